@@ -1,0 +1,6 @@
+namespace Cutline.Engine.Logging;
+
+public interface ILogSink
+{
+    void Write(LogEntry entry);
+}

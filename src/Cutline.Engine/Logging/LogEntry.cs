@@ -1,0 +1,3 @@
+namespace Cutline.Engine.Logging;
+
+public readonly record struct LogEntry(LogLevel Level, string Message);
