@@ -1,0 +1,77 @@
+using R3;
+
+namespace Cutline.Engine.Input;
+
+/// <summary>
+/// Keyboard and window state as the backend reports it: keys held, pressed and released this
+/// frame, the application's focus, and the back key.
+/// </summary>
+public sealed class InputState : IDisposable
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] _down = new bool[KeyCount];
+    private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _released = new bool[KeyCount];
+    private readonly ReactiveProperty<bool> _hasFocus = new(true);
+    private readonly Subject<Key> _keyPressed = new();
+    private readonly Subject<Key> _keyReleased = new();
+    private readonly Subject<Unit> _back = new();
+
+    public ReadOnlyReactiveProperty<bool> HasFocus => _hasFocus;
+
+    /// <summary>Each key as it goes down (delivered in the input phase of the frame).</summary>
+    public Observable<Key> KeyPressed => _keyPressed;
+
+    public Observable<Key> KeyReleased => _keyReleased;
+
+    /// <summary>The platform's back key (Escape on the desktop).</summary>
+    public Observable<Unit> OnBack => _back;
+
+    public bool IsDown(Key key) => _down[(int)key];
+
+    public bool WasPressed(Key key) => _pressed[(int)key];
+
+    public bool WasReleased(Key key) => _released[(int)key];
+
+    /// <summary>The backend reports a key's state; changes are published at once.</summary>
+    public void SetKey(Key key, bool down)
+    {
+        int i = (int)key;
+        if (_down[i] == down)
+        {
+            return;
+        }
+
+        _down[i] = down;
+        if (down)
+        {
+            _pressed[i] = true;
+            _keyPressed.OnNext(key);
+            if (key == Key.Escape)
+            {
+                _back.OnNext(Unit.Default);
+            }
+        }
+        else
+        {
+            _released[i] = true;
+            _keyReleased.OnNext(key);
+        }
+    }
+
+    public void SetFocus(bool hasFocus) => _hasFocus.Value = hasFocus;
+
+    internal void EndFrame()
+    {
+        Array.Clear(_pressed);
+        Array.Clear(_released);
+    }
+
+    public void Dispose()
+    {
+        _hasFocus.Dispose();
+        _keyPressed.Dispose();
+        _keyReleased.Dispose();
+        _back.Dispose();
+    }
+}

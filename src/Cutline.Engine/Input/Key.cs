@@ -1,0 +1,17 @@
+namespace Cutline.Engine.Input;
+
+public enum Key
+{
+    Up = 0,
+    Down,
+    Left,
+    Right,
+    W,
+    A,
+    S,
+    D,
+    Escape,
+    Enter,
+    Space,
+    R,
+}

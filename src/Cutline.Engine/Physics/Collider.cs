@@ -1,0 +1,65 @@
+using System.Numerics;
+using Cutline.Engine.Scene;
+
+namespace Cutline.Engine.Physics;
+
+/// <summary>
+/// A sphere collider. Triggers report colliders that start to overlap them to every
+/// <see cref="ITriggerHandler"/> on the trigger's object. As with most engines, a pair is
+/// only tested when at least one side moves with a <see cref="Rigidbody"/>.
+/// </summary>
+public sealed class Collider : Component
+{
+    private static int _nextId;
+
+    public float Radius { get; set; } = 0.5f;
+
+    public Vector3 Center { get; set; }
+
+    public bool IsTrigger { get; set; }
+
+    internal int Id { get; } = Interlocked.Increment(ref _nextId);
+
+    internal Rigidbody? AttachedBody { get; private set; }
+
+    internal override bool WantsUpdate => false;
+
+    /// <summary>World centre and radius (radius scaled by the largest world scale axis).</summary>
+    internal (Vector3 Center, float Radius) WorldSphere()
+    {
+        var scale = Transform.LossyScale;
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        return (Transform.TransformPoint(Center), Radius * s);
+    }
+
+    /// <summary>World sphere cached by the current physics step.</summary>
+    internal Vector3 StepCenter { get; set; }
+
+    internal float StepRadius { get; set; }
+
+    protected internal override void OnEnable()
+    {
+        Host.Physics.AddCollider(this);
+        RefreshBody();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Host.Physics.RemoveCollider(this);
+        SetBody(null);
+    }
+
+    internal void RefreshBody() => SetBody(IsActiveAndEnabled ? GameObject.GetComponentInParent<Rigidbody>() : null);
+
+    private void SetBody(Rigidbody? body)
+    {
+        if (body == AttachedBody)
+        {
+            return;
+        }
+
+        AttachedBody?.Colliders.Remove(this);
+        AttachedBody = body;
+        body?.Colliders.Add(this);
+    }
+}

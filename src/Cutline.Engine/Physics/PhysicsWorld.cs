@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Cutline.Engine.Physics;
+
+/// <summary>
+/// The physics-lite step: integrates bodies and reports trigger entries. Only pairs where one
+/// collider moves with a body are tested, and a body's colliders are first culled by the
+/// body's bounds, so a board full of still triggers stays cheap.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _still = new();
+    private readonly List<ITriggerHandler> _handlers = new();
+    private HashSet<long> _overlaps = new();
+    private HashSet<long> _previous = new();
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>The step used to turn a force into a velocity change.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    public int BodyCount => _bodies.Count;
+
+    internal void AddBody(Rigidbody body)
+    {
+        _bodies.Add(body);
+        foreach (var c in body.GetComponentsInChildren<Collider>())
+        {
+            c.RefreshBody();
+        }
+    }
+
+    internal void RemoveBody(Rigidbody body)
+    {
+        _bodies.Remove(body);
+        foreach (var c in body.Colliders.ToArray())
+        {
+            c.RefreshBody();
+        }
+    }
+
+    internal void AddCollider(Collider c) => _colliders.Add(c);
+
+    internal void RemoveCollider(Collider c) => _colliders.Remove(c);
+
+    public void Step(float dt)
+    {
+        if (dt <= 0f)
+        {
+            return;
+        }
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].Integrate(dt, Gravity);
+        }
+
+        DetectTriggers();
+    }
+
+    private void DetectTriggers()
+    {
+        (_previous, _overlaps) = (_overlaps, _previous);
+        _overlaps.Clear();
+        if (_bodies.Count == 0)
+        {
+            return;
+        }
+
+        _still.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            Cache(c);
+            if (c.AttachedBody == null)
+            {
+                _still.Add(c);
+            }
+        }
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            ComputeBounds(_bodies[i]);
+        }
+
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.Colliders.Count == 0)
+            {
+                continue;
+            }
+
+            for (int j = 0; j < _still.Count; j++)
+            {
+                var s = _still[j];
+                if (TouchesBounds(body, s))
+                {
+                    TestAgainstBody(body, s);
+                }
+            }
+
+            for (int k = i + 1; k < _bodies.Count; k++)
+            {
+                var other = _bodies[k];
+                if (!BoundsOverlap(body, other))
+                {
+                    continue;
+                }
+
+                foreach (var c in other.Colliders)
+                {
+                    TestAgainstBody(body, c);
+                }
+            }
+        }
+    }
+
+    private static void Cache(Collider c)
+    {
+        var (center, radius) = c.WorldSphere();
+        c.StepCenter = center;
+        c.StepRadius = radius;
+    }
+
+    private static void ComputeBounds(Rigidbody body)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var c in body.Colliders)
+        {
+            var r = new Vector3(c.StepRadius);
+            min = Vector3.Min(min, c.StepCenter - r);
+            max = Vector3.Max(max, c.StepCenter + r);
+        }
+
+        body.BoundsMin = min;
+        body.BoundsMax = max;
+    }
+
+    private static bool TouchesBounds(Rigidbody body, Collider c)
+    {
+        var p = c.StepCenter;
+        float r = c.StepRadius;
+        return p.X + r >= body.BoundsMin.X && p.X - r <= body.BoundsMax.X
+            && p.Y + r >= body.BoundsMin.Y && p.Y - r <= body.BoundsMax.Y
+            && p.Z + r >= body.BoundsMin.Z && p.Z - r <= body.BoundsMax.Z;
+    }
+
+    private static bool BoundsOverlap(Rigidbody a, Rigidbody b) =>
+        a.Colliders.Count > 0 && b.Colliders.Count > 0
+        && a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X
+        && a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y
+        && a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z;
+
+    private void TestAgainstBody(Rigidbody body, Collider b)
+    {
+        var list = body.Colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            if (!a.IsTrigger && !b.IsTrigger)
+            {
+                continue;
+            }
+
+            float r = a.StepRadius + b.StepRadius;
+            if (Vector3.DistanceSquared(a.StepCenter, b.StepCenter) > r * r)
+            {
+                continue;
+            }
+
+            long key = a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+            _overlaps.Add(key);
+            if (!_previous.Contains(key))
+            {
+                Notify(a, b);
+                Notify(b, a);
+            }
+        }
+    }
+
+    private void Notify(Collider trigger, Collider other)
+    {
+        if (!trigger.IsTrigger || !trigger.IsActiveAndEnabled || !other.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        _handlers.Clear();
+        foreach (var comp in trigger.GameObject.Components)
+        {
+            if (comp is ITriggerHandler h && comp.IsActiveAndEnabled)
+            {
+                _handlers.Add(h);
+            }
+        }
+
+        for (int i = 0; i < _handlers.Count; i++)
+        {
+            _handlers[i].OnTriggerEnter(other);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Cutline.Engine.Rendering;
+
+/// <summary>What a render backend draws this frame: the active renderers, emitters and cameras.</summary>
+public sealed class RenderRegistry
+{
+    internal List<MeshRenderer> RendererList { get; } = new();
+    internal List<ParticleEmitter> EmitterList { get; } = new();
+    internal List<Camera> CameraList { get; } = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => RendererList;
+
+    public IReadOnlyList<ParticleEmitter> Emitters => EmitterList;
+
+    public IReadOnlyList<Camera> Cameras => CameraList;
+
+    /// <summary>The first active camera, the one the game is seen through.</summary>
+    public Camera? MainCamera => CameraList.Count > 0 ? CameraList[0] : null;
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Time;
+using R3;
+
+namespace Cutline.Engine.Scene;
+
+/// <summary>
+/// A piece of behaviour on a scene object. Callbacks, in order of a component's life:
+/// <see cref="Awake"/> once at creation (for a template instance, after the whole instance
+/// exists), <see cref="OnEnable"/> each time it becomes active and enabled, <see cref="Start"/>
+/// once before its first <see cref="Update"/>, then per frame <see cref="Update"/> and
+/// <see cref="LateUpdate"/>; <see cref="OnDisable"/> when it stops being active and enabled,
+/// and <see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public Scene Scene => GameObject.Scene;
+
+    public GameHost Host => GameObject.Scene.Host;
+
+    internal bool Awoken { get; set; }
+    internal bool Started { get; set; }
+    internal bool EnabledCalled { get; set; }
+    internal bool DestroyCalled { get; set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            GameObject.RefreshEnabled(this);
+        }
+    }
+
+    /// <summary>Active in the hierarchy, enabled and not destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    internal virtual bool WantsUpdate => true;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Scene.FindObjectOfType<T>(includeInactive);
+
+    /// <summary>A one-shot timer of game time; dispose the result to cancel it.</summary>
+    public IDisposable After(float seconds, Action action) =>
+        Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), Host.Clock.TimeProvider).Subscribe(action, static (_, a) => a());
+
+    /// <summary>A callback every frame until the result is disposed.</summary>
+    public IDisposable EveryFrame(Action action) =>
+        Observable.EveryUpdate(Host.Clock.FrameProvider).Subscribe(action, static (_, a) => a());
+
+    /// <summary>Starts a routine owned by this component: it stops when the component is destroyed.</summary>
+    public RoutineHandle StartRoutine(IEnumerator body) => Host.StartRoutine(this, body);
+}

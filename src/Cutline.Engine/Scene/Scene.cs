@@ -1,0 +1,270 @@
+using Cutline.Engine.Hosting;
+
+namespace Cutline.Engine.Scene;
+
+/// <summary>
+/// One loaded scene: its root objects and the bookkeeping of component callbacks.
+/// Components are called in the order in which they were created.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    private readonly List<Component> _behaviours = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _startBatch = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private readonly List<Component> _componentDestroyQueue = new();
+    private readonly List<Component> _destroyedComponents = new();
+    private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
+    private bool _behavioursDirty;
+
+    public Scene(GameHost host, string name)
+    {
+        Host = host;
+        Name = name;
+    }
+
+    public GameHost Host { get; }
+
+    public string Name { get; }
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>Every live component, in creation order.</summary>
+    internal IReadOnlyList<Component> Behaviours => _behaviours;
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal void Register(Component c) => _behaviours.Add(c);
+
+    public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    internal void AwakeComponent(Component c)
+    {
+        if (c.Awoken || c.GameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        c.Awoken = true;
+        c.Awake();
+        if (c.IsActiveAndEnabled)
+        {
+            EnableIfNeeded(c);
+        }
+    }
+
+    /// <summary>Runs the creation handlers of a hierarchy built with deferred creation, parents first.</summary>
+    internal void AwakeHierarchy(GameObject root)
+    {
+        root.DeferAwake = false;
+        var all = new List<Component>();
+        root.CollectInChildren(all, includeInactive: true);
+        foreach (var c in all)
+        {
+            AwakeComponent(c);
+        }
+    }
+
+    internal void EnableIfNeeded(Component c)
+    {
+        if (c.EnabledCalled || !c.Awoken)
+        {
+            return;
+        }
+
+        c.EnabledCalled = true;
+        if (!c.Started)
+        {
+            _startQueue.Add(c);
+        }
+
+        c.OnEnable();
+    }
+
+    internal void DisableIfEnabled(Component c)
+    {
+        if (!c.EnabledCalled)
+        {
+            return;
+        }
+
+        c.EnabledCalled = false;
+        c.OnDisable();
+    }
+
+    internal void QueueDestroy(GameObject obj)
+    {
+        obj.MarkDestroyed(_destroyedComponents);
+        _destroyQueue.Add(obj);
+    }
+
+    internal void QueueDestroyComponent(Component c)
+    {
+        DisableIfEnabled(c);
+        c.DestroyCalled = true;
+        _componentDestroyQueue.Add(c);
+    }
+
+    internal void DestroyLater(GameObject obj, float delay) => _delayedDestroys.Add((obj, Host.Clock.Time + delay));
+
+    internal void RunStarts()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (var c in _startBatch)
+        {
+            if (!c.Started && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                c.Start();
+            }
+            else if (!c.Started && !c.GameObject.IsDestroyed)
+            {
+                // Disabled again before its first frame: start it when it comes back.
+                c.EnabledCalled = false;
+            }
+        }
+
+        _startBatch.Clear();
+    }
+
+    internal void RunUpdates()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count && i < _behaviours.Count; i++)
+        {
+            var c = _behaviours[i];
+            if (c.Started && c.EnabledCalled && c.WantsUpdate)
+            {
+                c.Update();
+            }
+        }
+    }
+
+    internal void RunLateUpdates()
+    {
+        int count = _behaviours.Count;
+        for (int i = 0; i < count && i < _behaviours.Count; i++)
+        {
+            var c = _behaviours[i];
+            if (c.Started && c.EnabledCalled && c.WantsUpdate)
+            {
+                c.LateUpdate();
+            }
+        }
+    }
+
+    /// <summary>Destroys what is due: delayed destroys whose time has come, then the queue.</summary>
+    internal void FlushDestroyed()
+    {
+        double now = Host.Clock.Time;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _delayedDestroys[i];
+            if (obj.IsDestroyed)
+            {
+                _delayedDestroys.RemoveAt(i);
+            }
+            else if (at <= now)
+            {
+                _delayedDestroys.RemoveAt(i);
+                QueueDestroy(obj);
+            }
+        }
+
+        if (_destroyedComponents.Count == 0 && _componentDestroyQueue.Count == 0)
+        {
+            return;
+        }
+
+        // A destroy handler may destroy more: loop until quiet.
+        while (_destroyedComponents.Count > 0 || _componentDestroyQueue.Count > 0)
+        {
+            var batch = _destroyedComponents.ToArray();
+            _destroyedComponents.Clear();
+            foreach (var c in batch)
+            {
+                if (c.DestroyCalled)
+                {
+                    continue;
+                }
+
+                c.DestroyCalled = true;
+                if (c.Awoken)
+                {
+                    c.OnDestroy();
+                }
+            }
+
+            var compBatch = _componentDestroyQueue.ToArray();
+            _componentDestroyQueue.Clear();
+            foreach (var c in compBatch)
+            {
+                if (c.Awoken)
+                {
+                    c.OnDestroy();
+                }
+
+                c.GameObject.RemoveComponent(c);
+            }
+
+            _behavioursDirty = true;
+        }
+
+        _destroyQueue.Clear();
+        if (_behavioursDirty)
+        {
+            _behaviours.RemoveAll(static c => c.DestroyCalled);
+            _behavioursDirty = false;
+        }
+    }
+
+    /// <summary>Destroys every object of the scene at once (scene unload).</summary>
+    internal void Unload()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            GameObject.Destroy(root);
+        }
+
+        _delayedDestroys.Clear();
+        FlushDestroyed();
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _behaviours)
+        {
+            if (c is T t && !c.DestroyCalled && !c.GameObject.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _behaviours)
+        {
+            if (c is T t && !c.DestroyCalled && !c.GameObject.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
+            {
+                list.Add(t);
+            }
+        }
+
+        return list;
+    }
+}

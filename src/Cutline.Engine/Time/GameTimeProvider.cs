@@ -1,0 +1,143 @@
+namespace Cutline.Engine.Time;
+
+/// <summary>
+/// A clock that moves only when the game loop advances it. Timers made from it fire on the
+/// loop's thread, in due-time order, with the clock set to each timer's due time.
+/// </summary>
+public sealed class GameTimeProvider : TimeProvider
+{
+    private static readonly DateTimeOffset Epoch = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
+    private readonly List<GameTimer> _timers = new();
+    private long _ticks;
+    private long _sequence;
+
+    public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+    public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+
+    public override long GetTimestamp() => _ticks;
+
+    public override DateTimeOffset GetUtcNow() => Epoch.AddTicks(_ticks);
+
+    public double Seconds => _ticks / (double)TimeSpan.TicksPerSecond;
+
+    internal int PendingTimers => _timers.Count;
+
+    public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
+    {
+        var timer = new GameTimer(this, callback, state);
+        timer.Change(dueTime, period);
+        return timer;
+    }
+
+    /// <summary>Moves the clock to <paramref name="seconds"/>, firing every timer due up to then.</summary>
+    public void AdvanceTo(double seconds)
+    {
+        long target = (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
+        while (true)
+        {
+            var next = NextDue(target);
+            if (next == null)
+            {
+                break;
+            }
+
+            _ticks = Math.Max(_ticks, next.DueTicks);
+            next.Fire();
+        }
+
+        _ticks = Math.Max(_ticks, target);
+    }
+
+    private GameTimer? NextDue(long limit)
+    {
+        GameTimer? best = null;
+        foreach (var t in _timers)
+        {
+            if (t.DueTicks <= limit && (best == null || t.DueTicks < best.DueTicks || (t.DueTicks == best.DueTicks && t.Sequence < best.Sequence)))
+            {
+                best = t;
+            }
+        }
+
+        return best;
+    }
+
+    private void Schedule(GameTimer timer, long due)
+    {
+        timer.DueTicks = due;
+        timer.Sequence = _sequence++;
+        if (!_timers.Contains(timer))
+        {
+            _timers.Add(timer);
+        }
+    }
+
+    private void Unschedule(GameTimer timer) => _timers.Remove(timer);
+
+    private sealed class GameTimer : ITimer
+    {
+        private readonly GameTimeProvider _owner;
+        private readonly TimerCallback _callback;
+        private readonly object? _state;
+        private long _periodTicks = -1;
+        private bool _disposed;
+
+        public GameTimer(GameTimeProvider owner, TimerCallback callback, object? state)
+        {
+            _owner = owner;
+            _callback = callback;
+            _state = state;
+        }
+
+        public long DueTicks { get; set; }
+
+        public long Sequence { get; set; }
+
+        public bool Change(TimeSpan dueTime, TimeSpan period)
+        {
+            if (_disposed)
+            {
+                return false;
+            }
+
+            _periodTicks = period == Timeout.InfiniteTimeSpan || period <= TimeSpan.Zero ? -1 : period.Ticks;
+            if (dueTime == Timeout.InfiniteTimeSpan)
+            {
+                _owner.Unschedule(this);
+            }
+            else
+            {
+                _owner.Schedule(this, _owner._ticks + Math.Max(0, dueTime.Ticks));
+            }
+
+            return true;
+        }
+
+        public void Fire()
+        {
+            if (_periodTicks > 0)
+            {
+                _owner.Schedule(this, DueTicks + _periodTicks);
+            }
+            else
+            {
+                _owner.Unschedule(this);
+            }
+
+            _callback(_state);
+        }
+
+        public void Dispose()
+        {
+            _disposed = true;
+            _owner.Unschedule(this);
+        }
+
+        public ValueTask DisposeAsync()
+        {
+            Dispose();
+            return ValueTask.CompletedTask;
+        }
+    }
+}

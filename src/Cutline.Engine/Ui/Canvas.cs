@@ -1,0 +1,37 @@
+using System.Numerics;
+using Cutline.Engine.Scene;
+
+namespace Cutline.Engine.Ui;
+
+/// <summary>
+/// The root of a screen-space UI. Layout is in reference units: the canvas scales them so the
+/// reference height fits the screen (or the width, whichever is tighter), and the rest of the
+/// screen extends the canvas.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>Higher canvases draw above lower ones and are hit first.</summary>
+    public int SortOrder { get; set; }
+
+    internal override bool WantsUpdate => false;
+
+    /// <summary>Screen pixels per reference unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            float sx = Host.ScreenWidth / ReferenceResolution.X;
+            float sy = Host.ScreenHeight / ReferenceResolution.Y;
+            return MathF.Max(0.0001f, MathF.Min(sx, sy));
+        }
+    }
+
+    /// <summary>Canvas size in reference units (the whole screen).</summary>
+    public Vector2 Size => new(Host.ScreenWidth / ScaleFactor, Host.ScreenHeight / ScaleFactor);
+
+    protected internal override void OnEnable() => Host.Ui.CanvasList.Add(this);
+
+    protected internal override void OnDisable() => Host.Ui.CanvasList.Remove(this);
+}

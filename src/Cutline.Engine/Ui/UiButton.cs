@@ -1,0 +1,42 @@
+using Cutline.Engine.Scene;
+
+namespace Cutline.Engine.Ui;
+
+/// <summary>A clickable rectangle. Listeners run in the order they were added.</summary>
+public sealed class UiButton : Component, IPointerClickHandler, IPointerDownHandler
+{
+    private readonly List<Action> _listeners = new();
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>Time of the last press, for a press tint.</summary>
+    public double LastPressTime { get; private set; } = double.NegativeInfinity;
+
+    internal override bool WantsUpdate => false;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public int ListenerCount => _listeners.Count;
+
+    /// <summary>Clicks the button as the pointer would.</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        foreach (var l in _listeners.ToArray())
+        {
+            l();
+        }
+    }
+
+    public void OnPointerClick(PointerEventData data) => Click();
+
+    public void OnPointerDown(PointerEventData data) => LastPressTime = Host.Clock.UnscaledTime;
+}

@@ -1,0 +1,19 @@
+using Cutline.Engine.Rendering;
+using Cutline.Engine.Scene;
+
+namespace Cutline.Engine.Ui;
+
+/// <summary>A line of text in its rectangle.</summary>
+public sealed class UiLabel : Component
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Text height in reference units.</summary>
+    public float FontSize { get; set; } = 48f;
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAlign Align { get; set; }
+
+    internal override bool WantsUpdate => false;
+}
