@@ -1,0 +1,170 @@
+using Cutline.Engine.Logging;
+using Cutline.Engine.Scene;
+using Cutline.Flow;
+using Cutline.Platform;
+using Cutline.Sdk;
+
+namespace Cutline.Content;
+
+/// <summary>
+/// The designer configuration: level sets, boards, difficulty ranges, skins, background
+/// presets, screen layouts, templates and timings. Values tuned remotely are read from the
+/// publisher SDK's record at every call, never cached.
+/// </summary>
+public sealed class GameManagerConfig
+{
+    private static readonly VantorGameConfig Defaults = new();
+
+    internal float _levelEndDuration = 1f;
+    internal Template? _playerTemplate;
+    internal string _defaultPlayerVisualName = "";
+    internal float _secondSwipeDeltaTime = 0.3f;
+    internal Template? _levelTemplate;
+    internal Template? _bridgeTemplate;
+    internal Template? _insertShapeParticlesTemplate;
+    internal bool _useTestSettings;
+    internal TestSettings _testSettings = new();
+    internal List<BackgroundVisualPreset> _backgroundVisualPresets = new();
+    internal List<BoardConfig> _boardsConfigs = new();
+    internal List<LevelConfigSet> _levelConfigsSet = new();
+    internal List<LevelConfigSet> _bonusLevelConfigsSet = new();
+    internal List<PlayerVisualData> _playerVisuals = new();
+    internal List<LevelsDifficultyData> _levelsDifficulties = new();
+    internal List<GameScreenSettings> _gameScreenSettings = new();
+
+    private static VantorGameConfig Remote => VantorSdk.Instance?.GameConfig ?? Defaults;
+
+    public float LevelEndDuration => _levelEndDuration;
+
+    public float SecondSwipeDeltaTime => _secondSwipeDeltaTime;
+
+    public string DefaultPlayerVisualName => _defaultPlayerVisualName;
+
+    public Template? PlayerTemplate => _playerTemplate;
+
+    public Template? LevelTemplate => _levelTemplate;
+
+    public Template? BridgeTemplate => _bridgeTemplate;
+
+    public Template? InsertShapeParticlesTemplate => _insertShapeParticlesTemplate;
+
+    public List<PlayerVisualData> PlayerVisuals => _playerVisuals;
+
+    public List<BackgroundVisualPreset> BackgroundVisualPresets => _backgroundVisualPresets;
+
+    public List<BoardConfig> BoardsConfigs => _boardsConfigs;
+
+    public List<LevelsDifficultyData> LevelsDifficulties => _levelsDifficulties;
+
+    public List<GameScreenSettings> GameScreenSettingsList => _gameScreenSettings;
+
+    public bool UseTestSettings => _useTestSettings;
+
+    public TestSettings TestSettingsParams => _testSettings;
+
+    public int SoftPerLevelDefault => Remote.soft_level_default;
+
+    public int SoftPerBonusLevel => Remote.soft_level_bonus;
+
+    public int SoftPerLevelRandomAdd => Remote.soft_level_random_add;
+
+    public int UnlockCharCost1 => Remote.shop_unlockchar_price1;
+
+    public int ShopSoftForAdsCount => Remote.shop_ads_soft_count;
+
+    public int TimeBeforeShowSkip => Remote.time_before_show_skip;
+
+    public int TimeBeforeShowSkipWithLose => Remote.time_before_show_skip_with_lose;
+
+    public float NoThanksDelay => Remote.nothanks_show_delay;
+
+    public int CurrentGameScreenSettingsIndex => Remote.gamescreen_settings_index;
+
+    private bool TestOverrides => DevEnvironment.IsEditor && _useTestSettings;
+
+    public int ActiveLevelConfigIndex => TestOverrides ? _testSettings.LevelSetIndex : Remote.active_levels_config;
+
+    public int ActiveBonusLevelConfigIndex => TestOverrides ? _testSettings.BonusLevelSetIndex : Remote.active_bonus_levels_config;
+
+    public int BonusLevelPeriod => TestOverrides ? _testSettings.BonusLevelPeriod : Remote.bonus_lvel_period;
+
+    public List<LevelConfig> GetCurrentLevelConfigs() => PickSet(_levelConfigsSet, ActiveLevelConfigIndex);
+
+    public List<LevelConfig> GetCurrentBonusLevelConfigs() => PickSet(_bonusLevelConfigsSet, ActiveBonusLevelConfigIndex);
+
+    public List<LevelConfig> GetLevelConfigs(int index) => _levelConfigsSet[index].levelConfigs;
+
+    private static List<LevelConfig> PickSet(List<LevelConfigSet> sets, int index)
+    {
+        if (index >= 0 && index < sets.Count)
+        {
+            return sets[index].levelConfigs;
+        }
+
+        Debug.LogError("Error getting levels set with index " + index + ". Getting default: 0");
+
+        // With no set at all there is nothing to fall back to: an empty list, not a crash.
+        return sets.Count > 0 ? sets[0].levelConfigs : new List<LevelConfig>();
+    }
+
+    public int GetDifficultyForProgress(int levelProgress)
+    {
+        foreach (var d in _levelsDifficulties)
+        {
+            if (d.LevelRange.X <= levelProgress && levelProgress <= d.LevelRange.Y)
+            {
+                return d.Difficulty;
+            }
+        }
+
+        return 0;
+    }
+
+    public GameScreenSettings GetActiveGameScreenSettings()
+    {
+        int i = CurrentGameScreenSettingsIndex;
+        if (i >= 0 && i < _gameScreenSettings.Count)
+        {
+            return _gameScreenSettings[i];
+        }
+
+        return _gameScreenSettings.Count > 0 ? _gameScreenSettings[0] : new GameScreenSettings();
+    }
+
+    public Template? GetPlayerVisualTemplate(string name) => GetPlayerVisualData(name)?.VisualTemplate;
+
+    public Template? GetPlayerDefaultVisualTemplate() => GetPlayerVisualTemplate(_defaultPlayerVisualName);
+
+    public PlayerVisualData? GetPlayerVisualData(string name)
+    {
+        foreach (var v in _playerVisuals)
+        {
+            if (string.Equals(v.Name, name, StringComparison.Ordinal))
+            {
+                return v;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The look of the selected character; on a first run this selects and unlocks the default one.</summary>
+    public Template? GetPlayerCurrentVisual()
+    {
+        var model = GameModel.Instance;
+        if (model == null)
+        {
+            return GetPlayerDefaultVisualTemplate();
+        }
+
+        var name = model.CurrentMainCharacter.CurrentValue;
+        if (string.IsNullOrEmpty(name))
+        {
+            name = _defaultPlayerVisualName;
+            model.UnlockCharacter(name);
+            model.SetCurrentCharacter(name);
+        }
+
+        return GetPlayerVisualTemplate(name);
+    }
+}

@@ -1,0 +1,168 @@
+using Cutline.Engine.Scene;
+using Cutline.Engine.Storage;
+using R3;
+
+namespace Cutline.Flow;
+
+/// <summary>
+/// The player's state that outlives a run. Every value is an observable mirrored to one key
+/// of the persistent store: loaded once, written back on every change.
+/// </summary>
+public sealed class GameModel : Component
+{
+    private static GameModel? _instance;
+
+    private readonly ReactiveProperty<int> _softCount = new(0);
+    private readonly ReactiveProperty<int> _sessionSoftCount = new(0);
+    private readonly ReactiveProperty<int> _winCount = new(0);
+    private readonly ReactiveProperty<int> _loseCount = new(0);
+    private readonly ReactiveProperty<int> _totalGamesPlayed = new(0);
+    private readonly ReactiveProperty<int> _totalPlayTimeSeconds = new(0);
+    private readonly ReactiveProperty<bool> _soundDisabled = new(false);
+    private readonly ReactiveProperty<bool> _vibrationDisabled = new(false);
+    private readonly ReactiveProperty<int> _currentLevelNum = new(0);
+    private readonly ReactiveProperty<int> _currentStageNum = new(0);
+    private readonly ReactiveProperty<int> _currentRandomLevelIndex = new(0);
+    private readonly ReactiveProperty<string> _currentMainCharacter = new("");
+    private readonly Dictionary<GameModelParam, string> _keys = new();
+    private readonly CompositeDisposable _compositeDisposable = new();
+    private IKeyValueStore? _store;
+
+    /// <summary>The scene's player model, initialised on first use.</summary>
+    public static GameModel? Instance
+    {
+        get
+        {
+            var model = SceneLookup.Find(ref _instance);
+            model?.Init();
+            return model;
+        }
+    }
+
+    public bool IsInitialized { get; private set; }
+
+    public ReadOnlyReactiveProperty<int> SoftCount => _softCount;
+
+    public ReadOnlyReactiveProperty<int> SessionSoftCount => _sessionSoftCount;
+
+    public ReadOnlyReactiveProperty<int> WinCount => _winCount;
+
+    public ReadOnlyReactiveProperty<int> LoseCount => _loseCount;
+
+    public ReadOnlyReactiveProperty<int> TotalGamesPlayed => _totalGamesPlayed;
+
+    public ReadOnlyReactiveProperty<int> TotalPlayTimeSeconds => _totalPlayTimeSeconds;
+
+    public ReadOnlyReactiveProperty<bool> SoundDisabled => _soundDisabled;
+
+    public ReadOnlyReactiveProperty<bool> VibrationDisabled => _vibrationDisabled;
+
+    public ReadOnlyReactiveProperty<int> CurrentLevelNum => _currentLevelNum;
+
+    public ReadOnlyReactiveProperty<int> CurrentStageNum => _currentStageNum;
+
+    public ReadOnlyReactiveProperty<int> CurrentRandomLevelIndex => _currentRandomLevelIndex;
+
+    public ReadOnlyReactiveProperty<string> CurrentMainCharacter => _currentMainCharacter;
+
+    private IKeyValueStore Store => _store ??= Host.Store;
+
+    protected override void Awake() => Init();
+
+    protected override void OnDestroy() => _compositeDisposable.Clear();
+
+    public void Init()
+    {
+        if (IsInitialized)
+        {
+            return;
+        }
+
+        foreach (var p in Enum.GetValues<GameModelParam>())
+        {
+            _keys[p] = p.ToString();
+        }
+
+        BindInt(_softCount, GameModelParam.SoftCount);
+        BindInt(_winCount, GameModelParam.WinCount);
+        BindInt(_loseCount, GameModelParam.LoseCount);
+        BindBool(_vibrationDisabled, GameModelParam.VibrationDisabled);
+        BindBool(_soundDisabled, GameModelParam.SoundDisabled);
+        BindInt(_totalPlayTimeSeconds, GameModelParam.TotalPlayTimeSeconds);
+        BindInt(_totalGamesPlayed, GameModelParam.TotalGamesPlayed);
+        BindInt(_currentLevelNum, GameModelParam.CurrentLevelNum);
+        BindInt(_currentStageNum, GameModelParam.CurrentStageNum);
+        BindInt(_currentRandomLevelIndex, GameModelParam.CurrentRandomLevelIndex);
+        BindString(_currentMainCharacter, GameModelParam.CurrentMainCharacter);
+        IsInitialized = true;
+    }
+
+    private void BindInt(ReactiveProperty<int> value, GameModelParam param)
+    {
+        var key = _keys[param];
+        value.Value = Store.GetInt(key, 0);
+        _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, v)));
+    }
+
+    private void BindBool(ReactiveProperty<bool> value, GameModelParam param)
+    {
+        var key = _keys[param];
+        value.Value = Store.GetInt(key, 0) > 0;
+        _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, v ? 1 : 0)));
+    }
+
+    private void BindString(ReactiveProperty<string> value, GameModelParam param)
+    {
+        var key = _keys[param];
+        value.Value = Store.GetString(key, "");
+        _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetString(s.key, v)));
+    }
+
+    public void AddSoft(int softCount) => _softCount.Value = Math.Max(0, _softCount.Value + softCount);
+
+    public void AddSessionSoft(int n) => _sessionSoftCount.Value += n;
+
+    public void SetSessionSoft(int n) => _sessionSoftCount.Value = n;
+
+    public void AddWins(int n) => _winCount.Value += n;
+
+    public void AddLose(int n) => _loseCount.Value += n;
+
+    public void AddPlayTime(int seconds) => _totalPlayTimeSeconds.Value += seconds;
+
+    public void AddGamePlayed() => _totalGamesPlayed.Value += 1;
+
+    public int GetTotalGamesPlayed() => _totalGamesPlayed.Value;
+
+    public void SetCurrentLevelNum(int levelNum) => _currentLevelNum.Value = levelNum;
+
+    public void SetCurrentStageNum(int stageNum) => _currentStageNum.Value = stageNum;
+
+    public void SetCurrentRandomLevelNum(int index) => _currentRandomLevelIndex.Value = index;
+
+    public void SetCurrentCharacter(string charName) => _currentMainCharacter.Value = charName ?? "";
+
+    public void DisableSound(bool isDisable) => _soundDisabled.Value = isDisable;
+
+    public void DisableVibration(bool isDisable) => _vibrationDisabled.Value = isDisable;
+
+    public bool IsRateUsShowed
+    {
+        get => Store.GetInt(GetStringParam(GameModelParam.RateUsShowed), 0) > 0;
+        set => Store.SetInt(GetStringParam(GameModelParam.RateUsShowed), value ? 1 : 0);
+    }
+
+    public bool CanShowRateUs()
+    {
+        int threshold = Sdk.VantorSdk.Instance?.GameConfig.rateus_on_level ?? new Content.VantorGameConfig().rateus_on_level;
+        return !IsRateUsShowed && _currentLevelNum.Value >= threshold;
+    }
+
+    public void UnlockCharacter(string charName) => Store.SetInt(UnlockKey(charName), 1);
+
+    public bool IsCharacterUnlocked(string charName) => Store.GetInt(UnlockKey(charName), 0) > 0;
+
+    public string GetStringParam(GameModelParam param) => _keys.TryGetValue(param, out var k) ? k : param.ToString();
+
+    private string UnlockKey(string charName) => GetStringParam(GameModelParam.CharacterUnlock) + "_" + charName;
+}

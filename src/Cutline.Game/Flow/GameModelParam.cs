@@ -1,0 +1,19 @@
+namespace Cutline.Flow;
+
+/// <summary>The player's stored values; each member's name is its store key.</summary>
+public enum GameModelParam
+{
+    SoftCount = 0,
+    TotalGamesPlayed = 1,
+    TotalPlayTimeSeconds = 2,
+    VibrationDisabled = 3,
+    SoundDisabled = 4,
+    RateUsShowed = 5,
+    WinCount = 6,
+    LoseCount = 7,
+    CurrentLevelNum = 8,
+    CurrentStageNum = 9,
+    CurrentRandomLevelIndex = 10,
+    CurrentMainCharacter = 11,
+    CharacterUnlock = 12,
+}

@@ -1,0 +1,7 @@
+namespace Cutline.Sdk;
+
+public enum AdKind
+{
+    Interstitial = 0,
+    Rewarded = 1,
+}

@@ -1,0 +1,86 @@
+using System.Reflection;
+using System.Text.Json;
+using Cutline.Content;
+using Cutline.Engine.Logging;
+
+namespace Cutline.Sdk;
+
+/// <summary>
+/// Applies a downloaded remote configuration (a JSON object of key → value) to the record.
+/// A value of the wrong type, a negative level-set index or a screen layout that doesn't exist
+/// is refused with a warning naming the key, and the default stays.
+/// </summary>
+public static class RemoteConfigReader
+{
+    private static readonly string[] SetIndexKeys = { nameof(VantorGameConfig.active_levels_config), nameof(VantorGameConfig.active_bonus_levels_config) };
+
+    /// <param name="screenLayoutCount">How many screen layouts the designer configuration has; null skips that check.</param>
+    public static void Apply(VantorGameConfig target, string json, int? screenLayoutCount)
+    {
+        JsonElement root;
+        try
+        {
+            using var doc = JsonDocument.Parse(json);
+            root = doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            Debug.LogWarning($"Remote config is not valid JSON ({e.Message}); keeping every default.");
+            return;
+        }
+
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Debug.LogWarning("Remote config is not a JSON object; keeping every default.");
+            return;
+        }
+
+        foreach (var prop in root.EnumerateObject())
+        {
+            var field = typeof(VantorGameConfig).GetField(prop.Name, BindingFlags.Public | BindingFlags.Instance);
+            if (field == null)
+            {
+                Debug.LogWarning($"Remote config key \"{prop.Name}\" is unknown; ignored.");
+                continue;
+            }
+
+            if (field.FieldType == typeof(int))
+            {
+                if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetInt32(out int value))
+                {
+                    Refuse(prop, field, target, "an integer");
+                    continue;
+                }
+
+                if (Array.IndexOf(SetIndexKeys, prop.Name) >= 0 && value < 0)
+                {
+                    Refuse(prop, field, target, "a set index of 0 or more");
+                    continue;
+                }
+
+                if (prop.Name == nameof(VantorGameConfig.gamescreen_settings_index) && (value < 0 || (screenLayoutCount is int n && value >= n)))
+                {
+                    Refuse(prop, field, target, screenLayoutCount is int count ? $"a screen layout index from 0 to {count - 1}" : "a screen layout index of 0 or more");
+                    continue;
+                }
+
+                field.SetValue(target, value);
+            }
+            else if (field.FieldType == typeof(float))
+            {
+                if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetDouble(out double d) || !double.IsFinite(d))
+                {
+                    Refuse(prop, field, target, "a number");
+                    continue;
+                }
+
+                field.SetValue(target, (float)d);
+            }
+        }
+    }
+
+    private static void Refuse(JsonProperty prop, FieldInfo field, VantorGameConfig target, string expected) =>
+        Debug.LogWarning($"Remote config key \"{prop.Name}\": value {prop.Value.GetRawText()} refused, expected {expected}; keeping {Format(field.GetValue(target))}.");
+
+    private static string Format(object? value) => value is float f ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : value?.ToString() ?? "null";
+}

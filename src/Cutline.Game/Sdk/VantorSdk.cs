@@ -1,0 +1,110 @@
+using System.Runtime.CompilerServices;
+using Cutline.Content;
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Logging;
+using R3;
+
+namespace Cutline.Sdk;
+
+/// <summary>
+/// The local stand-in for the publisher SDK: initialisation, the remote configuration record,
+/// the banner, interstitials and rewarded videos, the rate prompt and analytics. It runs on the
+/// host's unscaled clock, so its timers fire in the game loop.
+/// </summary>
+public sealed class VantorSdk : IDisposable
+{
+    private static readonly ConditionalWeakTable<GameHost, VantorSdk> ByHost = new();
+    private readonly ReactiveProperty<bool> _isInitialized = new(false);
+    private readonly IDisposable _initTimer;
+    private readonly AnalyticsEventWriter _analytics;
+
+    public VantorSdk(GameHost host, VantorSdkSettings settings)
+    {
+        Host = host;
+        Settings = settings;
+        GameConfig = new VantorGameConfig();
+        if (settings.RemoteConfigPath != null && File.Exists(settings.RemoteConfigPath))
+        {
+            try
+            {
+                RemoteConfigReader.Apply(GameConfig, File.ReadAllText(settings.RemoteConfigPath), settings.ScreenLayoutCount);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning($"Can't read remote config {settings.RemoteConfigPath} ({e.Message}); keeping every default.");
+            }
+        }
+
+        Interstitial = new AdUnit(AdKind.Interstitial, host.Clock.UnscaledTimeProvider, settings.AdLoadDelay, settings.InterstitialDuration);
+        Rewarded = new AdUnit(AdKind.Rewarded, host.Clock.UnscaledTimeProvider, settings.AdLoadDelay, settings.RewardedDuration);
+        _analytics = new AnalyticsEventWriter(settings.AnalyticsPath, () => DateTimeOffset.UtcNow);
+        _initTimer = Observable.Timer(TimeSpan.FromSeconds(settings.InitDelay), host.Clock.UnscaledTimeProvider)
+            .Subscribe(this, static (_, sdk) => sdk._isInitialized.Value = true);
+        ByHost.AddOrUpdate(host, this);
+    }
+
+    /// <summary>The SDK started for the host running on this thread.</summary>
+    public static VantorSdk? Instance => GameHost.Current is { } host && ByHost.TryGetValue(host, out var sdk) ? sdk : null;
+
+    public GameHost Host { get; }
+
+    public VantorSdkSettings Settings { get; }
+
+    public ReadOnlyReactiveProperty<bool> Initialized => _isInitialized;
+
+    public bool IsInitialized => _isInitialized.Value;
+
+    /// <summary>The remote game configuration, filled at start.</summary>
+    public VantorGameConfig GameConfig { get; }
+
+    public AdUnit Interstitial { get; }
+
+    public AdUnit Rewarded { get; }
+
+    public int BannerShowRequests { get; private set; }
+
+    public bool IsBannerShown { get; private set; }
+
+    public int RatePromptRequests { get; private set; }
+
+    public void ShowBanner()
+    {
+        BannerShowRequests++;
+        IsBannerShown = true;
+    }
+
+    public bool IsInterstitialReady(string placement) => Interstitial.IsReady;
+
+    public void ShowInterstitial(string placement, Action onClose) => Interstitial.Show(placement, _ => onClose());
+
+    public bool IsRewardedReady(string placement) => Rewarded.IsReady;
+
+    public void ShowRewarded(string placement, Action<bool> onClose) => Rewarded.Show(placement, onClose);
+
+    public void ShowRateApp()
+    {
+        RatePromptRequests++;
+        Debug.Log("Rate prompt requested.");
+    }
+
+    public void TrackLevelStarted(int level) => _analytics.Write("level_started", ("level", level));
+
+    public void TrackLevelCompleted(int level, int score) => _analytics.Write("level_completed", ("level", level), ("score", score));
+
+    public void TrackLevelFailed(int level, int score) => _analytics.Write("level_failed", ("level", level), ("score", score));
+
+    public void TrackStageStarted(int stage, int level) => _analytics.Write("stage_started", ("stage", stage), ("level", level));
+
+    public void TrackStageCompleted(int stage, int level) => _analytics.Write("stage_completed", ("stage", stage), ("level", level));
+
+    public void TrackStageFailed(int stage, int level) => _analytics.Write("stage_failed", ("stage", stage), ("level", level));
+
+    public void Dispose()
+    {
+        _initTimer.Dispose();
+        Interstitial.Dispose();
+        Rewarded.Dispose();
+        _isInitialized.Dispose();
+        ByHost.Remove(Host);
+    }
+}
