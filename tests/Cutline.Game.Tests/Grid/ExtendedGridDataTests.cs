@@ -158,16 +158,20 @@ public class ExtendedGridDataTests
     // The position index must agree with plain scans of the cells, for compact grids with
     // repeated positions as well as for cells spread so thinly that the index is sparse.
     [Theory]
-    [InlineData(1, 12, 10, 150)]
-    [InlineData(2, 40, 3, 500)]
-    [InlineData(3, 50_000, 5, 30)]
-    public void Lookups_AgreeWithScansOfTheCells(int seed, int span, int negativeSpan, int count)
+    [InlineData(1, 12, 10, 150, 1)]
+    [InlineData(2, 40, 3, 500, 1)]
+    [InlineData(3, 50_000, 5, 30, 1)]
+    [InlineData(4, 6, 2, 40, 10_000)]
+    public void Lookups_AgreeWithScansOfTheCells(int seed, int span, int negativeSpan, int count, int stride)
     {
         var random = new Random(seed);
         var input = new List<CellData>();
         for (int i = 0; i < count; i++)
         {
-            input.Add(new CellData(random.Next(-negativeSpan, span), random.Next(-negativeSpan, span), random.Next(3)));
+            // A stride above 1 leaves gaps wide enough for the sparse index, with repeated positions.
+            int x = random.Next(-negativeSpan, span) * stride + random.Next(2);
+            int y = random.Next(-negativeSpan, span) * stride + random.Next(2);
+            input.Add(new CellData(x, y, random.Next(3)));
         }
 
         var grid = new ExtendedGridData(input);
@@ -185,7 +189,9 @@ public class ExtendedGridDataTests
 
         for (int probe = 0; probe < 500; probe++)
         {
-            var pos = new Vector2Int(random.Next(-negativeSpan - 2, span + 2), random.Next(-negativeSpan - 2, span + 2));
+            var pos = new Vector2Int(
+                random.Next(-negativeSpan - 2, span + 2) * stride + random.Next(-1, 3),
+                random.Next(-negativeSpan - 2, span + 2) * stride + random.Next(-1, 3));
             Assert.Same(grid.Cells.FirstOrDefault(c => c.GridPos == pos), grid.GetCell(pos));
         }
     }
