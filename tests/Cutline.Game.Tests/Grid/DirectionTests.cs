@@ -1,0 +1,71 @@
+using System.Numerics;
+using Cutline.Engine.Mathematics;
+using Cutline.Grid;
+
+namespace Cutline.Game.Tests.Grid;
+
+public class DirectionTests
+{
+    [Theory]
+    [InlineData(Directions.Top, Directions.Bottom)]
+    [InlineData(Directions.Right, Directions.Left)]
+    [InlineData(Directions.Bottom, Directions.Top)]
+    [InlineData(Directions.Left, Directions.Right)]
+    [InlineData((Directions)4, Directions.Bottom)]
+    [InlineData((Directions)(-1), Directions.Bottom)]
+    public void Inverse_GivesTheOppositeAndBottomOutsideTheFour(Directions direction, Directions expected)
+    {
+        Assert.Equal(expected, Direction.Inverse(direction));
+    }
+
+    [Fact]
+    public void Inverse_TwiceReturnsToEveryDirection()
+    {
+        foreach (var direction in Enum.GetValues<Directions>())
+        {
+            Assert.Equal(direction, Direction.Inverse(Direction.Inverse(direction)));
+        }
+    }
+
+    [Theory]
+    [InlineData(Directions.Top, CellEdges.Up, 0, 1)]
+    [InlineData(Directions.Right, CellEdges.Right, 1, 0)]
+    [InlineData(Directions.Bottom, CellEdges.Down, 0, -1)]
+    [InlineData(Directions.Left, CellEdges.Left, -1, 0)]
+    [InlineData((Directions)9, CellEdges.None, 0, 0)]
+    public void DirectionMapsToItsSideAndUnitVector(Directions direction, CellEdges side, int x, int y)
+    {
+        Assert.Equal(side, MathExt.CellEdgeFromDir(direction));
+        Assert.Equal(new Vector2Int(x, y), MathExt.GetVec2IntFromDirection(direction));
+    }
+
+    [Theory]
+    [InlineData(3, 1, Directions.Right)]
+    [InlineData(1, 3, Directions.Top)]
+    [InlineData(0, -2, Directions.Bottom)]
+    [InlineData(-5, 0, Directions.Left)]
+    [InlineData(-3, -2, Directions.Left)]
+    // Exact diagonals resolve Top, then Right, then Bottom.
+    [InlineData(1, 1, Directions.Top)]
+    [InlineData(-1, 1, Directions.Top)]
+    [InlineData(1, -1, Directions.Right)]
+    [InlineData(-1, -1, Directions.Bottom)]
+    [InlineData(7, 7, Directions.Top)]
+    [InlineData(-7, -7, Directions.Bottom)]
+    [InlineData(0, 0, Directions.Top)]
+    public void GetDirectionFromVector_FollowsTheAngleRule(int x, int y, Directions expected)
+    {
+        Assert.Equal(expected, MathExt.GetDirectionFromVector(new Vector2Int(x, y)));
+        Assert.Equal(expected, MathExt.GetDirectionFromVector(new Vector2(x, y)));
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0.31f, Directions.Top)]
+    [InlineData(0.31f, 0.3f, Directions.Right)]
+    [InlineData(-0.31f, -0.3f, Directions.Left)]
+    [InlineData(-0.3f, -0.31f, Directions.Bottom)]
+    public void GetDirectionFromVector_NearDiagonalsGoToTheCloserAxis(float x, float y, Directions expected)
+    {
+        Assert.Equal(expected, MathExt.GetDirectionFromVector(new Vector2(x, y)));
+    }
+}

@@ -1,0 +1,66 @@
+using Cutline.Grid;
+using R3;
+
+namespace Cutline.Game.Tests.Grid;
+
+public class ExtendedCellDataTests
+{
+    [Fact]
+    public void Edges_NotifyOnlyRealChanges()
+    {
+        var cell = new ExtendedCellData(2, 3, 7, CellEdges.Up);
+        var seen = new List<CellEdges>();
+        using var subscription = cell.Edges.Subscribe(seen.Add);
+
+        cell.AddEdges(CellEdges.Up);
+        cell.AddEdges(CellEdges.Left);
+        cell.AddEdges(CellEdges.Left | CellEdges.Up);
+        cell.SetEdges(CellEdges.Down);
+        cell.SetEdges(CellEdges.Down);
+
+        Assert.Equal([CellEdges.Up, CellEdges.Up | CellEdges.Left, CellEdges.Down], seen);
+        Assert.Equal(CellEdges.Down, cell.Edges.CurrentValue);
+    }
+
+    [Fact]
+    public void NewCell_HasItsFieldsAndNoNeighbours()
+    {
+        var cell = new ExtendedCellData(2, 3, 7, (CellEdges)15);
+
+        Assert.Equal((2, 3, 7), (cell.PosX, cell.PosY, cell.Id));
+        Assert.Equal(default, cell.SourceColor32);
+        Assert.False(cell.IsDisabled);
+        Assert.Empty(cell.Neighbors);
+        Assert.Null(cell.GetNeighbor(Directions.Top));
+    }
+
+    [Fact]
+    public void SetNeighbor_SetsOrReplacesOneDirection()
+    {
+        var cell = new ExtendedCellData(0, 0, 100, CellEdges.None);
+        var first = new ExtendedCellData(1, 0, 100, CellEdges.None);
+        var second = new ExtendedCellData(1, 0, 5, CellEdges.None);
+
+        cell.SetNeighbor(Directions.Right, first);
+        cell.SetNeighbor(Directions.Right, second);
+
+        Assert.Same(second, cell.GetNeighbor(Directions.Right));
+        Assert.Null(cell.GetNeighbor(Directions.Left));
+        Assert.Single(cell.Neighbors);
+    }
+
+    [Theory]
+    [InlineData(0, 5, 1, 0, -1)]
+    [InlineData(1, 0, 0, 5, 1)]
+    [InlineData(3, 1, 3, 2, -1)]
+    [InlineData(3, 2, 3, 1, 1)]
+    [InlineData(-1, 9, 0, -9, -1)]
+    [InlineData(4, 4, 4, 4, 0)]
+    public void Comparer_OrdersByXThenY(int ax, int ay, int bx, int by, int expectedSign)
+    {
+        var a = new ExtendedCellData(ax, ay, 100, CellEdges.None);
+        var b = new ExtendedCellData(bx, by, 1, CellEdges.None);
+
+        Assert.Equal(expectedSign, Math.Sign(ExtendedCellDataComparer.Default.Compare(a, b)));
+    }
+}

@@ -1,0 +1,172 @@
+using Cutline.Engine.Mathematics;
+using Cutline.Grid;
+
+namespace Cutline.Game.Tests.Grid;
+
+public class ShapeFittingTests
+{
+    private const CellEdges U = CellEdges.Up;
+    private const CellEdges N = CellEdges.None;
+
+    private static readonly ExtendedGridData OneCell = GridMaps.Grid("X");
+
+    [Theory]
+    // shape wall, grid wall, never cut → good
+    [InlineData(U, U, N, true)]
+    [InlineData(U, U, U, true)]
+    [InlineData(U, N, N, true)]
+    [InlineData(U, N, U, false)]
+    [InlineData(N, N, N, true)]
+    [InlineData(N, N, U, true)]
+    [InlineData(N, U, N, false)]
+    [InlineData(N, U, U, true)]
+    public void IsEdgesPossible_SideRule(CellEdges shape, CellEdges grid, CellEdges deny, bool expected)
+    {
+        Assert.Equal(expected, MathExt.IsEdgesPossible(shape, grid, deny));
+    }
+
+    [Theory]
+    [InlineData(CellEdges.Up)]
+    [InlineData(CellEdges.Right)]
+    [InlineData(CellEdges.Down)]
+    [InlineData(CellEdges.Left)]
+    public void IsEdgesPossible_ChecksEverySide(CellEdges side)
+    {
+        var others = (CellEdges)15 & ~side;
+
+        Assert.False(MathExt.IsEdgesPossible(N, side, N));
+        Assert.False(MathExt.IsEdgesPossible(side, N, side));
+        Assert.True(MathExt.IsEdgesPossible(others, others | side, side));
+    }
+
+    [Theory]
+    [InlineData(0, 0, CellEdges.Up)]
+    [InlineData(0, 1, CellEdges.Right | CellEdges.Down)]
+    [InlineData(1, 1, CellEdges.Left)]
+    [InlineData(1, 0, CellEdges.None)]
+    [InlineData(2, 1, CellEdges.Down)]
+    [InlineData(2, 0, CellEdges.Up)]
+    public void GetDenyEdges_AreTheSidesTowardsTheSameSolidArea(int x, int y, CellEdges expected)
+    {
+        var board = GridMaps.Grid(
+            "112",
+            "1X2");
+
+        Assert.Equal(expected, MathExt.GetDenyEdges(board.GetCell(x, y)!));
+    }
+
+    [Fact]
+    public void DisabledGridCell_HoldsNothing()
+    {
+        var board = GridMaps.Grid("XX");
+        var shapeCell = OneCell.Cells[0];
+        Assert.True(MathExt.IsGridCellCanContainShapeCell(board.GetCell(0, 0)!, shapeCell));
+
+        board.GetCell(0, 0)!.IsDisabled = true;
+
+        Assert.False(MathExt.IsGridCellCanContainShapeCell(board.GetCell(0, 0)!, shapeCell));
+        Assert.True(MathExt.IsGridCanContainShape(board, OneCell, out var origin));
+        Assert.Equal(new Vector2Int(1, 0), origin);
+    }
+
+    // One cell needs every side walled or cuttable: a neighbour of its own solid area forbids it.
+    [Theory]
+    [InlineData(true, 0, 0, "XX")]
+    [InlineData(true, 0, 0, "12")]
+    [InlineData(true, 0, 0, "1X")]
+    [InlineData(false, 0, 0, "11")]
+    [InlineData(true, 2, 0, "11X")]
+    [InlineData(true, 1, 0, "1X", "1X")]
+    [InlineData(true, 1, 1, "33.", "3X.", "334")]
+    public void OneCellShape_TakesTheFirstCellWithoutASolidNeighbour(bool fits, int x, int y, params string[] board)
+    {
+        Assert.Equal(fits, MathExt.IsGridCanContainShape(GridMaps.Grid(board), OneCell, out var origin));
+        Assert.Equal(new Vector2Int(x, y), origin);
+    }
+
+    [Theory]
+    [InlineData("XX", true)]
+    [InlineData("11", true)]
+    [InlineData("111", false)]
+    [InlineData("1X1", true)]
+    [InlineData("X11X", true)]
+    [InlineData("X111X", false)]
+    public void Domino_CannotSplitASolidArea(string board, bool fits)
+    {
+        Assert.Equal(fits, MathExt.IsGridCanContainShape(GridMaps.Grid(board), GridMaps.Grid("XX"), out _));
+    }
+
+    [Fact]
+    public void LShape_FitsTheSquareUntilItsInnerSideIsCut()
+    {
+        var board = GridMaps.Grid("XX", "XX");
+        var shape = GridMaps.Grid("X.", "XX");
+
+        Assert.True(MathExt.IsGridCanContainShape(board, shape, out var origin));
+        Assert.Equal(Vector2Int.Zero, origin);
+
+        GridMaps.Cut(board, 0, 0, Directions.Top);
+
+        Assert.False(MathExt.IsGridCanContainShape(board, shape, out origin));
+        Assert.Equal(Vector2Int.Zero, origin);
+    }
+
+    [Fact]
+    public void Origin_IsWhereTheShapesFirstCellLands()
+    {
+        // The first cell of this shape is its top-left one, at (0, 1) of the shape.
+        var shape = GridMaps.Grid("XX", ".X");
+
+        Assert.True(MathExt.IsGridCanContainShape(GridMaps.Grid("XX", "XX"), shape, out var origin));
+        Assert.Equal(new Vector2Int(0, 1), origin);
+    }
+
+    [Fact]
+    public void FirstPlacement_WinsInGridOrder_XBeforeY()
+    {
+        var board = GridMaps.Grid(
+            "XX",
+            "XX",
+            "XX");
+        GridMaps.Cut(board, 0, 0, Directions.Top);
+
+        // (1, 0) and (0, 1) both hold a vertical domino; the lower x wins.
+        Assert.True(MathExt.IsGridCanContainShape(board, GridMaps.Grid("X", "X"), out var origin));
+        Assert.Equal(new Vector2Int(0, 1), origin);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "X.X", "XXX" }, new[] { "X.X", "XXX" })]
+    [InlineData(false, new[] { "XX", "XX" }, new[] { "XXX" })]
+    [InlineData(false, new[] { "XX", "XX" }, new[] { "X", "X", "X" })]
+    [InlineData(false, new string[0], new[] { "X" })]
+    [InlineData(false, new[] { "X" }, new string[0])]
+    public void WholeBoardFits_TooLargeOrEmptyDoesNot(bool fits, string[] board, string[] shape)
+    {
+        Assert.Equal(fits, MathExt.IsGridCanContainShape(GridMaps.Grid(board), GridMaps.Grid(shape), out var origin));
+        Assert.Equal(Vector2Int.Zero, origin);
+    }
+
+    [Fact]
+    public void CutOutline_IsHonouredInsideALargerBoard()
+    {
+        var board = GridMaps.Grid(
+            "XXXX",
+            "XXXX",
+            "XXXX");
+        var square = GridMaps.Grid("XX", "XX");
+
+        // Wall off every 2x2 placement but the one at (2, 1) by cutting through its middle column.
+        GridMaps.Cut(board, 0, 0, Directions.Right);
+        GridMaps.Cut(board, 0, 1, Directions.Right);
+        GridMaps.Cut(board, 0, 2, Directions.Right);
+        GridMaps.Cut(board, 1, 0, Directions.Right);
+        GridMaps.Cut(board, 1, 1, Directions.Right);
+        GridMaps.Cut(board, 1, 2, Directions.Right);
+        GridMaps.Cut(board, 2, 0, Directions.Top);
+        GridMaps.Cut(board, 3, 0, Directions.Top);
+
+        Assert.True(MathExt.IsGridCanContainShape(board, square, out var origin));
+        Assert.Equal(new Vector2Int(2, 1), origin);
+    }
+}
