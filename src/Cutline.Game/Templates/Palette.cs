@@ -1,0 +1,40 @@
+using Cutline.Engine.Rendering;
+
+namespace Cutline.Templates;
+
+/// <summary>The game's colours, in one place so every look stays in one style.</summary>
+public static class Palette
+{
+    public static readonly Color BackgroundTop = Color.FromHex("#23395B");
+    public static readonly Color BackgroundBottom = Color.FromHex("#4C6A92");
+    public static readonly Color BonusBackgroundTop = Color.FromHex("#4A2459");
+    public static readonly Color BonusBackgroundBottom = Color.FromHex("#B8577A");
+
+    public static readonly Color CellTile = Color.FromHex("#F2E8D5");
+    public static readonly Color CellTileSide = Color.FromHex("#D9CBB0");
+    public static readonly Color Wall = Color.FromHex("#2E3440");
+    public static readonly Color Piece = Color.FromHex("#7D8FAA");
+    public static readonly Color RouteDeny = Color.FromHex("#C8553D");
+    public static readonly Color Cross = Color.FromHex("#7D8FAA");
+
+    public static readonly Color Token = Color.FromHex("#FFB400");
+    public static readonly Color TokenMint = Color.FromHex("#4ECDC4");
+    public static readonly Color TokenCoral = Color.FromHex("#FF6B6B");
+    public static readonly Color Arrow = Color.FromHex("#FFFFFF");
+
+    public static readonly Color ShapeCell = Color.FromHex("#4ECDC4");
+    public static readonly Color ShapeWin = Color.FromHex("#7BD389");
+    public static readonly Color ShapeFailed = Color.FromHex("#E5484D");
+    public static readonly Color ShapeBack = Color.FromHex("#1B263B");
+
+    public static readonly Color PictureHidden = Color.FromHex("#3A4A63");
+    public static readonly Color PictureHighlighted = Color.FromHex("#FFD166");
+
+    public static readonly Color Spark = Color.FromHex("#FFFFFF");
+    public static readonly Color Success = Color.FromHex("#7BD389");
+    public static readonly Color Failure = Color.FromHex("#E5484D");
+
+    public static readonly Color Text = Color.FromHex("#FFFFFF");
+    public static readonly Color Panel = Color.FromHex("#1B263BE6");
+    public static readonly Color Accent = Color.FromHex("#FFB400");
+}
