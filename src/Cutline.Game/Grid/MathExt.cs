@@ -12,6 +12,8 @@ public static partial class MathExt
     /// <summary>The four sides in the order they are always tested.</summary>
     internal static readonly CellEdges[] Sides = [CellEdges.Up, CellEdges.Right, CellEdges.Down, CellEdges.Left];
 
+    private const CellEdges AllSides = CellEdges.Up | CellEdges.Right | CellEdges.Down | CellEdges.Left;
+
     private static readonly Vector2 TopAxis = new(0, 1);
     private static readonly Vector2 RightAxis = new(1, 0);
     private static readonly Vector2 BottomAxis = new(0, -1);
