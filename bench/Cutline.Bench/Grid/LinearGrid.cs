@@ -4,7 +4,7 @@ using Cutline.Grid;
 namespace Cutline.Bench.Grid;
 
 /// <summary>
-/// The grid as first written, with every lookup a linear scan. Kept only as the yardstick for
+/// The straightforward grid, with every lookup a linear scan. Kept only as the yardstick for
 /// <see cref="ExtendedGridData"/>: the benchmarks time both and check that they agree.
 /// </summary>
 public sealed class LinearGrid

@@ -3,7 +3,7 @@ using Cutline.Grid;
 
 namespace Cutline.Bench.Grid;
 
-/// <summary>Shape placement as first written: the full candidate list up front, then linear lookups.</summary>
+/// <summary>Straightforward shape placement: the full candidate list up front, then linear lookups.</summary>
 public static class LinearShapeFitting
 {
     public static bool IsGridCanContainShape(LinearGrid grid, LinearGrid shape, out Vector2Int shapeOrigin)

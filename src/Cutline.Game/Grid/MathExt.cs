@@ -3,7 +3,7 @@ using Cutline.Engine.Mathematics;
 
 namespace Cutline.Grid;
 
-/// <summary>Grid helpers: directions, sides and vectors. Further algorithms live in the other parts of this class.</summary>
+/// <summary>Grid helpers: directions, sides and vectors. The other files of this partial class hold the grid algorithms.</summary>
 public static partial class MathExt
 {
     /// <summary>Degrees either side of an axis within which a vector counts as that direction.</summary>
