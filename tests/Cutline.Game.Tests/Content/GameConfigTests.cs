@@ -159,8 +159,8 @@ public sealed class GameConfigTests : IDisposable
     {
         var root = ContentFolder.Find();
         Assert.NotNull(root);
-        var templates = new Cutline.Templates.GameTemplates();
-        var config = GameConfigLoader.LoadFile(Path.Combine(root!, ContentFolder.ConfigFileName), new ContentImages(root!), templates.Find);
+        var named = new Dictionary<string, Template>();
+        var config = GameConfigLoader.LoadFile(Path.Combine(root!, ContentFolder.ConfigFileName), new ContentImages(root!), n => named.TryGetValue(n, out var t) ? t : named[n] = new Template(n, _ => { }));
 
         Assert.NotNull(config);
         Assert.Empty(_log.Messages(LogLevel.Error));
