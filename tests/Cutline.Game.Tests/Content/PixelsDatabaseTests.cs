@@ -202,3 +202,43 @@ public class PixelsDatabaseTests : IDisposable
         Assert.Equal(1, _log.Count(LogLevel.Info, "Parse Boards started...."));
     }
 }
+
+public sealed class ShippedContentTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly GameHost _host;
+
+    public ShippedContentTests()
+    {
+        _host = new GameHost(new HostOptions { Log = new GameLog(_log) });
+        _host.RegisterScene("S", _ => { });
+        _host.LoadScene("S");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Every_shipped_level_is_playable_at_every_difficulty()
+    {
+        var root = ContentFolder.Find()!;
+        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), n => new Template(n, _ => { }))!;
+        var db = new Template("db", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(_host.ActiveScene!);
+
+        var levels = config.GetCurrentLevelConfigs().Concat(config.GetCurrentBonusLevelConfigs()).ToList();
+        Assert.All(levels, l => Assert.True(db.IsLevelPlayable(l), $"{l} can't be played"));
+        foreach (var level in levels)
+        {
+            for (int stage = 0; stage < db.GetShapesCountForLevel(level); stage++)
+            {
+                int hash = db.GetShapeHashForLevel(level, stage);
+                for (int difficulty = 1; difficulty <= 3; difficulty++)
+                {
+                    var boards = db.GetBoardsForShapeHash(hash, difficulty);
+                    Assert.Contains(boards, b => b.Difficulty == difficulty);
+                }
+            }
+        }
+
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+}
