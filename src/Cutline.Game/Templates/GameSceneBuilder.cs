@@ -26,15 +26,16 @@ public static class GameSceneBuilder
 
     public const float CameraDistance = 18f;
 
-    /// <summary>Vertical field of view by aspect: a tall window needs a wider angle to keep the board's width in view.</summary>
+    /// <summary>Vertical field of view by aspect: a tall window needs a wider angle to keep the board's width in view, a wide one is bound by the height.</summary>
     public static readonly IReadOnlyList<FovSettings> FovTable = new[]
     {
         new FovSettings(0.4f, 66f),
+        new FovSettings(0.5f, 55f),
         new FovSettings(0.5625f, 50f),
-        new FovSettings(0.75f, 40f),
-        new FovSettings(1f, 36f),
-        new FovSettings(1.7778f, 32f),
-        new FovSettings(2.5f, 30f),
+        new FovSettings(0.6f, 47f),
+        new FovSettings(0.75f, 39f),
+        new FovSettings(0.9f, 37f),
+        new FovSettings(3f, 37f),
     };
 
     /// <summary>Registers the scene with the host under its name.</summary>
