@@ -1,24 +1,399 @@
+using Cutline.Engine.Imaging;
+using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Grid;
 
 namespace Cutline.Content;
 
-/// <summary>The shapes and boards of the game, parsed once from the designers' images.</summary>
+/// <summary>
+/// The shapes and boards of the game, parsed once from the designers' images: one grid per
+/// distinct shape (by shape hash), every board's grid, and for every shape the boards that can
+/// yield it. Answers the level's questions while it plays.
+/// </summary>
 public sealed class PixelsDatabase : Component
 {
-    public static PixelsDatabase? Instance => throw new NotImplementedException();
+    private static PixelsDatabase? _instance;
 
-    public int GetShapesCountForLevel(LevelConfig levelConfig) => throw new NotImplementedException();
+    internal bool _printParsingLogs;
+    internal GameManagerConfig? _config;
 
-    public int GetShapeHashForLevel(LevelConfig? levelConfig, int stageNum) => throw new NotImplementedException();
+    private readonly List<ExtendedLevelConfig> _extendedLevelConfigs = new();
+    private readonly Dictionary<LevelConfig, ExtendedLevelConfig> _entriesByConfig = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, ExtendedGridData> _shapeGrids = new();
+    private readonly List<int> _shapeHashOrder = new();
+    private readonly Dictionary<int, List<BoardConfig>> _boardsForShapeHash = new();
+    private readonly List<ExtendedGridData?> _boardGrids = new();
+    private bool _isInitialized;
+    private bool _boardsParsed;
 
-    public List<BoardConfig> GetBoardsForShapeHash(int shapeHash, int difficulty) => throw new NotImplementedException();
+    /// <summary>The scene's database, parsed on first use.</summary>
+    public static PixelsDatabase? Instance
+    {
+        get
+        {
+            var db = SceneLookup.Find(ref _instance);
+            db?.Init();
+            return db;
+        }
+    }
 
-    public List<BoardConfig> GetBoardsForLevel(LevelConfig levelConfig, int difficulty, int stageNum) => throw new NotImplementedException();
+    public bool IsInitialized => _isInitialized;
 
-    public ExtendedGridData GetGridForBoard(BoardConfig boardConfig) => throw new NotImplementedException();
+    /// <summary>The levels of the active normal set, with their stages' shape hashes, in set order.</summary>
+    public IReadOnlyList<ExtendedLevelConfig> ExtendedLevelConfigs => _extendedLevelConfigs;
 
-    public ExtendedGridData? GetGridForShape(int shapeHash) => throw new NotImplementedException();
+    public int ShapesCount => _shapeGrids.Count;
 
-    public int GetIndexOfLevelConfig(LevelConfig levelConfig) => throw new NotImplementedException();
+    protected override void Awake() => Init();
+
+    public void Init()
+    {
+        if (_isInitialized)
+        {
+            return;
+        }
+
+        _isInitialized = true;
+        ParseAll();
+    }
+
+    public void ParseAll()
+    {
+        if (_config == null)
+        {
+            Debug.LogError("PixelsDatabase has no game configuration; no levels or boards are known.");
+            return;
+        }
+
+        CollectShapes(_config.GetCurrentLevelConfigs());
+
+        // Bonus levels get the same answers as normal ones; they are indexed by identity.
+        if (_config._bonusLevelConfigsSet.Count > 0)
+        {
+            CollectShapes(_config.GetCurrentBonusLevelConfigs(), keepInLevelList: false);
+        }
+        ParseBoards();
+    }
+
+    public void CollectShapes(List<LevelConfig> levelConfigs) => CollectShapes(levelConfigs, keepInLevelList: true);
+
+    private void CollectShapes(List<LevelConfig> levelConfigs, bool keepInLevelList)
+    {
+        Log("Collect ing Shapes started....");
+        for (int i = 0; i < levelConfigs.Count; i++)
+        {
+            Log(string.Format("Level config {0}...", i));
+            var entry = Collect(levelConfigs[i]);
+            if (keepInLevelList && entry != null)
+            {
+                _extendedLevelConfigs.Add(entry);
+            }
+
+            Log(string.Format("End parsing config {0}", i));
+        }
+
+        Log(string.Format("Collecting shapes completed. Found {0} uniq shapes", _shapeGrids.Count));
+    }
+
+    private ExtendedLevelConfig? Collect(LevelConfig? config)
+    {
+        if (config == null)
+        {
+            return null;
+        }
+
+        if (_entriesByConfig.TryGetValue(config, out var known))
+        {
+            return known;
+        }
+
+        var entry = new ExtendedLevelConfig(config);
+        _entriesByConfig[config] = entry;
+        if (config.ShapesTexture == null)
+        {
+            // Such a level has no stages and can't be played; say which one it is.
+            Debug.LogError($"Level {config} has no usable shapes image; it is left out of play.");
+            return entry;
+        }
+
+        var shapes = ImageGridParser.GetShapesFromTexture(config.ShapesTexture);
+        if (shapes.Count == 0)
+        {
+            Debug.LogError($"Level {config}: shapes image {config.ShapesTexture.Name} holds no figure; it is left out of play.");
+        }
+
+        for (int j = 0; j < shapes.Count; j++)
+        {
+            var grid = shapes[j];
+            int hash = grid.ShapeHash;
+            entry.ShapeHashes.Add(hash);
+            if (_shapeGrids.TryAdd(hash, grid))
+            {
+                _shapeHashOrder.Add(hash);
+                Log(string.Format("shape N {0}.  hash: {1}, {2}", j, hash, grid.ToString()));
+                if (_boardsParsed)
+                {
+                    PairShapeWithBoards(hash, grid);
+                }
+            }
+        }
+
+        return entry;
+    }
+
+    public void ParseBoards()
+    {
+        Log("Parse Boards started....");
+        _boardGrids.Clear();
+        var boards = _config?.BoardsConfigs ?? new List<BoardConfig>();
+        foreach (var board in boards)
+        {
+            var grid = ParseBoardGrid(board);
+            _boardGrids.Add(grid);
+            if (grid == null)
+            {
+                continue;
+            }
+
+            foreach (int hash in _shapeHashOrder)
+            {
+                Pair(board, grid, hash, _shapeGrids[hash]);
+            }
+        }
+
+        _boardsParsed = true;
+        Log("Parse Boards completed....");
+    }
+
+    private static ExtendedGridData? ParseBoardGrid(BoardConfig board)
+    {
+        var cells = ImageGridParser.ParseBoard(board.Texture);
+        if (board.Texture == null || cells == null)
+        {
+            Debug.LogError($"Board {board} has no image; it is skipped.");
+            return null;
+        }
+
+        if (cells.Count == 0)
+        {
+            Debug.LogError($"Board {board.Texture.Name} holds no cell; it is skipped.");
+            return null;
+        }
+
+        return new ExtendedGridData(cells);
+    }
+
+    private void PairShapeWithBoards(int hash, ExtendedGridData shape)
+    {
+        var boards = _config?.BoardsConfigs ?? new List<BoardConfig>();
+        for (int i = 0; i < boards.Count && i < _boardGrids.Count; i++)
+        {
+            if (_boardGrids[i] is { } grid)
+            {
+                Pair(boards[i], grid, hash, shape);
+            }
+        }
+    }
+
+    private void Pair(BoardConfig board, ExtendedGridData boardGrid, int hash, ExtendedGridData shape)
+    {
+        string name = board.Texture?.Name ?? "";
+        if (MathExt.IsGridCanContainShape(boardGrid, shape, out _))
+        {
+            if (shape.Cells.Count == boardGrid.Cells.Count)
+            {
+                LogWarning(string.Format("Board {0} is shape!:  {1}. Ignoring...", name, hash));
+                return;
+            }
+
+            if (!_boardsForShapeHash.TryGetValue(hash, out var list))
+            {
+                list = new List<BoardConfig>();
+                _boardsForShapeHash[hash] = list;
+            }
+
+            if (!list.Contains(board))
+            {
+                list.Add(board);
+            }
+
+            LogWarning(string.Format("Board {0} can contain shape:  {1}", name, hash));
+        }
+        else
+        {
+            LogError(string.Format("Board {0} can't contain shape:  {1}", name, hash));
+        }
+    }
+
+    public int GetShapesCountForLevel(LevelConfig levelConfig) => Entry(levelConfig)?.ShapeHashes.Count ?? 0;
+
+    public int GetShapeHashForLevel(LevelConfig? levelConfig, int stageNum)
+    {
+        if (levelConfig == null)
+        {
+            Debug.LogError("LevelConfig is null!!!");
+            return 0;
+        }
+
+        var entry = Entry(levelConfig);
+        if (entry == null || stageNum < 0 || stageNum >= entry.ShapeHashes.Count)
+        {
+            Debug.LogError($"Level {levelConfig} has no stage {stageNum}.");
+            return 0;
+        }
+
+        return entry.ShapeHashes[stageNum];
+    }
+
+    /// <summary>
+    /// The boards for a shape at a difficulty; without one of that difficulty, the hardest board
+    /// not harder than asked (or the first). Empty, with an error line, when no board yields the shape.
+    /// </summary>
+    public List<BoardConfig> GetBoardsForShapeHash(int shapeHash, int difficulty)
+    {
+        var result = new List<BoardConfig>();
+        if (!_boardsForShapeHash.TryGetValue(shapeHash, out var boards) || boards.Count == 0)
+        {
+            Debug.LogError(string.Format("Can't find boards for shape: {0} and difficulty: {1}", shapeHash, difficulty));
+            return result;
+        }
+
+        foreach (var b in boards)
+        {
+            if (b.Difficulty == difficulty)
+            {
+                result.Add(b);
+            }
+        }
+
+        if (result.Count > 0)
+        {
+            return result;
+        }
+
+        Debug.LogError(string.Format("Can't find boards for shape: {0} and difficulty: {1}", shapeHash, difficulty));
+        BoardConfig? best = null;
+        int bestDiff = int.MaxValue;
+        foreach (var b in boards)
+        {
+            int diff = difficulty - b.Difficulty;
+            if (diff >= 0 && diff < bestDiff)
+            {
+                best = b;
+                bestDiff = diff;
+            }
+        }
+
+        result.Add(best ?? boards[0]);
+        return result;
+    }
+
+    public List<BoardConfig> GetBoardsForLevel(LevelConfig levelConfig, int difficulty, int stageNum) =>
+        GetBoardsForShapeHash(GetShapeHashForLevel(levelConfig, stageNum), difficulty);
+
+    /// <summary>A fresh grid of the board: its outline as the only walls, whatever was cut on earlier copies.</summary>
+    public ExtendedGridData GetGridForBoard(BoardConfig boardConfig)
+    {
+        var boards = _config?.BoardsConfigs;
+        int index = boards?.IndexOf(boardConfig) ?? -1;
+        var source = index >= 0 && index < _boardGrids.Count ? _boardGrids[index] : null;
+        if (source == null)
+        {
+            Debug.LogError($"Board {boardConfig} is not a parsed board of the configuration; giving an empty board.");
+            return new ExtendedGridData(new List<CellData>());
+        }
+
+        var copies = new List<CellData>(source.Cells.Count);
+        foreach (var c in source.Cells)
+        {
+            copies.Add(new CellData(c.PosX, c.PosY, c.Id));
+        }
+
+        return new ExtendedGridData(copies);
+    }
+
+    public ExtendedGridData? GetGridForShape(int shapeHash) => _shapeGrids.TryGetValue(shapeHash, out var g) ? g : null;
+
+    public int GetIndexOfLevelConfig(LevelConfig levelConfig)
+    {
+        var list = _config?.GetCurrentLevelConfigs();
+        if (list == null)
+        {
+            return -1;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], levelConfig))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// Whether a level can be played: it has at least one stage and every stage's shape can be
+    /// cut out of some board. The level selection skips levels that can't.
+    /// </summary>
+    public bool IsLevelPlayable(LevelConfig? levelConfig)
+    {
+        var entry = levelConfig == null ? null : Entry(levelConfig);
+        if (entry == null || entry.ShapeHashes.Count == 0)
+        {
+            return false;
+        }
+
+        foreach (int hash in entry.ShapeHashes)
+        {
+            if (!_boardsForShapeHash.TryGetValue(hash, out var boards) || boards.Count == 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The entry of a level; a level not met at start-up (a set switched later in the run) is collected now.</summary>
+    private ExtendedLevelConfig? Entry(LevelConfig levelConfig)
+    {
+        Init();
+        return _entriesByConfig.TryGetValue(levelConfig, out var e) ? e : Collect(levelConfig);
+    }
+
+    public void Log(string message)
+    {
+        if (_printParsingLogs)
+        {
+            Debug.Log(message);
+        }
+    }
+
+    public void LogWarning(string message)
+    {
+        if (_printParsingLogs)
+        {
+            Debug.LogWarning(message);
+        }
+    }
+
+    public void LogError(string message)
+    {
+        if (_printParsingLogs)
+        {
+            Debug.LogError(message);
+        }
+    }
+
+    /// <summary>A level with the shape hash of each of its stages.</summary>
+    public sealed class ExtendedLevelConfig
+    {
+        public ExtendedLevelConfig(LevelConfig config) => Config = config;
+
+        public LevelConfig Config { get; }
+
+        public List<int> ShapeHashes { get; } = new();
+    }
 }

@@ -16,8 +16,10 @@ public static partial class MathExt
         if (shapeCells.Count > 0)
         {
             var origin = shapeCells[0];
-            foreach (var candidate in grid.Cells)
+            var gridCells = grid.Cells;
+            for (int i = 0; i < gridCells.Count; i++)
             {
+                var candidate = gridCells[i];
                 if (IsGridCellCanContainShapeCell(candidate, origin) && IsShapeAt(grid, shapeCells, candidate.GridPos))
                 {
                     shapeOrigin = candidate.GridPos;
@@ -49,9 +51,11 @@ public static partial class MathExt
             return deny;
         }
 
-        foreach (var (direction, neighbor) in gridCell.Neighbors)
+        // The four directions are all a neighbour map can hold; walking them spares an enumerator per call.
+        for (var direction = Directions.Top; direction <= Directions.Left; direction++)
         {
-            if (neighbor.Id != PlainAreaId && neighbor.Id == gridCell.Id)
+            var neighbor = gridCell.GetNeighbor(direction);
+            if (neighbor is not null && neighbor.Id != PlainAreaId && neighbor.Id == gridCell.Id)
             {
                 deny |= CellEdgeFromDir(direction);
             }
@@ -61,26 +65,17 @@ public static partial class MathExt
     }
 
     /// <summary>True when every one of the four sides obeys the side rule.</summary>
-    public static bool IsEdgesPossible(CellEdges shapeCellEdges, CellEdges gridCellEdges, CellEdges denyCutEdges)
-    {
-        foreach (var side in Sides)
-        {
-            if (!IsGoodEdge(side, shapeCellEdges, gridCellEdges, denyCutEdges))
-            {
-                return false;
-            }
-        }
+    public static bool IsEdgesPossible(CellEdges shapeCellEdges, CellEdges gridCellEdges, CellEdges denyCutEdges) =>
+        IsGoodEdge(AllSides, shapeCellEdges, gridCellEdges, denyCutEdges);
 
-        return true;
-    }
-
-    // Where the shape has a wall the grid needs one or must still be cuttable there; where the shape
-    // runs on, the grid must not be parted there unless that side is an uncuttable seam.
-    private static bool IsGoodEdge(CellEdges side, CellEdges shapeCellEdges, CellEdges gridCellEdges, CellEdges denyCutEdges)
+    // The side rule, for every side in the mask at once. Where the shape has a wall the grid needs one
+    // or must still be cuttable there; where the shape runs on, the grid must not be parted there
+    // unless that side is an uncuttable seam.
+    private static bool IsGoodEdge(CellEdges sides, CellEdges shapeCellEdges, CellEdges gridCellEdges, CellEdges denyCutEdges)
     {
-        bool gridWall = (gridCellEdges & side) != 0;
-        bool neverCut = (denyCutEdges & side) != 0;
-        return (shapeCellEdges & side) != 0 ? gridWall || !neverCut : !gridWall || neverCut;
+        var wallStillNeeded = shapeCellEdges & ~gridCellEdges & denyCutEdges;
+        var alreadyParted = ~shapeCellEdges & gridCellEdges & ~denyCutEdges;
+        return (sides & (wallStillNeeded | alreadyParted)) == 0;
     }
 
     private static bool IsShapeAt(ExtendedGridData grid, IReadOnlyList<ExtendedCellData> shapeCells, Vector2Int at)

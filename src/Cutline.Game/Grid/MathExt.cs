@@ -3,7 +3,7 @@ using Cutline.Engine.Mathematics;
 
 namespace Cutline.Grid;
 
-/// <summary>Grid helpers: directions, sides and vectors. Further algorithms live in the other parts of this class.</summary>
+/// <summary>Grid helpers: directions, sides and vectors. The other files of this partial class hold the grid algorithms.</summary>
 public static partial class MathExt
 {
     /// <summary>Degrees either side of an axis within which a vector counts as that direction.</summary>
@@ -11,6 +11,8 @@ public static partial class MathExt
 
     /// <summary>The four sides in the order they are always tested.</summary>
     internal static readonly CellEdges[] Sides = [CellEdges.Up, CellEdges.Right, CellEdges.Down, CellEdges.Left];
+
+    private const CellEdges AllSides = CellEdges.Up | CellEdges.Right | CellEdges.Down | CellEdges.Left;
 
     private static readonly Vector2 TopAxis = new(0, 1);
     private static readonly Vector2 RightAxis = new(1, 0);

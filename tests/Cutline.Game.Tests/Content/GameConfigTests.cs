@@ -1,0 +1,170 @@
+using Cutline.Content;
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Logging;
+using Cutline.Engine.Mathematics;
+using Cutline.Engine.Scene;
+using Cutline.Flow;
+using Cutline.Sdk;
+
+namespace Cutline.Game.Tests.Content;
+
+public sealed class GameConfigTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly GameHost _host;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cutline-config-" + Guid.NewGuid().ToString("N"));
+
+    public GameConfigTests()
+    {
+        _host = new GameHost(new HostOptions { Log = new GameLog(_log) });
+        _host.RegisterScene("S", s => s.CreateObject("model").AddComponent<GameModel>());
+        _host.LoadScene("S");
+        Directory.CreateDirectory(Path.Combine(_dir, "boards"));
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    private static GameManagerConfig WithSets(int count)
+    {
+        var c = new GameManagerConfig();
+        for (int i = 0; i < count; i++)
+        {
+            var set = new LevelConfigSet();
+            set.levelConfigs.Add(new LevelConfig());
+            c._levelConfigsSet.Add(set);
+        }
+
+        return c;
+    }
+
+    [Fact]
+    public void An_active_set_past_the_end_plays_set_zero_with_an_error_line()
+    {
+        using var sdk = VantorApp.init(_host);
+        var config = WithSets(3);
+        sdk.GameConfig.active_levels_config = 5;
+
+        Assert.Same(config._levelConfigsSet[0].levelConfigs, config.GetCurrentLevelConfigs());
+        Assert.True(_log.Contains(LogLevel.Error, "Error getting levels set with index 5. Getting default: 0"));
+    }
+
+    [Fact]
+    public void Remote_values_are_read_at_every_call()
+    {
+        using var sdk = VantorApp.init(_host);
+        var config = new GameManagerConfig();
+        Assert.Equal(15, config.TimeBeforeShowSkip);
+        Assert.Equal(0, config.BonusLevelPeriod);
+        Assert.Equal(1, config.CurrentGameScreenSettingsIndex);
+
+        sdk.GameConfig.time_before_show_skip = 20;
+
+        Assert.Equal(20, config.TimeBeforeShowSkip);
+    }
+
+    [Theory]
+    [InlineData(7, 1)]
+    [InlineData(15, 2)]
+    [InlineData(25, 0)]
+    [InlineData(5, 1)]
+    public void Difficulty_comes_from_the_first_range_that_holds_the_progress(int progress, int difficulty)
+    {
+        var config = new GameManagerConfig();
+        config._levelsDifficulties.Add(new LevelsDifficultyData { LevelRange = new Vector2Int(0, 9), Difficulty = 1 });
+        config._levelsDifficulties.Add(new LevelsDifficultyData { LevelRange = new Vector2Int(5, 20), Difficulty = 2 });
+
+        Assert.Equal(difficulty, config.GetDifficultyForProgress(progress));
+    }
+
+    [Fact]
+    public void The_first_current_visual_selects_and_unlocks_the_default_character()
+    {
+        var look = new Template("Look", _ => { });
+        var config = new GameManagerConfig { _defaultPlayerVisualName = "Amber" };
+        config._playerVisuals.Add(new PlayerVisualData { Name = "Mint" });
+        config._playerVisuals.Add(new PlayerVisualData { Name = "Amber", VisualTemplate = look });
+
+        Assert.Same(look, config.GetPlayerCurrentVisual());
+        var model = GameModel.Instance!;
+        Assert.Equal("Amber", model.CurrentMainCharacter.CurrentValue);
+        Assert.True(model.IsCharacterUnlocked("Amber"));
+        Assert.Same(look, config.GetPlayerCurrentVisual());
+        Assert.Null(config.GetPlayerVisualTemplate("Nobody"));
+    }
+
+    [Fact]
+    public void A_config_file_loads_templates_by_name_and_images_from_the_content_folder()
+    {
+        File.WriteAllBytes(Path.Combine(_dir, "boards", "b1.png"), Cutline.Engine.Imaging.PngWriter.Encode(DrawnImages.Board("b1", "##", "##")));
+        var level = new Template("Level", _ => { });
+        var json = """
+            {
+              "levelEndDuration": 2.5,
+              "levelTemplate": "Level",
+              "playerTemplate": "Missing",
+              "boards": [ { "texture": "boards/b1.png", "difficulty": 3 }, { "texture": "../outside.png", "difficulty": 1 }, 7 ],
+              "levelSets": [ [ { "image": "boards/b1.png", "shapes": "boards/b1.png", "softAmountMod": 1.5 } ] ],
+              "backgroundVisualPresets": [ { "top": "#102030", "bottom": "nope", "isBonus": true } ],
+              "gameScreenSettings": [ { "colorImagePos": [1, 2, 3], "colorCellSize": [0.5, 0.5], "shapePosition": [0, 0] } ],
+              "levelsDifficulties": [ { "from": 0, "to": 4, "difficulty": 1 } ]
+            }
+            """;
+
+        var config = GameConfigLoader.Parse(json, "test.json", new ContentImages(_dir), n => n == "Level" ? level : null)!;
+
+        Assert.Equal(2.5f, config.LevelEndDuration);
+        Assert.Same(level, config.LevelTemplate);
+        Assert.Null(config.PlayerTemplate);
+        Assert.Equal(2, config.BoardsConfigs.Count);
+        Assert.Equal("b1", config.BoardsConfigs[0].Texture!.Name);
+        Assert.Equal(3, config.BoardsConfigs[0].Difficulty);
+        Assert.Null(config.BoardsConfigs[1].Texture);
+        Assert.Same(config.BoardsConfigs[0].Texture, config.GetLevelConfigs(0)[0].ShapesTexture);
+        Assert.Equal(1.5f, config.GetLevelConfigs(0)[0].SoftAmountMod);
+        Assert.True(config.BackgroundVisualPresets[0].IsBonus);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), config.GameScreenSettingsList[0].ColorImagePos);
+        Assert.Equal(1, config.GetDifficultyForProgress(3));
+
+        var errors = _log.Messages(LogLevel.Error).ToList();
+        Assert.Contains(errors, m => m.Contains("\"Missing\"", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("leaves the content folder", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("boards[2]", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("\"bottom\"", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("shapePosition", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    public void A_malformed_config_gives_null_and_an_error(string json)
+    {
+        Assert.Null(GameConfigLoader.Parse(json, "bad.json", new ContentImages(_dir), _ => null));
+        Assert.Contains(_log.Messages(LogLevel.Error), m => m.Contains("bad.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_config_file_gives_null_and_an_error_naming_it()
+    {
+        var path = Path.Combine(_dir, "none.json");
+        Assert.Null(GameConfigLoader.LoadFile(path, new ContentImages(_dir), _ => null));
+        Assert.Contains(_log.Messages(LogLevel.Error), m => m.Contains(path, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_shipped_content_loads_without_errors()
+    {
+        var root = ContentFolder.Find();
+        Assert.NotNull(root);
+        var named = new Dictionary<string, Template>();
+        var config = GameConfigLoader.LoadFile(Path.Combine(root!, ContentFolder.ConfigFileName), new ContentImages(root!), n => named.TryGetValue(n, out var t) ? t : named[n] = new Template(n, _ => { }));
+
+        Assert.NotNull(config);
+        Assert.Empty(_log.Messages(LogLevel.Error));
+        Assert.True(config!.GetCurrentLevelConfigs().Count >= 3);
+        Assert.True(config.GameScreenSettingsList.Count >= 2);
+    }
+}

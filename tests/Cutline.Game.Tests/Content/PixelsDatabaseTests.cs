@@ -1,0 +1,244 @@
+using Cutline.Content;
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Logging;
+using Cutline.Engine.Scene;
+using Cutline.Grid;
+
+namespace Cutline.Game.Tests.Content;
+
+public class PixelsDatabaseTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly GameHost _host;
+
+    public PixelsDatabaseTests()
+    {
+        _host = new GameHost(new HostOptions { RandomSeed = 1, Log = new GameLog(_log) });
+        _host.RegisterScene("S", _ => { });
+        _host.LoadScene("S");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private static readonly string[] LShape = { "1.", "11" };
+    private static readonly string[] Square3 = { "###", "###", "###" };
+
+    private PixelsDatabase Build(GameManagerConfig config, bool logs = true) =>
+        new Template("db", go =>
+        {
+            var db = go.AddComponent<PixelsDatabase>();
+            db._config = config;
+            db._printParsingLogs = logs;
+        }).Instantiate<PixelsDatabase>(_host.ActiveScene!);
+
+    private static GameManagerConfig Config(IEnumerable<LevelConfig> levels, params BoardConfig[] boards)
+    {
+        var c = new GameManagerConfig();
+        var set = new LevelConfigSet();
+        set.levelConfigs.AddRange(levels);
+        c._levelConfigsSet.Add(set);
+        c._boardsConfigs.AddRange(boards);
+        return c;
+    }
+
+    private static LevelConfig Level(string name, params string[] shapes) => new() { ShapesTexture = DrawnImages.Shapes(name, shapes) };
+
+    private static BoardConfig Board(string name, int difficulty, params string[] rows) => new() { Texture = DrawnImages.Board(name, rows), Difficulty = difficulty };
+
+    [Fact]
+    public void A_form_drawn_in_two_levels_is_stored_once_and_logged_once()
+    {
+        var a = Level("a", LShape);
+        var b = Level("b", "....", ".2..", ".22.");
+        var db = Build(Config(new[] { a, b }, Board("sq", 1, Square3)));
+
+        Assert.Equal(1, db.ShapesCount);
+        int hash = db.GetShapeHashForLevel(a, 0);
+        Assert.Equal(hash, db.GetShapeHashForLevel(b, 0));
+        Assert.Equal(1, _log.Messages(LogLevel.Info).Count(m => m.StartsWith("shape N ", StringComparison.Ordinal)));
+        var grid = db.GetGridForShape(hash)!;
+        Assert.Contains(_log.Entries, e => e.Message == $"shape N 0.  hash: {hash}, {grid}");
+        Assert.Equal("Collecting shapes completed. Found 1 uniq shapes", _log.Messages(LogLevel.Info).First(m => m.StartsWith("Collecting", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_same_form_in_two_figures_makes_two_stages_with_one_hash()
+    {
+        var level = Level("twice", "1.2.", "1122");
+        var db = Build(Config(new[] { level }, Board("sq", 1, Square3)));
+
+        Assert.Equal(2, db.GetShapesCountForLevel(level));
+        Assert.Equal(db.GetShapeHashForLevel(level, 0), db.GetShapeHashForLevel(level, 1));
+    }
+
+    [Fact]
+    public void A_board_that_is_the_shape_itself_is_not_paired_but_a_larger_one_is()
+    {
+        var level = Level("square", "11", "11");
+        var exact = Board("exact", 1, "##", "##");
+        var big = Board("big", 1, Square3);
+        var db = Build(Config(new[] { level }, exact, big));
+        int hash = db.GetShapeHashForLevel(level, 0);
+
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message == $"Board exact is shape!:  {hash}. Ignoring...");
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message == $"Board big can contain shape:  {hash}");
+        Assert.Equal(new[] { big }, db.GetBoardsForShapeHash(hash, 1));
+    }
+
+    [Fact]
+    public void A_board_that_cannot_yield_a_shape_logs_an_error_and_is_not_paired()
+    {
+        var level = Level("long", "1111");
+        var db = Build(Config(new[] { level }, Board("small", 1, Square3)));
+        int hash = db.GetShapeHashForLevel(level, 0);
+
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message == $"Board small can't contain shape:  {hash}");
+        Assert.False(db.IsLevelPlayable(level));
+        Assert.Empty(db.GetBoardsForShapeHash(hash, 1));
+    }
+
+    [Theory]
+    [InlineData(4, new[] { 1 }, true)]
+    [InlineData(0, new[] { 0 }, true)]
+    [InlineData(3, new[] { 1, 2 }, false)]
+    [InlineData(5, new[] { 3 }, false)]
+    [InlineData(9, new[] { 3 }, true)]
+    public void Boards_are_picked_by_difficulty_with_a_fallback_to_one_board(int asked, int[] expectedIndices, bool logsFallback)
+    {
+        var level = Level("one", "1");
+        var boards = new[]
+        {
+            Board("d1", 1, Square3), Board("d3a", 3, Square3), Board("d3b", 3, Square3), Board("d5", 5, Square3),
+        };
+        var db = Build(Config(new[] { level }, boards), logs: false);
+        int hash = db.GetShapeHashForLevel(level, 0);
+
+        var picked = db.GetBoardsForShapeHash(hash, asked);
+
+        Assert.Equal(expectedIndices.Select(i => boards[i]), picked);
+        Assert.Equal(logsFallback, _log.Contains(LogLevel.Error, $"Can't find boards for shape: {hash} and difficulty: {asked}"));
+    }
+
+    [Fact]
+    public void Board_grids_are_fresh_copies_with_only_the_outline()
+    {
+        var level = Level("one", "1");
+        var board = Board("sq", 1, Square3);
+        var db = Build(Config(new[] { level }, board));
+
+        var first = db.GetGridForBoard(board);
+        first.GetCell(0, 0)!.AddEdges(CellEdges.Up);
+        var second = db.GetGridForBoard(board);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(9, second.Cells.Count);
+        Assert.Equal(CellEdges.Down | CellEdges.Left, second.GetCell(0, 0)!.Edges.CurrentValue);
+    }
+
+    [Fact]
+    public void Without_parsing_logs_only_the_lookup_errors_are_written()
+    {
+        var level = Level("one", "1");
+        var db = Build(Config(new[] { level }, Board("sq", 1, Square3)), logs: false);
+        Assert.Empty(_log.Entries);
+
+        Assert.Equal(0, db.GetShapeHashForLevel(null, 0));
+        db.GetBoardsForShapeHash(db.GetShapeHashForLevel(level, 0), 7);
+
+        Assert.Equal(new[] { "LevelConfig is null!!!", $"Can't find boards for shape: {db.GetShapeHashForLevel(level, 0)} and difficulty: 7" }, _log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Bad_images_are_skipped_with_an_error_naming_them_and_the_rest_still_loads()
+    {
+        var good = Level("good", "1");
+        var noShapes = new LevelConfig();
+        var emptyShapes = Level("blank", "..", "..");
+        var missing = new BoardConfig { Difficulty = 1 };
+        var holes = Board("holes", 1, "...", "...");
+        var fine = Board("fine", 1, Square3);
+        var db = Build(Config(new[] { noShapes, good, emptyShapes }, missing, holes, fine), logs: false);
+
+        var errors = _log.Messages(LogLevel.Error).ToList();
+        Assert.Contains(errors, m => m.Contains("holes", StringComparison.Ordinal) && m.Contains("no cell", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("blank", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("no image", StringComparison.Ordinal));
+        Assert.False(db.IsLevelPlayable(noShapes));
+        Assert.False(db.IsLevelPlayable(emptyShapes));
+        Assert.Equal(0, db.GetShapesCountForLevel(noShapes));
+        Assert.True(db.IsLevelPlayable(good));
+        Assert.Equal(new[] { fine }, db.GetBoardsForShapeHash(db.GetShapeHashForLevel(good, 0), 1));
+        Assert.Equal(1, db.GetIndexOfLevelConfig(good));
+    }
+
+    [Fact]
+    public void Bonus_levels_and_levels_of_a_set_chosen_later_get_the_same_answers()
+    {
+        var normal = Level("n", "1");
+        var bonus = Level("b", "11");
+        var config = Config(new[] { normal }, Board("sq", 1, Square3));
+        var bonusSet = new LevelConfigSet();
+        bonusSet.levelConfigs.Add(bonus);
+        config._bonusLevelConfigsSet.Add(bonusSet);
+        var db = Build(config, logs: false);
+        var late = Level("late", "1", "1", "1");
+
+        Assert.Equal(-1, db.GetIndexOfLevelConfig(bonus));
+        Assert.True(db.IsLevelPlayable(bonus));
+        Assert.Single(db.GetBoardsForLevel(bonus, 1, 0));
+        Assert.True(db.IsLevelPlayable(late));
+        Assert.Equal(3, db.GetGridForShape(db.GetShapeHashForLevel(late, 0))!.Height);
+    }
+
+    [Fact]
+    public void Creation_parses_once_and_Instance_finds_the_parsed_database()
+    {
+        var db = Build(Config(new[] { Level("one", "1") }, Board("sq", 1, Square3)));
+
+        Assert.True(db.IsInitialized);
+        Assert.Same(db, PixelsDatabase.Instance);
+        db.Init();
+        db.GetShapesCountForLevel(new LevelConfig());
+        Assert.Equal(1, _log.Count(LogLevel.Info, "Parse Boards started...."));
+    }
+}
+
+public sealed class ShippedContentTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly GameHost _host;
+
+    public ShippedContentTests()
+    {
+        _host = new GameHost(new HostOptions { Log = new GameLog(_log) });
+        _host.RegisterScene("S", _ => { });
+        _host.LoadScene("S");
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void Every_shipped_level_is_playable_at_every_difficulty()
+    {
+        var root = ContentFolder.Find()!;
+        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), n => new Template(n, _ => { }))!;
+        var db = new Template("db", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(_host.ActiveScene!);
+
+        var levels = config.GetCurrentLevelConfigs().Concat(config.GetCurrentBonusLevelConfigs()).ToList();
+        Assert.All(levels, l => Assert.True(db.IsLevelPlayable(l), $"{l} can't be played"));
+        foreach (var level in levels)
+        {
+            for (int stage = 0; stage < db.GetShapesCountForLevel(level); stage++)
+            {
+                int hash = db.GetShapeHashForLevel(level, stage);
+                for (int difficulty = 1; difficulty <= 3; difficulty++)
+                {
+                    var boards = db.GetBoardsForShapeHash(hash, difficulty);
+                    Assert.Contains(boards, b => b.Difficulty == difficulty);
+                }
+            }
+        }
+
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+}

@@ -1,0 +1,154 @@
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Logging;
+using Cutline.Engine.Storage;
+using Cutline.Flow;
+using Cutline.Sdk;
+using R3;
+
+namespace Cutline.Game.Tests.Flow;
+
+public sealed class GameModelTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cutline-model-" + Guid.NewGuid().ToString("N"));
+    private readonly List<GameHost> _hosts = new();
+
+    private string StorePath => Path.Combine(_dir, "store.json");
+
+    public void Dispose()
+    {
+        foreach (var h in _hosts)
+        {
+            h.Dispose();
+        }
+
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    /// <summary>One run of the game: a host over the store file, with a player model in its scene.</summary>
+    private (GameHost Host, GameModel Model) Run(IKeyValueStore? store = null)
+    {
+        var host = new GameHost(new HostOptions { Store = store ?? new JsonFileStore(StorePath), Log = new GameLog(new MemoryLogSink()) });
+        _hosts.Add(host);
+        GameModel? model = null;
+        host.RegisterScene("S", s => model = s.CreateObject("model").AddComponent<GameModel>());
+        host.LoadScene("S");
+        return (host, model!);
+    }
+
+    [Fact]
+    public void A_first_run_starts_from_defaults()
+    {
+        var (_, m) = Run();
+
+        Assert.Equal(0, m.SoftCount.CurrentValue);
+        Assert.Equal(0, m.CurrentLevelNum.CurrentValue);
+        Assert.Equal(0, m.CurrentStageNum.CurrentValue);
+        Assert.False(m.SoundDisabled.CurrentValue);
+        Assert.False(m.VibrationDisabled.CurrentValue);
+        Assert.Equal("", m.CurrentMainCharacter.CurrentValue);
+        Assert.False(m.IsCharacterUnlocked("Cat"));
+    }
+
+    [Fact]
+    public void Values_survive_a_new_run_under_their_member_names_and_the_session_soft_does_not()
+    {
+        var (_, first) = Run();
+        first.SetCurrentLevelNum(7);
+        first.SetCurrentStageNum(2);
+        first.AddSoft(120);
+        first.AddSessionSoft(50);
+        first.DisableSound(true);
+        first.SetCurrentCharacter("Cat");
+        first.UnlockCharacter("Cat");
+
+        var store = new JsonFileStore(StorePath);
+        Assert.Equal(7, store.GetInt("CurrentLevelNum"));
+        Assert.Equal(1, store.GetInt("SoundDisabled"));
+        Assert.Equal(1, store.GetInt("CharacterUnlock_Cat"));
+        Assert.Equal("Cat", store.GetString("CurrentMainCharacter"));
+
+        var (_, second) = Run();
+        Assert.Equal(7, second.CurrentLevelNum.CurrentValue);
+        Assert.Equal(2, second.CurrentStageNum.CurrentValue);
+        Assert.Equal(120, second.SoftCount.CurrentValue);
+        Assert.True(second.SoundDisabled.CurrentValue);
+        Assert.Equal(0, second.SessionSoftCount.CurrentValue);
+        Assert.True(second.IsCharacterUnlocked("Cat"));
+        Assert.False(second.IsCharacterUnlocked("Dog"));
+    }
+
+    [Theory]
+    [InlineData(30, -50, 0)]
+    [InlineData(30, -30, 0)]
+    [InlineData(30, 20, 50)]
+    public void AddSoft_never_goes_below_zero(int start, int add, int expected)
+    {
+        var (_, m) = Run();
+        m.AddSoft(start);
+        m.AddSoft(add);
+        Assert.Equal(expected, m.SoftCount.CurrentValue);
+    }
+
+    [Fact]
+    public void Setting_an_equal_value_notifies_nobody_and_writes_nothing()
+    {
+        var store = new CountingStore();
+        var (_, m) = Run(store);
+        int notified = 0;
+        using var _ = m.SoundDisabled.Subscribe(_ => notified++);
+        int writes = store.Writes;
+
+        m.DisableSound(false);
+
+        Assert.Equal(1, notified);
+        Assert.Equal(writes, store.Writes);
+    }
+
+    [Fact]
+    public void The_rate_prompt_may_show_from_the_remote_threshold_until_it_was_shown()
+    {
+        var (host, m) = Run();
+        using var sdk = VantorApp.init(host);
+        sdk.GameConfig.rateus_on_level = 2;
+
+        var seen = new List<bool>();
+        for (int level = 0; level <= 2; level++)
+        {
+            m.SetCurrentLevelNum(level);
+            seen.Add(m.CanShowRateUs());
+        }
+
+        m.IsRateUsShowed = true;
+        Assert.Equal(new[] { false, false, true }, seen);
+        Assert.False(m.CanShowRateUs());
+        Assert.True(m.IsRateUsShowed);
+    }
+
+    private sealed class CountingStore : IKeyValueStore
+    {
+        private readonly MemoryStore _inner = new();
+
+        public int Writes { get; private set; }
+
+        public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+
+        public void SetInt(string key, int value)
+        {
+            Writes++;
+            _inner.SetInt(key, value);
+        }
+
+        public void SetString(string key, string value)
+        {
+            Writes++;
+            _inner.SetString(key, value);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using Cutline.Content;
+using Cutline.Engine.Logging;
+using Cutline.Sdk;
+
+namespace Cutline.Game.Tests.Sdk;
+
+public sealed class RemoteConfigReaderTests
+{
+    private readonly MemoryLogSink _log = new();
+
+    public RemoteConfigReaderTests() => Debug.Current = new GameLog(_log);
+
+    [Fact]
+    public void Good_values_override_the_defaults()
+    {
+        var config = new VantorGameConfig();
+        RemoteConfigReader.Apply(config, """{ "soft_level_default": 120, "nothanks_show_delay": 1.5, "gamescreen_settings_index": 0 }""", 2);
+
+        Assert.Equal(120, config.soft_level_default);
+        Assert.Equal(1.5f, config.nothanks_show_delay);
+        Assert.Equal(0, config.gamescreen_settings_index);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Theory]
+    [InlineData("""{ "soft_level_default": "lots" }""", "soft_level_default")]
+    [InlineData("""{ "soft_level_default": 1.5 }""", "soft_level_default")]
+    [InlineData("""{ "active_levels_config": -1 }""", "active_levels_config")]
+    [InlineData("""{ "active_bonus_levels_config": -3 }""", "active_bonus_levels_config")]
+    [InlineData("""{ "gamescreen_settings_index": 2 }""", "gamescreen_settings_index")]
+    [InlineData("""{ "nothanks_show_delay": true }""", "nothanks_show_delay")]
+    public void A_bad_value_is_refused_with_a_warning_naming_the_key_and_the_default_stays(string json, string key)
+    {
+        var config = new VantorGameConfig();
+        var defaults = new VantorGameConfig();
+
+        RemoteConfigReader.Apply(config, json, 2);
+
+        var field = typeof(VantorGameConfig).GetField(key)!;
+        Assert.Equal(field.GetValue(defaults), field.GetValue(config));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"\"{key}\"", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_malformed_document_keeps_every_default()
+    {
+        var config = new VantorGameConfig();
+        RemoteConfigReader.Apply(config, "{ oops", 2);
+
+        Assert.Equal(80, config.soft_level_default);
+        Assert.Single(_log.Messages(LogLevel.Warning));
+    }
+}
