@@ -326,7 +326,14 @@ public sealed class Level : Component
         }
 
         var picked = boards[Host.RandomRange(0, boards.Count)];
-        boardGrid = database.GetGridForBoard(picked);
+        var grid = database.GetGridForBoard(picked);
+        if (grid.Cells.Count == 0)
+        {
+            Debug.LogError($"Level {RealName}: stage {stageNum} can't be built: board {picked} has no cells.");
+            return false;
+        }
+
+        boardGrid = grid;
         shapeGrid = shape;
         return true;
     }
