@@ -1,0 +1,53 @@
+using System.Collections;
+using Cutline.Engine.Logging;
+using Cutline.Engine.Scene;
+using Cutline.Engine.Time;
+using Cutline.Sdk;
+
+namespace Cutline.Flow;
+
+/// <summary>
+/// The loader scene's driver: waits a few frames and a designer delay, then polls the
+/// publisher SDK until it is initialised and loads the game scene.
+/// </summary>
+public sealed class InitialLoader : Component
+{
+    public const string GameSceneName = "GameScene";
+    private const float PollInterval = 0.2f;
+
+    internal float _delayBefoleInit = 4f;
+    private RoutineHandle? _routine;
+
+    protected override void Start() => _routine = StartRoutine(Load());
+
+    protected override void OnDestroy() => _routine?.Dispose();
+
+    /// <summary>Starts the readiness polling at once.</summary>
+    public void Init()
+    {
+        _routine?.Dispose();
+        _routine = StartRoutine(Poll());
+    }
+
+    private IEnumerator Load()
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            yield return WaitForEndOfFrame.Instance;
+        }
+
+        yield return new WaitForSeconds(_delayBefoleInit);
+        yield return Poll();
+    }
+
+    private IEnumerator Poll()
+    {
+        while (VantorSdk.Instance is not { IsInitialized: true })
+        {
+            yield return new WaitForSeconds(PollInterval);
+        }
+
+        Debug.LogWarning("Initialized!!!");
+        Host.LoadScene(GameSceneName);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
+using Cutline.Templates;
+using R3;
+
+namespace Cutline.Sdk;
+
+/// <summary>
+/// What the local SDK puts on screen while an advertisement runs: a panel with a countdown
+/// and a close button. Closing a rewarded video early forfeits its reward.
+/// </summary>
+public sealed class AdOverlay : Component
+{
+    private readonly CompositeDisposable _compositeDisposable = new();
+    private GameObject? _panel;
+    private UiLabel? _title;
+    private UiLabel? _countdown;
+    private UiButton? _close;
+    private AdShowing? _current;
+    private AdUnit? _currentUnit;
+
+    public bool IsShown => _panel?.ActiveSelf ?? false;
+
+    protected override void Awake()
+    {
+        BuildPanel();
+        var sdk = VantorSdk.Instance;
+        if (sdk == null)
+        {
+            return;
+        }
+
+        _compositeDisposable.Add(sdk.Interstitial.Showing.Subscribe(sdk.Interstitial, (ad, unit) => OnShowing(ad, unit)));
+        _compositeDisposable.Add(sdk.Rewarded.Showing.Subscribe(sdk.Rewarded, (ad, unit) => OnShowing(ad, unit)));
+    }
+
+    protected override void OnDestroy()
+    {
+        _compositeDisposable.Clear();
+        _close?.RemoveAllListeners();
+    }
+
+    private void OnShowing(AdShowing? ad, AdUnit unit)
+    {
+        if (ad == null)
+        {
+            if (_currentUnit == unit)
+            {
+                _current = null;
+                _currentUnit = null;
+                _panel?.SetActive(false);
+            }
+
+            return;
+        }
+
+        _current = ad;
+        _currentUnit = unit;
+        if (_title != null)
+        {
+            _title.Text = ad.Kind == AdKind.Rewarded ? "Rewarded video" : "Advertisement";
+        }
+
+        _panel?.SetActive(true);
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (_current != null)
+        {
+            Refresh();
+        }
+    }
+
+    private void Refresh()
+    {
+        if (_current == null || _countdown == null)
+        {
+            return;
+        }
+
+        double left = _current.Duration - (Host.Clock.UnscaledTime - _current.StartedAt);
+        int seconds = (int)Math.Ceiling(Math.Max(0, left));
+        string text = _current.Kind == AdKind.Rewarded ? $"Reward in {seconds}" : $"Closes in {seconds}";
+        if (_countdown.Text != text)
+        {
+            _countdown.Text = text;
+        }
+    }
+
+    private void BuildPanel()
+    {
+        var canvasObject = Scene.CreateObject("AdCanvas", Transform);
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortOrder = 100;
+        _panel = Scene.CreateObject("AdPanel", canvasObject.Transform);
+        var rect = _panel.AddComponent<UiRect>().Stretch();
+
+        // The panel takes every pointer event, so nothing under it reacts while the ad runs.
+        rect.RaycastTarget = true;
+        _panel.AddComponent<UiImage>().Color = Palette.Panel;
+
+        var title = Scene.CreateObject("Title", _panel.Transform);
+        title.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.6f), new Vector2(900f, 120f));
+        _title = title.AddComponent<UiLabel>();
+        _title.FontSize = 80f;
+        _title.Color = Palette.Text;
+
+        var countdown = Scene.CreateObject("Countdown", _panel.Transform);
+        countdown.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 80f));
+        _countdown = countdown.AddComponent<UiLabel>();
+        _countdown.FontSize = 56f;
+        _countdown.Color = Palette.Accent;
+
+        var close = Scene.CreateObject("Close", _panel.Transform);
+        close.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.36f), new Vector2(360f, 120f)).RaycastTarget = true;
+        close.AddComponent<UiImage>().Color = Palette.Accent;
+        close.GetComponent<UiImage>()!.Roundness = 0.5f;
+        _close = close.AddComponent<UiButton>();
+        var closeLabel = Scene.CreateObject("Label", close.Transform);
+        closeLabel.AddComponent<UiRect>().Stretch();
+        var label = closeLabel.AddComponent<UiLabel>();
+        label.Text = "Close";
+        label.FontSize = 56f;
+        label.Color = Palette.ShapeBack;
+        _close.AddListener(() => _currentUnit?.CloseEarly());
+        _panel.SetActive(false);
+    }
+}

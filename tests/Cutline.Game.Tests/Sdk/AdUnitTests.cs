@@ -1,0 +1,91 @@
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Logging;
+using Cutline.Sdk;
+
+namespace Cutline.Game.Tests.Sdk;
+
+public sealed class AdUnitTests : IDisposable
+{
+    private readonly GameHost _host = new(new HostOptions { Log = new GameLog(new MemoryLogSink()) });
+    private readonly VantorSdk _sdk;
+
+    public AdUnitTests()
+    {
+        _sdk = VantorApp.init(_host, new VantorSdkSettings { InitDelay = 0.5f, AdLoadDelay = 2f, InterstitialDuration = 3f, RewardedDuration = 5f });
+        _host.RegisterScene("S", s => s.CreateObject("ads").AddComponent<AdOverlay>());
+        _host.LoadScene("S");
+    }
+
+    public void Dispose()
+    {
+        _sdk.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void The_sdk_initialises_and_loads_its_ads_after_their_delays()
+    {
+        Assert.False(_sdk.IsInitialized);
+        Assert.False(_sdk.IsInterstitialReady("ad_interstitial_stage"));
+
+        _host.Run(0.6f);
+        Assert.True(_sdk.IsInitialized);
+        Assert.False(_sdk.IsRewardedReady("ad_rewarded_skiplevel"));
+
+        _host.Run(1.5f);
+        Assert.True(_sdk.IsInterstitialReady("ad_interstitial_stage"));
+        Assert.True(_sdk.IsRewardedReady("ad_rewarded_skiplevel"));
+    }
+
+    [Fact]
+    public void An_interstitial_shows_for_its_duration_closes_once_and_reloads()
+    {
+        _host.Run(2.1f);
+        int closes = 0;
+        var overlay = _host.ActiveScene!.FindObjectOfType<AdOverlay>()!;
+
+        _sdk.ShowInterstitial("ad_interstitial_stage", () => closes++);
+        _host.Run(0.1f);
+        Assert.True(overlay.IsShown);
+        Assert.Equal(AdUnitState.Showing, _sdk.Interstitial.State.CurrentValue);
+        _host.Run(2.8f);
+        Assert.Equal(0, closes);
+
+        _host.Run(0.2f);
+        Assert.Equal(1, closes);
+        Assert.False(overlay.IsShown);
+        Assert.False(_sdk.IsInterstitialReady("ad_interstitial_stage"));
+
+        _host.Run(5f);
+        Assert.Equal(1, closes);
+        Assert.True(_sdk.IsInterstitialReady("ad_interstitial_stage"));
+    }
+
+    [Fact]
+    public void A_show_that_cannot_happen_still_closes_exactly_once_but_not_inside_the_call()
+    {
+        var results = new List<bool>();
+
+        _sdk.ShowRewarded("ad_rewarded_shop_soft", results.Add);
+        Assert.Empty(results);
+
+        _host.Run(3f);
+        Assert.Equal(new[] { false }, results);
+    }
+
+    [Theory]
+    [InlineData(5.1f, true)]
+    [InlineData(2f, false)]
+    public void A_rewarded_video_earns_only_when_watched_to_the_end(float watched, bool earned)
+    {
+        _host.Run(2.1f);
+        var results = new List<bool>();
+        _sdk.ShowRewarded("ad_rewarded_bonusx5", results.Add);
+
+        _host.Run(watched);
+        _sdk.Rewarded.CloseEarly();
+        _host.Run(6f);
+
+        Assert.Equal(new[] { earned }, results);
+    }
+}

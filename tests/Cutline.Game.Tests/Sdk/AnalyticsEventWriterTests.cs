@@ -1,0 +1,56 @@
+using System.Text.Json;
+using Cutline.Engine.Logging;
+using Cutline.Sdk;
+
+namespace Cutline.Game.Tests.Sdk;
+
+public sealed class AnalyticsEventWriterTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "cutline-analytics-" + Guid.NewGuid().ToString("N"));
+    private readonly DateTimeOffset _now = new(2026, 12, 23, 10, 0, 0, TimeSpan.Zero);
+
+    public AnalyticsEventWriterTests() => Debug.Current = new GameLog(_log);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Events_are_appended_as_json_lines_and_logged()
+    {
+        var path = Path.Combine(_dir, "analytics.jsonl");
+        var writer = new AnalyticsEventWriter(path, () => _now);
+
+        writer.Write("stage_started", ("stage", 1), ("level", 4));
+        writer.Write("level_completed", ("level", 4), ("score", 0));
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(2, lines.Length);
+        using var first = JsonDocument.Parse(lines[0]);
+        Assert.Equal("stage_started", first.RootElement.GetProperty("event").GetString());
+        Assert.Equal(1, first.RootElement.GetProperty("stage").GetInt32());
+        Assert.Equal(4, first.RootElement.GetProperty("level").GetInt32());
+        Assert.Equal(_now, first.RootElement.GetProperty("time").GetDateTimeOffset());
+        Assert.Equal(2, _log.Messages(LogLevel.Info).Count(m => m.StartsWith("Analytics: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_written_logs_one_error_and_events_still_reach_the_log()
+    {
+        Directory.CreateDirectory(_dir);
+        var blocker = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var writer = new AnalyticsEventWriter(Path.Combine(blocker, "analytics.jsonl"), () => _now);
+
+        writer.Write("level_started", ("level", 0));
+        writer.Write("level_started", ("level", 1));
+
+        Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.Equal(2, _log.Messages(LogLevel.Info).Count());
+    }
+}
