@@ -9,6 +9,8 @@ public sealed class GameCellPiece : Component, ITriggerHandler
     internal GameObject? _visualRoot;
     internal Collider? _collider;
 
+    private bool _isTaken;
+
     public void Hide() => _visualRoot?.SetActive(false);
 
     public void Kill()
@@ -25,13 +27,23 @@ public sealed class GameCellPiece : Component, ITriggerHandler
     /// </summary>
     public void OnTriggerEnter(Collider other)
     {
-        if (other.IsTrigger)
+        if (other.IsTrigger || _isTaken)
         {
             return;
         }
 
-        Kill();
+        _isTaken = true;
         Hide();
+    }
+
+    // The collider goes off after the physics step that reported the touch: switching it off inside
+    // the report would change the collider list of a moving body while the step walks through it.
+    protected override void LateUpdate()
+    {
+        if (_isTaken && _collider != null && _collider.Enabled)
+        {
+            Kill();
+        }
     }
 
     protected override void Awake()

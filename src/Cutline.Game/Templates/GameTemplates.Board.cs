@@ -5,6 +5,7 @@ using Cutline.Engine.Physics;
 using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
 using Cutline.Grid;
+using Cutline.Services;
 
 namespace Cutline.Templates;
 
@@ -191,8 +192,8 @@ public sealed partial class GameTemplates
         var player = go.AddComponent<Player>();
         player._cellMoveTime = 0.5f;
         player._moveVibrationDelay = 0.1f;
-        player._moveSoundClipNames = ["move_1", "move_2"];
-        player._cutSoundClipNames = ["cut_1", "cut_2"];
+        player._moveSoundClipNames = [SoundNames.Move1, SoundNames.Move2];
+        player._cutSoundClipNames = [SoundNames.Cut1, SoundNames.Cut2];
         go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         go.AddComponent(new Collider { Radius = TokenRadius, IsTrigger = false });
 

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Cutline.Board;
+using Cutline.Engine.Audio;
+using Cutline.Engine.Haptics;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Game.Tests.Grid;
 using Cutline.Grid;
+using Cutline.Services;
 using Cutline.Templates;
 
 namespace Cutline.Game.Tests.Board;
@@ -46,6 +49,10 @@ internal sealed class BoardScene : IDisposable
 
     public ExtendedGridData Grid { get; private set; } = null!;
 
+    public IReadOnlyList<string> Sounds => ((SilentAudioBackend)Host.Audio).OneShots;
+
+    public IReadOnlyList<HapticKind> Haptics => ((RecordingHaptics)Host.Haptics).Requests;
+
     public Transform CellsRoot => Board.Transform.GetChild(0).GetChild(0);
 
     public void Construct(params string[] rowsTopFirst)
@@ -79,6 +86,13 @@ internal sealed class BoardScene : IDisposable
     {
         player.MoveInDirection(direction);
         Host.Run(0.55f, Frame);
+    }
+
+    /// <summary>A sound manager that knows the token's clips.</summary>
+    public void AddSound()
+    {
+        var clips = new[] { SoundNames.Cut1, SoundNames.Cut2, SoundNames.Move1, SoundNames.Move2 }.Select(n => new AudioClip(n));
+        new GameObject(Scene, "Sound").AddComponent(new SoundManager { soundConfig = new SoundConfig(clips) });
     }
 
     public void Dispose() => Host.Dispose();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cutline.Board;
+using Cutline.Engine.Haptics;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Grid;
@@ -154,6 +155,7 @@ public class PlayerTests
 
         var walked = s.Bridge(2, 0, Directions.Top);
         Assert.All(walked.Pieces, p => Assert.False(IsShown(p)));
+        Assert.All(walked.Pieces, p => Assert.False(p._collider!.Enabled));
         Assert.All(AllPieces(s).Except(walked.Pieces).Where(p => !s.Board.Croses.Contains(p)), p => Assert.True(IsShown(p)));
 
         // The cross at the point it arrived on goes too; the others stay.
@@ -190,6 +192,46 @@ public class PlayerTests
         Assert.Equal(
             [Directions.Top, Directions.Left],
             arrows.Where(a => a.ArrowRoot!.ActiveSelf).Select(a => a.Direction));
+    }
+
+    [Fact]
+    public void AFirstCut_SoundsLikeACut_AndVibratesLightlyATenthOfASecondLater_ALaterWalkSoundsLikeAMove()
+    {
+        using var s = new BoardScene("XXX", "XXX");
+        s.AddSound();
+        s.Settle();
+        var player = s.SpawnPlayer();
+
+        player.MoveInDirection(Directions.Top);
+        Assert.Contains(Assert.Single(s.Sounds), new[] { "cut_1", "cut_2" });
+        s.Host.Run(0.08f, BoardScene.Frame);
+        Assert.Empty(s.Haptics);
+        s.Host.Run(0.05f, BoardScene.Frame);
+        Assert.Equal([HapticKind.Selection], s.Haptics);
+        s.Host.Run(0.45f, BoardScene.Frame);
+
+        s.Step(player, Directions.Bottom);
+        Assert.Contains(s.Sounds[1], new[] { "move_1", "move_2" });
+
+        // Along the outline there is no bridge: a move sound, and no vibration at all.
+        s.Step(player, Directions.Right);
+        Assert.Contains(s.Sounds[2], new[] { "move_1", "move_2" });
+        s.Host.Run(0.2f, BoardScene.Frame);
+        Assert.Single(s.Haptics);
+    }
+
+    [Fact]
+    public void ARefusedRequest_IsSilent()
+    {
+        using var s = new BoardScene("XXX", "XXX");
+        s.AddSound();
+        s.Settle();
+        var player = s.SpawnPlayer();
+
+        s.Step(player, Directions.Bottom);
+
+        Assert.Empty(s.Sounds);
+        Assert.Empty(s.Haptics);
     }
 
     private static List<Player.MovementData> Record(Player player)

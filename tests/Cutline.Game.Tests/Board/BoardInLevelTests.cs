@@ -1,0 +1,186 @@
+using System.Numerics;
+using Cutline.Board;
+using Cutline.Engine.Haptics;
+using Cutline.Engine.Logging;
+using Cutline.Engine.Mathematics;
+using Cutline.Engine.Physics;
+using Cutline.Engine.Scene;
+using Cutline.Game.Tests.Levels;
+using Cutline.Grid;
+using Cutline.Levels;
+using Cutline.Templates;
+using R3;
+
+namespace Cutline.Game.Tests.Board;
+
+/// <summary>
+/// The board inside a real level, played with the token. There is no game manager here, so the
+/// failure test after each step is called by hand where a case needs it; the whole loop through the
+/// game manager is the game flow's own test.
+/// </summary>
+public sealed class BoardInLevelTests : IDisposable
+{
+    private readonly LevelSceneFixture _f = new();
+    private Level _level = null!;
+    private BoardGrid _board = null!;
+    private Player _player = null!;
+    private int _fieldChanges;
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void APartWithTheTargetsForm_IsMatched_FlownIntoThePicture_AndTheRestFallsAway()
+    {
+        Start(shape: ["1", "1"]);
+        var column = new[] { _board.GetGameCell(0, 0)!, _board.GetGameCell(0, 1)! };
+        var rest = _board.Cells.Except(column).ToList();
+
+        // Along the bottom, then up the line between the first and the second column.
+        Walk(Directions.Left, Directions.Top, Directions.Top);
+
+        Assert.Equal(1, _fieldChanges);
+        Assert.Equal(Shape.States.Matched, _level.ShapeField.CurrentValue!.Shapes[0].State.CurrentValue);
+        Assert.Equal(Level.LevelStates.Completed, _level.LevelState.CurrentValue);
+        Assert.All(_board.Cells, c => Assert.True(c.IsDead.CurrentValue));
+
+        var collected = column[0].Transform.Parent!.GameObject;
+        Assert.Equal("DetachedArea", collected.Name);
+        Assert.Same(collected.Transform, column[1].Transform.Parent);
+        Assert.Null(collected.GetComponent<Rigidbody>());
+        Assert.NotNull(_board.Transform.Find(GameTemplates.SuccessEffectTemplateName));
+
+        var fallen = rest[0].Transform.Parent!.GameObject;
+        Assert.NotSame(collected, fallen);
+        Assert.All(rest, c => Assert.Same(fallen.Transform, c.Transform.Parent));
+        Assert.True(fallen.GetComponent<Rigidbody>()!.UseGravity);
+
+        // Lift, flight, set-down: two seconds, then it is part of the picture and goes out of sight.
+        var place = _level.ImageGrid.GetShapeTransformationData(0);
+        _f.Run(1.9f);
+        Assert.True(collected.ActiveSelf);
+        _f.Run(0.2f);
+        Assert.False(collected.ActiveSelf);
+        Assert.True(Vector3.Distance(place.Position, collected.Transform.Position) < 1e-3f);
+        Assert.Equal(place.Scale, collected.Transform.LocalScale);
+
+        _f.Run(1f);
+        Assert.Null(_board.Transform.Find(GameTemplates.SuccessEffectTemplateName));
+    }
+
+    [Fact]
+    public void WhenNeitherPartMatches_ThePartHoldingTheFirstFitOfTheShapeStays()
+    {
+        Start(shape: ["11"]);
+        var column = new[] { _board.GetGameCell(0, 0)!, _board.GetGameCell(0, 1)! };
+
+        Walk(Directions.Left, Directions.Top, Directions.Top);
+
+        // The domino lies first at (1, 0), in the right part: the left column falls.
+        Assert.Equal(1, _fieldChanges);
+        Assert.Equal(Level.LevelStates.Normal, _level.LevelState.CurrentValue);
+        Assert.Equal(Shape.States.Default, _level.ShapeField.CurrentValue!.Shapes[0].State.CurrentValue);
+        Assert.All(column, c => Assert.True(c.IsDead.CurrentValue));
+        Assert.NotNull(column[0].Transform.Parent!.GameObject.GetComponent<Rigidbody>());
+        Assert.Equal(4, _board.Cells.Count(c => !c.IsDead.CurrentValue));
+        Assert.Null(_board.Transform.Find(GameTemplates.SuccessEffectTemplateName));
+    }
+
+    [Fact]
+    public void WhenTheFirstFitLiesInTheFirstPart_TheSecondPartFalls()
+    {
+        Start(shape: ["111"]);
+
+        // Up from the start, then left along the middle line: the two bottom-left cells are cut off.
+        Walk(Directions.Top, Directions.Left, Directions.Left);
+
+        Assert.Equal(1, _fieldChanges);
+        Assert.True(_board.GetGameCell(0, 0)!.IsDead.CurrentValue);
+        Assert.True(_board.GetGameCell(1, 0)!.IsDead.CurrentValue);
+        Assert.Equal(4, _board.Cells.Count(c => !c.IsDead.CurrentValue));
+        Assert.False(_board.IsFailed);
+    }
+
+    [Fact]
+    public void AFailedStage_BlowsTheBoardApart_WithItsEffectAndAMediumVibration()
+    {
+        Start(shape: ["111"]);
+        Walk(Directions.Top);
+
+        // The step up the last column line, finished as the game manager would: cut, failure test.
+        var cells = _board.GetGameCellsOnEdge(_player.CurrentGridPosition, Directions.Top);
+        _board.CutCells(cells);
+        _level.CheckBoardFail();
+
+        Assert.True(_board.IsFailed);
+        Assert.Equal(Level.LevelStates.StageFailed, _level.LevelState.CurrentValue);
+        Assert.All(_board.AllBridges, b => Assert.True(b.Bridge.IsHided && b.Bridge.IsDead));
+        Assert.All(_board.Croses, c => Assert.False(c._visualRoot!.ActiveSelf));
+        Assert.All(_board.Cells, c => Assert.True(c.IsDead.CurrentValue));
+        Assert.NotNull(_board.Transform.Find(GameTemplates.FailEffectTemplateName));
+        Assert.Contains(HapticKind.Medium, ((RecordingHaptics)_f.Host.Haptics).Requests);
+
+        var pieces = _level.Transform.Children.Where(t => t.GameObject.Name == BoardGrid.DetachedAreaName).ToList();
+        Assert.Equal(6, pieces.Count);
+        _f.Run(5.1f);
+        Assert.All(pieces, p => Assert.True(p.GameObject.IsDestroyed));
+        Assert.Null(_board.Transform.Find(GameTemplates.FailEffectTemplateName));
+    }
+
+    [Fact]
+    public void ASplitWhereTheShapeFitsNowhere_DropsNoPart_AndSaysSo()
+    {
+        Start(shape: ["111"]);
+
+        // Without the failure test in between, as if the game manager had skipped it.
+        Walk(Directions.Top, Directions.Top);
+
+        Assert.Equal(1, _fieldChanges);
+        Assert.All(_board.Cells, c => Assert.False(c.IsDead.CurrentValue));
+        Assert.True(_f.Log.Contains(LogLevel.Warning, "The stage's shape fits nowhere on the board: no part falls."));
+    }
+
+    [Fact]
+    public void ANextStage_RebuildsTheBoardInPlace_WhileDetachedAreasStayWithTheLevel()
+    {
+        Start(shape: ["11"], stages: 2);
+        Walk(Directions.Left, Directions.Top, Directions.Top);
+        var fallen = _board.GetGameCell(0, 0)!.Transform.Parent!.GameObject;
+
+        _level.SwitchToNextStage(true);
+        _f.Run(0.1f);
+
+        Assert.False(fallen.IsDestroyed);
+        Assert.Same(_level.Transform, fallen.Transform.Parent);
+        Assert.Equal(6, _board.Cells.Count);
+        Assert.All(_board.Cells, c => Assert.False(c.IsDead.CurrentValue));
+    }
+
+    private void Start(string[] shape, int stages = 1)
+    {
+        var figures = Enumerable.Range(0, stages).Select(_ => shape).ToArray();
+        var rows = figures.SelectMany((f, i) => f.Select(r => r.Replace('1', (char)('1' + i)))).ToArray();
+        int width = rows.Max(r => r.Length);
+        var config = LevelSceneFixture.LevelConfig("lvl", rows.Select(r => r.PadRight(width, '.')).ToArray());
+        _f.AddDatabase([config], LevelSceneFixture.Board("b3x2", 0, "###", "###"));
+        _level = _f.Template("Level").Instantiate<Level>(_f.Scene);
+        _level.SetConfig(config, 0);
+        _board = _level.BoardGrid.CurrentValue!;
+        _board.OnFieldChanged.Subscribe(_ => _fieldChanges++);
+        _f.Run(1.1f);
+
+        var go = _f.Template(GameTemplates.PlayerTemplateName).Instantiate(_f.Scene, _board.GetPlayerStartWorldPos(), Quaternion.Identity);
+        _player = go.GetComponent<Player>()!;
+        _player.CurrentGridPosition = _board.GetPlayerStartFieldPos();
+        Assert.Equal(new Vector2Int(2, 0), _player.CurrentGridPosition);
+    }
+
+    private void Walk(params Directions[] directions)
+    {
+        foreach (var direction in directions)
+        {
+            Assert.True(_player.IsCanMove(direction), $"Can't step {direction} from {_player.CurrentGridPosition}");
+            _player.MoveInDirection(direction);
+            _f.Run(0.55f);
+        }
+    }
+}
