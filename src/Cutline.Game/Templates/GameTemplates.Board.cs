@@ -182,6 +182,9 @@ public sealed partial class GameTemplates
         var piece = go.AddComponent<GameCellPiece>();
         piece._collider = go.AddComponent(new Collider { Radius = PieceRadius, IsTrigger = true });
         var visual = new GameObject(go.Scene, "Visual", go.Transform);
+
+        // Standing on the tiles rather than half sunk into them.
+        visual.Transform.LocalPosition = new Vector3(0f, size.Y * 0.5f, 0f);
         visual.Transform.LocalScale = size;
         visual.AddComponent(new MeshRenderer { Mesh = mesh, SharedMaterial = material });
         piece._visualRoot = visual;
