@@ -17,6 +17,7 @@ public sealed class BoardGrid : Component
 {
     internal const string DetachedAreaName = "DetachedArea";
 
+    private const CellEdges FillerEdges = CellEdges.Up | CellEdges.Right | CellEdges.Down | CellEdges.Left;
     private const float FallDrag = 1f;
     private const float FallTorque = 10f;
     private const float FallStopDelay = 5f;
@@ -530,7 +531,7 @@ public sealed class BoardGrid : Component
             {
                 if (_gameCells[x, y] == null)
                 {
-                    _gameCells[x, y] = CreateCell(x, y, (CellEdges)15, 0, isDead: true)!;
+                    _gameCells[x, y] = CreateCell(x, y, FillerEdges, 0, isDead: true)!;
                 }
             }
         }

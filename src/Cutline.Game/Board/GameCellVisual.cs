@@ -7,6 +7,8 @@ namespace Cutline.Board;
 /// <summary>Shows the object of a cell's current wall combination; hides filler cells.</summary>
 public sealed class GameCellVisual : Component
 {
+    private const CellEdges FourSides = CellEdges.Up | CellEdges.Right | CellEdges.Down | CellEdges.Left;
+
     internal List<EdgeConfig> _edgeConfigs = new();
 
     private readonly CompositeDisposable _compositeDisposable = new();
@@ -31,7 +33,7 @@ public sealed class GameCellVisual : Component
     {
         foreach (var config in _edgeConfigs)
         {
-            config.EdgeObject?.SetActive((config.Edge & (CellEdges)15) == (edges & (CellEdges)15));
+            config.EdgeObject?.SetActive((config.Edge & FourSides) == (edges & FourSides));
         }
     }
 
