@@ -45,8 +45,8 @@ public abstract class Component
         }
     }
 
-    /// <summary>Active in the hierarchy, enabled and not destroyed.</summary>
-    public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+    /// <summary>Active in the hierarchy, enabled, and neither it nor its object destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && !DestroyCalled && GameObject.ActiveInHierarchy;
 
     protected internal virtual void Awake()
     {
@@ -77,6 +77,11 @@ public abstract class Component
     }
 
     internal virtual bool WantsUpdate => true;
+
+    /// <summary>The object, or one of its parents, was moved under another parent.</summary>
+    internal virtual void OnTransformParentChanged()
+    {
+    }
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 

@@ -26,6 +26,7 @@ public sealed class GameClock
 
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>The number of the frame being run, 1 in the first; between frames, the last one run.</summary>
     public long FrameCount { get; private set; }
 
     public float TimeScale { get; set; } = 1f;
@@ -37,6 +38,9 @@ public sealed class GameClock
         DeltaTime = unscaledDelta * TimeScale;
         _unscaledTime += unscaledDelta;
         _time += DeltaTime;
+        FrameCount++;
+        UnscaledTimeProvider.BeginFrame(_unscaledTime);
+        TimeProvider.BeginFrame(_time);
     }
 
     internal void FireTimers()
@@ -46,6 +50,4 @@ public sealed class GameClock
     }
 
     internal void RunFrameItems() => FrameProvider.Run();
-
-    internal void EndFrame() => FrameCount++;
 }
