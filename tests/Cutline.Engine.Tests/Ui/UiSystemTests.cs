@@ -141,6 +141,27 @@ public sealed class UiSystemTests : IDisposable
     }
 
     [Fact]
+    public void Of_canvases_with_the_same_sort_order_the_one_enabled_last_is_on_top()
+    {
+        var later = _h.Create("later");
+        later.AddComponent(new Canvas { ReferenceResolution = new Vector2(540f, 960f) });
+        var cover = _h.Create("cover", later.Transform);
+        cover.AddComponent(new UiRect { RaycastTarget = true }).Stretch();
+        for (int i = 0; i < 20; i++)
+        {
+            _h.Create($"extra {i}").AddComponent(new Canvas { SortOrder = i % 3 - 5 });
+        }
+
+        Assert.Same(cover, _ui.HitTest(new Vector2(270f, 480f)));
+
+        later.SetActive(false);
+        later.SetActive(true);
+        _h.Scene.RootObjects.First(o => o.Name == "canvas").SetActive(false);
+        _h.Scene.RootObjects.First(o => o.Name == "canvas").SetActive(true);
+        Assert.Equal("label", _ui.HitTest(new Vector2(270f, 480f))!.Name);
+    }
+
+    [Fact]
     public void A_disabled_or_non_interactable_button_does_not_take_the_click()
     {
         _button.Interactable = false;
