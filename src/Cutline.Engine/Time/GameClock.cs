@@ -8,6 +8,7 @@ public sealed class GameClock
 {
     private double _time;
     private double _unscaledTime;
+    private float _timeScale = 1f;
 
     public GameTimeProvider TimeProvider { get; } = new();
 
@@ -29,7 +30,12 @@ public sealed class GameClock
     /// <summary>The number of the frame being run, 1 in the first; between frames, the last one run.</summary>
     public long FrameCount { get; private set; }
 
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>How fast game time runs against real time: 0 pauses it; it never runs backward.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value > 0f ? value : 0f;
+    }
 
     /// <summary>Starts a frame: moves both times on. Timers fire in <see cref="FireTimers"/>.</summary>
     internal void BeginFrame(float unscaledDelta)

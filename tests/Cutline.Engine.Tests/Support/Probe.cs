@@ -9,17 +9,11 @@ internal class Probe : Component
 
     public string Tag { get; set; } = "probe";
 
-    public Action<Probe>? OnAwake { get; set; }
-
     public Action<Probe>? OnUpdate { get; set; }
 
     public int Updates { get; private set; }
 
-    protected internal override void Awake()
-    {
-        Journal.Add(Tag + ".Awake");
-        OnAwake?.Invoke(this);
-    }
+    protected internal override void Awake() => Journal.Add(Tag + ".Awake");
 
     protected internal override void OnEnable() => Journal.Add(Tag + ".OnEnable");
 

@@ -43,14 +43,17 @@ public class ClockTests
     }
 
     [Fact]
-    public void A_negative_frame_time_does_not_move_the_clock_back()
+    public void Neither_a_negative_frame_time_nor_a_negative_time_scale_moves_the_clock_back()
     {
         using var h = new TestHost();
         h.Step(10);
         double before = h.Host.Clock.Time;
 
         h.Step(1, -1f);
+        h.Host.Clock.TimeScale = -2f;
+        h.Step(5);
 
         Assert.Equal(before, h.Host.Clock.Time);
+        Assert.Equal(0f, h.Host.Clock.TimeScale);
     }
 }
