@@ -47,6 +47,26 @@ public class ReactiveProviderTests
     }
 
     [Fact]
+    public void A_components_timer_and_ticks_end_with_the_component()
+    {
+        using var h = new TestHost();
+        var owner = h.Create("owner").AddComponent(new Probe());
+        bool fired = false;
+        int ticks = 0;
+        owner.After(0.5f, () => fired = true);
+        owner.EveryFrame(() => ticks++);
+        h.Step(10);
+
+        Cutline.Engine.Scene.GameObject.Destroy(owner.GameObject);
+        h.Step(60);
+
+        Assert.False(fired);
+        Assert.Equal(10, ticks);
+        Assert.Equal(0, h.Host.Clock.FrameProvider.Count);
+        Assert.Equal(0, h.Host.Clock.TimeProvider.PendingTimers);
+    }
+
+    [Fact]
     public void Delay_delivers_after_the_game_time_has_passed()
     {
         using var h = new TestHost();
