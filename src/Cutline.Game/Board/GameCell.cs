@@ -142,4 +142,6 @@ public sealed class GameCell : Component
     public void Kill() => _isDead.Value = true;
 
     public void Hide() => _isHided.Value = true;
+
+    public override string ToString() => $"GameCell {_gridPos}";
 }

@@ -102,6 +102,9 @@ public sealed partial class GameTemplates
         grid._spawnTemplateOnFail = _boardFailTemplate;
     }
 
+    /// <summary>A board object on its own, outside a level: for tools and tests that need only the board.</summary>
+    internal Template CreateBoardTemplate() => new("Board", BuildBoardObject);
+
     /// <summary>
     /// The tile of one wall combination, bottom row first like every image: the cream tile with a
     /// faint seam on open sides and a thick dark wall on walled ones, so cuts read at a glance.
