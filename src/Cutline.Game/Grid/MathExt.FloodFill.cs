@@ -4,8 +4,10 @@ namespace Cutline.Grid;
 
 public static partial class MathExt
 {
-    // Work stack of the fill, kept between calls: one thread, and the fill calls nothing back.
-    private static readonly List<FillFrame> FillStack = new();
+    // Work stack of the fill, kept between calls: the fill calls nothing back. One per thread, because
+    // test hosts run side by side on several threads.
+    [ThreadStatic]
+    private static List<FillFrame>? _fillStack;
 
     /// <summary>
     /// Appends to <paramref name="into"/> every live cell reachable from <paramref name="start"/> without
@@ -18,7 +20,7 @@ public static partial class MathExt
     /// </remarks>
     public static void FloodFill(GameCell? start, int fillId, List<GameCell> into)
     {
-        var stack = FillStack;
+        var stack = _fillStack ??= new List<FillFrame>();
         stack.Clear();
         stack.Add(new FillFrame(start, FillStep.Enter));
         while (stack.Count > 0)
