@@ -1,5 +1,7 @@
+using System.Numerics;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
+using Cutline.Flow;
 using Cutline.Grid;
 using R3;
 
@@ -16,6 +18,10 @@ public sealed class GameCell : Component
     private CellEdges _edges;
     private Vector2Int _gridPos;
     private int _areaId;
+    private GameManager? _gameManager;
+
+    /// <summary>The bridge to use when the scene has no game manager to give one (a board on its own).</summary>
+    internal Template? _bridgeTemplate;
 
     /// <summary>Visit mark of the flood fill; 0 whenever no fill runs.</summary>
     public int FillCheckId;
@@ -56,9 +62,86 @@ public sealed class GameCell : Component
 
     public void SetBridge(Directions direction, GameCellBridge bridge) => _bridges[direction] = bridge;
 
-    public void CreateBridge() => throw new NotImplementedException();
+    /// <summary>Creates the bridges still missing towards live neighbours; a bridge between one solid area is denied.</summary>
+    public void CreateBridge()
+    {
+        foreach (var (direction, neighbor) in _neighbors)
+        {
+            if (neighbor.IsHided.CurrentValue || neighbor.IsDead.CurrentValue || _isDead.Value || _isHided.Value)
+            {
+                continue;
+            }
+
+            CreateBridge(direction, neighbor);
+        }
+    }
+
+    protected override void Awake()
+    {
+        // The board has found the game manager already; asking it spares a scene scan per cell.
+        var board = GetComponentInParent<BoardGrid>(includeInactive: true);
+        _gameManager = board != null ? board.GameManager : FindObjectOfType<GameManager>(includeInactive: true);
+    }
+
+    private void CreateBridge(Directions direction, GameCell neighbor)
+    {
+        if (_bridges.ContainsKey(direction))
+        {
+            return;
+        }
+
+        var template = _gameManager?.Config.BridgeTemplate ?? _bridgeTemplate;
+        if (template == null)
+        {
+            return;
+        }
+
+        var from = Transform.Position;
+        var to = neighbor.Transform.Position;
+        var bridgeObject = template.Instantiate(Scene, (from + to) * 0.5f, LookRotation(to - from), Transform.Parent);
+        var bridge = bridgeObject.GetComponent<GameCellBridge>();
+        if (bridge == null)
+        {
+            return;
+        }
+
+        _bridges[direction] = bridge;
+        neighbor.SetBridge(Direction.Inverse(direction), bridge);
+        if (MathExt.IsSolidArea(_areaId, neighbor.AreaId))
+        {
+            bridge.IsRouteDeny = true;
+        }
+    }
+
+    /// <summary>A turn whose forward (local +z) points along <paramref name="forward"/>, with world up as up.</summary>
+    private static Quaternion LookRotation(Vector3 forward)
+    {
+        if (forward.LengthSquared() < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
+        var z = Vector3.Normalize(forward);
+        var x = Vector3.Cross(Vector3.UnitY, z);
+        if (x.LengthSquared() < 1e-12f)
+        {
+            // Straight up or down: any side axis will do.
+            x = Vector3.UnitX;
+        }
+
+        x = Vector3.Normalize(x);
+        var y = Vector3.Cross(z, x);
+        var basis = new Matrix4x4(
+            x.X, x.Y, x.Z, 0f,
+            y.X, y.Y, y.Z, 0f,
+            z.X, z.Y, z.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
 
     public void Kill() => _isDead.Value = true;
 
     public void Hide() => _isHided.Value = true;
+
+    public override string ToString() => $"GameCell {_gridPos}";
 }

@@ -1,6 +1,10 @@
 using Cutline.Engine.Mathematics;
+using Cutline.Engine.Physics;
 using Cutline.Engine.Scene;
+using Cutline.Engine.Tweening;
+using Cutline.Flow;
 using Cutline.Grid;
+using Cutline.Services;
 using R3;
 
 namespace Cutline.Board;
@@ -8,19 +12,145 @@ namespace Cutline.Board;
 /// <summary>The token that walks the grid points and cuts the sides it walks along.</summary>
 public sealed class Player : Component
 {
+    internal float _cellMoveTime = 0.5f;
+    internal float _moveVibrationDelay = 0.1f;
+    internal List<string> _moveSoundClipNames = new();
+    internal List<string> _cutSoundClipNames = new();
+
+    private readonly CompositeDisposable _compositeDisposable = new();
+
+    // Records compare by value; every new record is a change the observers must see.
+    private readonly ReactiveProperty<MovementData> _isMovementInProgress =
+        new(new MovementData(false, false, Directions.Top), ReferenceEqualityComparer.Instance);
+
+    private readonly Subject<Directions> _onMovementDeny = new();
+    private IDisposable? _moveVibrationDisposable;
+    private Vector2Int _currentGridPosition;
+    private BoardGrid? _boardGrid;
+    private GameManager? _gameManager;
+    private Rigidbody? _rigidbody;
+    private Tween? _moveTween;
+
+    /// <summary>The grid point the token stands on.</summary>
     public Vector2Int CurrentGridPosition
     {
-        get => throw new NotImplementedException();
-        set => throw new NotImplementedException();
+        get => _currentGridPosition;
+        set => _currentGridPosition = value;
     }
 
-    public ReadOnlyReactiveProperty<MovementData> IsMovementInProgress => throw new NotImplementedException();
+    public ReadOnlyReactiveProperty<MovementData> IsMovementInProgress => _isMovementInProgress;
 
-    public Observable<Directions> OnMovementDeny => throw new NotImplementedException();
+    /// <summary>The direction of every step request that was evaluated, refused or not.</summary>
+    public Observable<Directions> OnMovementDeny => _onMovementDeny;
 
-    public void MoveInDirection(Directions direction) => throw new NotImplementedException();
+    /// <summary>Requests one step; ignored while a step is under way.</summary>
+    public void MoveInDirection(Directions direction)
+    {
+        if (_isMovementInProgress.Value.InProgress || _boardGrid == null)
+        {
+            return;
+        }
 
-    public bool IsCanMove(Directions direction) => throw new NotImplementedException();
+        var step = MathExt.GetVec2IntFromDirection(direction);
+        var target = _currentGridPosition + step;
+        bool allowed = _boardGrid.IsPathGraphExist(_currentGridPosition, direction);
+        _onMovementDeny.OnNext(direction);
+        if (!allowed)
+        {
+            return;
+        }
+
+        bool cutting = false;
+        var bridge = _boardGrid.GetBridge(_currentGridPosition, direction);
+        if (bridge != null)
+        {
+            bool passable = bridge.IsDead || !bridge.IsRouteDeny;
+            cutting = !bridge.IsPassed && !bridge.IsDead && !bridge.IsHided;
+            if (!passable)
+            {
+                return;
+            }
+
+            bridge.IsPassed = true;
+            if (cutting)
+            {
+                PlayRandomSound(_cutSoundClipNames);
+                MoveVibrate();
+            }
+            else
+            {
+                PlayRandomSound(_moveSoundClipNames);
+            }
+        }
+        else
+        {
+            PlayRandomSound(_moveSoundClipNames);
+        }
+
+        _isMovementInProgress.Value = new MovementData(true, cutting, direction);
+        var board = _boardGrid;
+        var body = _rigidbody != null ? _rigidbody.Transform : Transform;
+        _moveTween = Host.Tweens.Move(body, board.GetPlayerWorldPos(target), _cellMoveTime)
+            .OnComplete(() => OnStepCompleted(board, direction, step));
+    }
+
+    /// <summary>Whether a step in the direction would be accepted now.</summary>
+    public bool IsCanMove(Directions direction)
+    {
+        if (_boardGrid == null || !_boardGrid.IsPathGraphExist(_currentGridPosition, direction))
+        {
+            return false;
+        }
+
+        var bridge = _boardGrid.GetBridge(_currentGridPosition, direction);
+        return bridge == null || bridge.IsDead || !bridge.IsRouteDeny;
+    }
+
+    protected override void Awake()
+    {
+        _rigidbody = GetComponent<Rigidbody>();
+        _boardGrid = FindObjectOfType<BoardGrid>(includeInactive: true);
+        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
+    }
+
+    protected override void OnDestroy()
+    {
+        _moveTween?.Kill();
+        _moveVibrationDisposable?.Dispose();
+        _compositeDisposable.Dispose();
+    }
+
+    private void OnStepCompleted(BoardGrid board, Directions direction, Vector2Int step)
+    {
+        var cells = board.GetGameCellsOnEdge(_currentGridPosition, direction);
+        board.CutCells(cells);
+        _gameManager?.CheckBoardFail();
+        if (!board.IsFailed)
+        {
+            board.FindAreas(cells);
+        }
+
+        _currentGridPosition += step;
+        _isMovementInProgress.Value = new MovementData(false, false, direction);
+    }
+
+    private void PlayRandomSound(List<string>? clipNames)
+    {
+        if (clipNames == null || clipNames.Count == 0)
+        {
+            return;
+        }
+
+        var name = clipNames[Host.RandomRange(0, clipNames.Count)];
+        SoundManager.Instance?.PlaySound(name);
+    }
+
+    // A newer cutting step replaces a vibration that is still pending.
+    private void MoveVibrate()
+    {
+        _moveVibrationDisposable?.Dispose();
+        _moveVibrationDisposable = After(_moveVibrationDelay, static () => VibrationsManager.Instance?.TriggerLightVibration());
+    }
 
     /// <summary>The token's movement state; a new record for every change.</summary>
     public sealed record MovementData(bool InProgress, bool IsCuttingBridge, Directions Direction);

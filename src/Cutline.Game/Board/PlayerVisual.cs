@@ -1,12 +1,93 @@
+using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
+using Cutline.Flow;
 using Cutline.Grid;
+using R3;
 
 namespace Cutline.Board;
 
 /// <summary>The token's look: character, step animation, cutting particles; hidden on the result screen.</summary>
 public sealed class PlayerVisual : Component
 {
-    public void PlayMovementAnimation(Directions direction) => throw new NotImplementedException();
+    internal ParticleEmitter? _movementParticles;
+    internal Animator? _playerAnimator;
 
-    public void SetMovementParticleEnabled(bool enabled) => throw new NotImplementedException();
+    private readonly CompositeDisposable _compositeDisposable = new();
+    private GameManager? _gameManager;
+    private Player? _player;
+    private GameStates _prevGameState = GameStates.Init;
+
+    public void PlayMovementAnimation(Directions direction)
+    {
+        if (_playerAnimator == null)
+        {
+            return;
+        }
+
+        switch (direction)
+        {
+            case Directions.Right:
+            case Directions.Left:
+                _playerAnimator.SetTrigger("Horizontal");
+                break;
+            case Directions.Top:
+            case Directions.Bottom:
+                _playerAnimator.SetTrigger("Vertical");
+                break;
+        }
+    }
+
+    public void SetMovementParticleEnabled(bool enabled)
+    {
+        if (_movementParticles != null)
+        {
+            _movementParticles.Emitting = enabled;
+        }
+    }
+
+    protected override void Awake()
+    {
+        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
+        _player = GetComponentInParent<Player>(includeInactive: true);
+        if (_player != null)
+        {
+            _player.IsMovementInProgress.Subscribe(this, static (movement, visual) => visual.OnMovement(movement)).AddTo(_compositeDisposable);
+            _player.OnMovementDeny.Subscribe(this, static (direction, visual) => visual.PlayMovementAnimation(direction)).AddTo(_compositeDisposable);
+        }
+
+        _gameManager?.GameState.Subscribe(this, static (state, visual) => visual.OnGameStateChanged(state)).AddTo(_compositeDisposable);
+        SetMovementParticleEnabled(false);
+    }
+
+    protected override void Start()
+    {
+        var look = _gameManager?.Config.GetPlayerCurrentVisual();
+        if (look == null)
+        {
+            return;
+        }
+
+        var instance = look.Instantiate(Scene, Transform);
+        _playerAnimator = instance.GetComponentInChildren<Animator>(includeInactive: true);
+    }
+
+    protected override void OnDestroy() => _compositeDisposable.Dispose();
+
+    private void OnMovement(Player.MovementData? movement)
+    {
+        if (movement != null)
+        {
+            SetMovementParticleEnabled(movement.InProgress && movement.IsCuttingBridge);
+        }
+    }
+
+    private void OnGameStateChanged(GameStates state)
+    {
+        if (state == GameStates.Result && _prevGameState == GameStates.LevelEnd)
+        {
+            GameObject.SetActive(false);
+        }
+
+        _prevGameState = state;
+    }
 }

@@ -1,51 +1,545 @@
+using System.Numerics;
 using Cutline.Board;
 using Cutline.Content;
+using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
+using Cutline.Grid;
 using Cutline.Levels;
+using Cutline.Services;
 using R3;
 
 namespace Cutline.Flow;
 
 /// <summary>Drives a play session: level selection, the game states, stage outcomes, results, restarts, skips and swipes.</summary>
-public sealed class GameManager : Component
+public sealed partial class GameManager : GameManagerBase
 {
-    internal GameManagerConfig _gameManagerConfig = new();
+    private const float StageSwitchDelay = 2f;
 
-    public GameManagerConfig Config => _gameManagerConfig;
+    private readonly ReactiveProperty<Level?> _currentLevel = new(null);
+    private readonly ReactiveProperty<Player?> _currentPlayer = new(null);
+    private readonly CompositeDisposable _levelSubscriptions = new();
+    private readonly CompositeDisposable _playerSubscriptions = new();
+    private readonly Action _finishStageSuccess;
+    private readonly Action _finishLevelWin;
+    private readonly Action _restartBoard;
+    private InputManager? _inputManager;
+    private CameraController? _cameraController;
+    private GameModel? _gameModel;
+    private int _prevProgressNum = -1;
+    private int _attempts;
 
-    public ReadOnlyReactiveProperty<GameStates> GameState => throw new NotImplementedException();
+    // No swipe is buffered until one arrives.
+    private double _lastSwipeTime = double.NegativeInfinity;
+    private Directions _lastSwipeDirection = Directions.Top;
+    private IDisposable? _stageSwitchDisposable;
+    private IDisposable? _stageFailedDisposable;
+    private bool _isInputActivated;
+    private bool _levelFinished;
+    private int _levelGeneration;
 
-    public ReadOnlyReactiveProperty<LevelFinishResult?> LevelResult => throw new NotImplementedException();
+    public GameManager()
+    {
+        _finishStageSuccess = () => FinishStage(true);
+        _finishLevelWin = () => FinishLevel(true);
+        _restartBoard = RestartBoard;
+    }
 
-    public Observable<int> OnLevelStarted => throw new NotImplementedException();
+    public ReadOnlyReactiveProperty<Level?> CurrentLevel => _currentLevel;
 
-    public ReadOnlyReactiveProperty<int> LevelPlayTime => throw new NotImplementedException();
+    public ReadOnlyReactiveProperty<Player?> CurrentPlayer => _currentPlayer;
 
-    public int Soft => throw new NotImplementedException();
+    public int Attempts => _attempts;
 
-    public ReadOnlyReactiveProperty<Level?> CurrentLevel => throw new NotImplementedException();
+    private GameModel Model => _gameModel ??= GameModel.Instance ?? throw new InvalidOperationException("The game scene has no GameModel.");
 
-    public ReadOnlyReactiveProperty<Player?> CurrentPlayer => throw new NotImplementedException();
+    private static AnalyticsManager? Analytics => AnalyticsManager.Instance;
 
-    public int Attempts => throw new NotImplementedException();
+    private double Now => Host.Clock.UnscaledTime;
 
-    public void StartLevel() => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        base.Awake();
+        _inputManager = FindObjectOfType<InputManager>(includeInactive: true);
+        _cameraController = FindObjectOfType<CameraController>(includeInactive: true);
+        _gameModel = GameModel.Instance;
+        UnlockDefaultCharacter();
+        if (_inputManager != null)
+        {
+            _compositeDisposable.Add(_inputManager.InputIsActive.Subscribe(this, static (active, gm) => gm.OnInputActivated(active)));
+        }
+    }
 
-    public void StartPlay() => throw new NotImplementedException();
+    protected override void Start() => StartLevel();
 
-    public void RestartLevel() => throw new NotImplementedException();
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _levelSubscriptions.Clear();
+        _playerSubscriptions.Clear();
+        CancelStageTimers();
+    }
 
-    public void FinishLevelBySkip() => throw new NotImplementedException();
+    public override void StartLevel()
+    {
+        _levelSubscriptions.Clear();
 
-    public void FinishStage(bool isSuccess) => throw new NotImplementedException();
+        // Whatever was pending for the level before belongs to it, not to the new one.
+        CancelStageTimers();
+        CancelLevelEndTimer();
+        _levelGeneration++;
+        _levelFinished = false;
+        var previous = _currentLevel.Value;
+        if (previous != null)
+        {
+            GameObject.Destroy(previous.GameObject);
+            _currentLevel.Value = null;
+        }
 
-    public void FinishLevel(bool isWin) => throw new NotImplementedException();
+        int progress = Model.CurrentLevelNum.CurrentValue;
+        var config = SelectLevelConfig(progress);
+        if (config == null)
+        {
+            KillPlayer();
+            return;
+        }
 
-    public void CheckBoardFail() => throw new NotImplementedException();
+        _currentProgressNum = progress;
+        _score = 0;
+        var level = CreateLevel(config, progress);
+        if (level == null)
+        {
+            KillPlayer();
+            return;
+        }
 
-    public void RestartBoard() => throw new NotImplementedException();
+        _currentLevel.Value = level;
+        _levelSubscriptions.Add(level.LevelState.Subscribe(this, static (state, gm) => gm.OnLevelStateChanged(state)));
+        ReSpawnPlayer();
+        if (progress == _prevProgressNum)
+        {
+            _attempts++;
+        }
+        else
+        {
+            _prevProgressNum = progress;
+            _attempts = 0;
+        }
 
-    public void StartStage() => throw new NotImplementedException();
+        ChangeBackground(config.IsBonus);
+        TryToShowBanner();
+        ChangeGameState(GameStates.Game);
+        PushLevelStarted(progress);
+        Analytics?.OnLevelStarted(progress);
+        Analytics?.TrackStageStarted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+    }
 
-    public string BuyNewCharacter() => throw new NotImplementedException();
+    public void StartPlay() => StartLevel();
+
+    public void RestartLevel()
+    {
+        var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue);
+        Model.AddGamePlayed();
+        Model.AddLose(1);
+        SetLevelResult(result);
+        Analytics?.TrackStageFailed(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+        Analytics?.TrackLevelFailed(Model.CurrentLevelNum.CurrentValue, 0);
+        CancelStageTimers();
+        int generation = _levelGeneration;
+        ShowInterstitialThen(AdPlacements.InterstitialRestart, () =>
+        {
+            if (generation == _levelGeneration)
+            {
+                StartLevel();
+            }
+        });
+    }
+
+    public void FinishLevelBySkip()
+    {
+        _currentLevel.Value?.BoardGrid.CurrentValue?.ExplodeBoard();
+        FinishLevel(true);
+    }
+
+    public void FinishStage(bool isSuccess)
+    {
+        _stageSwitchDisposable?.Dispose();
+        _stageSwitchDisposable = null;
+        var level = _currentLevel.Value;
+        if (level == null || _levelFinished)
+        {
+            return;
+        }
+
+        bool hasNext = level.StageNum.CurrentValue < level.StagesCount - 1;
+        if (isSuccess && !hasNext)
+        {
+            FinishLevel(true);
+            return;
+        }
+
+        if (!hasNext)
+        {
+            return;
+        }
+
+        ChangeGameState(GameStates.StageEnd);
+        int generation = _levelGeneration;
+        ShowInterstitialThen(AdPlacements.InterstitialStage, () =>
+        {
+            if (generation != _levelGeneration)
+            {
+                return;
+            }
+
+            level.SwitchToNextStage(isSuccess);
+            StartStage();
+        });
+    }
+
+    public void FinishLevel(bool isWin)
+    {
+        var level = _currentLevel.Value;
+
+        // One result per level: a skip and a pending completion timer must not both count.
+        if (level == null || _levelFinished)
+        {
+            return;
+        }
+
+        _levelFinished = true;
+        CancelStageTimers();
+        KillPlayer();
+        level.FinalizeLevel();
+        var type = level.IsBonus ? LevelResultTypes.Bonus : isWin ? LevelResultTypes.Win : LevelResultTypes.Lose;
+        var result = new LevelFinishResult(type, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue);
+        Model.AddGamePlayed();
+        if (type == LevelResultTypes.Lose)
+        {
+            Model.AddLose(1);
+        }
+        else
+        {
+            if (type == LevelResultTypes.Win)
+            {
+                Model.AddSessionSoft(_soft);
+            }
+
+            Model.AddWins(1);
+            Model.SetCurrentLevelNum(Model.CurrentLevelNum.CurrentValue + 1);
+            RandomizeNextLevel();
+        }
+
+        SetLevelResult(result);
+        ChangeGameState(GameStates.LevelEnd);
+        Analytics?.OnLevelFinished(result);
+    }
+
+    public void CheckBoardFail() => _currentLevel.Value?.CheckBoardFail();
+
+    public void RestartBoard()
+    {
+        _stageFailedDisposable = null;
+        var level = _currentLevel.Value;
+        if (level == null || _levelFinished)
+        {
+            return;
+        }
+
+        KillPlayer();
+        int generation = _levelGeneration;
+        ShowInterstitialThen(AdPlacements.InterstitialStage, () =>
+        {
+            if (generation != _levelGeneration || _levelFinished)
+            {
+                return;
+            }
+
+            Analytics?.TrackStageStarted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+            VibrationsManager.Instance?.TriggerMediumVibration();
+            level.SetStage(Model.CurrentStageNum.CurrentValue);
+            ReSpawnPlayer();
+        });
+    }
+
+    public void StartStage()
+    {
+        ReSpawnPlayer();
+        ChangeGameState(GameStates.Game);
+        Analytics?.TrackStageStarted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+    }
+
+    private void OnLevelStateChanged(Level.LevelStates state)
+    {
+        if (state is Level.LevelStates.Init or Level.LevelStates.Normal)
+        {
+            return;
+        }
+
+        KillPlayer();
+        switch (state)
+        {
+            case Level.LevelStates.StageCompleted:
+                Analytics?.TrackStageCompleted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+                _stageSwitchDisposable?.Dispose();
+                _stageSwitchDisposable = After(StageSwitchDelay, _finishStageSuccess);
+                break;
+            case Level.LevelStates.StageFailed:
+                Analytics?.TrackStageFailed(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+                _stageFailedDisposable?.Dispose();
+                _stageFailedDisposable = After(StageSwitchDelay, _restartBoard);
+                break;
+            case Level.LevelStates.Completed:
+                _stageSwitchDisposable?.Dispose();
+                _stageSwitchDisposable = After(StageSwitchDelay, _finishLevelWin);
+                break;
+        }
+    }
+
+    private void CancelStageTimers()
+    {
+        _stageSwitchDisposable?.Dispose();
+        _stageSwitchDisposable = null;
+        _stageFailedDisposable?.Dispose();
+        _stageFailedDisposable = null;
+    }
+
+    private static void ShowInterstitialThen(string placement, Action continuation)
+    {
+        var ads = MonetizationManager.Instance;
+        if (ads != null && ads.IsInterstitialIsAvailable(placement))
+        {
+            ads.ShowInterstitial(placement, continuation);
+        }
+        else
+        {
+            continuation();
+        }
+    }
+
+    private void TryToShowBanner()
+    {
+        var sdk = Sdk.VantorSdk.Instance;
+        if (sdk != null && sdk.IsInitialized && Model.IsRateUsShowed)
+        {
+            sdk.ShowBanner();
+        }
+    }
+
+    /// <summary>
+    /// The level configuration for progress <paramref name="progress"/>: the designed list first,
+    /// the stored random level beyond it. Null (with an error line) when nothing can be played.
+    /// </summary>
+    private LevelConfig? SelectLevelConfig(int progress)
+    {
+        int period = Config.BonusLevelPeriod;
+        var slot = LevelSelection.ForProgress(progress, period);
+        if (period != 0)
+        {
+            Debug.LogWarning(string.Format("curProgress: {0}, periodsCount: {1}, subProgress: {2}, configIndex: {3}", progress, slot.PeriodsCount, slot.SubProgress, slot.Index));
+        }
+
+        bool isBonus = slot.IsBonus;
+        int index = slot.Index;
+        var list = ListFor(ref isBonus);
+        if (list.Count == 0)
+        {
+            Debug.LogError("No level can be played: the level list is empty.");
+            return null;
+        }
+
+        if (index < 0 || index >= list.Count)
+        {
+            index = Model.CurrentRandomLevelIndex.CurrentValue;
+            if (index < 0 || index >= list.Count)
+            {
+                // Stored for a longer list (the active set changed): draw again and keep it.
+                int stale = index;
+                index = Host.RandomRange(0, list.Count);
+                Model.SetCurrentRandomLevelNum(index);
+                Debug.LogWarning($"Random level index {stale} is beyond the {list.Count} levels of the list; playing level {index} instead.");
+            }
+        }
+
+        index = FirstPlayable(list, index);
+        if (index < 0)
+        {
+            Debug.LogError("No level of the list can be played: every level lacks a stage or a board for a stage.");
+            return null;
+        }
+
+        var config = list[index];
+        config.IsBonus = isBonus;
+        return config;
+    }
+
+    /// <summary>The active list of the kind asked for; a bonus slot without bonus levels plays a normal level.</summary>
+    private List<LevelConfig> ListFor(ref bool isBonus)
+    {
+        if (isBonus)
+        {
+            var bonus = Config.GetCurrentBonusLevelConfigs();
+            if (bonus.Count > 0)
+            {
+                return bonus;
+            }
+
+            Debug.LogWarning("There are no bonus levels; a normal level is played in the bonus slot.");
+            isBonus = false;
+        }
+
+        return Config.GetCurrentLevelConfigs();
+    }
+
+    /// <summary>The index itself when that level can be played, else the next one that can (wrapping), or −1.</summary>
+    private static int FirstPlayable(List<LevelConfig> list, int index)
+    {
+        var db = PixelsDatabase.Instance;
+        if (db == null)
+        {
+            return index;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            int candidate = (index + i) % list.Count;
+            if (db.IsLevelPlayable(list[candidate]))
+            {
+                if (i > 0)
+                {
+                    Debug.LogWarning($"Level {list[index]} can't be played; playing {list[candidate]} instead.");
+                }
+
+                return candidate;
+            }
+        }
+
+        return -1;
+    }
+
+    private void RandomizeNextLevel()
+    {
+        int next = Model.CurrentLevelNum.CurrentValue;
+        bool isBonus = LevelSelection.ForProgress(next, Config.BonusLevelPeriod).IsBonus;
+        var list = isBonus ? Config.GetCurrentBonusLevelConfigs() : Config.GetCurrentLevelConfigs();
+        if (isBonus && list.Count == 0)
+        {
+            list = Config.GetCurrentLevelConfigs();
+        }
+
+        Model.SetCurrentRandomLevelNum(Host.RandomRange(0, list.Count));
+    }
+
+    private Level? CreateLevel(LevelConfig config, int progress)
+    {
+        var template = Config.LevelTemplate;
+        if (template == null)
+        {
+            Debug.LogError("The game configuration has no level template; no level can be built.");
+            return null;
+        }
+
+        var go = template.Instantiate(Scene, Vector3.Zero, Quaternion.Identity, Transform);
+        var level = go.GetComponent<Level>();
+        if (level == null)
+        {
+            Debug.LogError($"Level template {template.Name} has no Level on its root.");
+            GameObject.Destroy(go);
+            return null;
+        }
+
+        level.SetConfig(config, progress);
+        int baseSoft = config.IsBonus ? Config.SoftPerBonusLevel : Config.SoftPerLevelDefault;
+        int randomBound = Config.SoftPerLevelRandomAdd;
+        int randomAdd = randomBound > 0 ? Host.RandomRange(0, randomBound) : 0;
+        _soft = LevelSelection.Reward(config.SoftAmountMod, baseSoft, randomAdd);
+        return level;
+    }
+
+    private void KillPlayer()
+    {
+        _playerSubscriptions.Clear();
+        var player = _currentPlayer.Value;
+        if (player != null)
+        {
+            GameObject.Destroy(player.GameObject);
+            _currentPlayer.Value = null;
+        }
+    }
+
+    private void ReSpawnPlayer()
+    {
+        KillPlayer();
+        _currentPlayer.Value = CreatePlayer();
+    }
+
+    private Player? CreatePlayer()
+    {
+        _playerSubscriptions.Clear();
+        var board = _currentLevel.Value?.BoardGrid.CurrentValue;
+        var template = Config.PlayerTemplate;
+        if (board == null || template == null)
+        {
+            Debug.LogError(board == null ? "The level has no board; no token can stand on it." : "The game configuration has no player template.");
+            return null;
+        }
+
+        var go = template.Instantiate(Scene, board.GetPlayerStartWorldPos(), Quaternion.Identity, Transform);
+        var player = go.GetComponent<Player>();
+        if (player == null)
+        {
+            Debug.LogError($"Player template {template.Name} has no Player on its root.");
+            GameObject.Destroy(go);
+            return null;
+        }
+
+        player.CurrentGridPosition = board.GetPlayerStartFieldPos();
+        _playerSubscriptions.Add(player.IsMovementInProgress.Subscribe(this, static (m, gm) => gm.OnPlayerMovement(m)));
+        return player;
+    }
+
+    private void OnInputActivated(bool isActive)
+    {
+        _isInputActivated = isActive;
+        if (isActive && _inputManager != null)
+        {
+            RouteSwipe(_inputManager.CurrentSwipeDirection);
+        }
+    }
+
+    private void RouteSwipe(Directions direction)
+    {
+        var player = _currentPlayer.Value;
+        if (GameState.CurrentValue != GameStates.Game || player == null)
+        {
+            return;
+        }
+
+        var movement = player.IsMovementInProgress.CurrentValue;
+        if (movement == null || !movement.InProgress)
+        {
+            player.MoveInDirection(direction);
+        }
+        else
+        {
+            _lastSwipeDirection = direction;
+            _lastSwipeTime = Now;
+        }
+    }
+
+    private void OnPlayerMovement(Player.MovementData? movement)
+    {
+        if (movement == null || movement.InProgress)
+        {
+            return;
+        }
+
+        if (_isInputActivated && _inputManager != null)
+        {
+            RouteSwipe(_inputManager.CurrentSwipeDirection);
+        }
+        else if (Now - _lastSwipeTime <= Config.SecondSwipeDeltaTime)
+        {
+            RouteSwipe(_lastSwipeDirection);
+        }
+    }
 }

@@ -15,12 +15,18 @@ public sealed class ColorImageCell : Component
         Highlighted = 2,
     }
 
+    private readonly ReactiveProperty<States> _state = new(States.Visible);
+    private ColorImageCellVisual? _visual;
+
     /// <summary>The stage whose figure holds the cell, −1 for none.</summary>
-    public int ShapeIndex;
+    public int ShapeIndex = -1;
 
-    public ReadOnlyReactiveProperty<States> State => throw new NotImplementedException();
+    public ReadOnlyReactiveProperty<States> State => _state;
 
-    public void SetState(States state) => throw new NotImplementedException();
+    protected override void Awake() => _visual = GetComponentInChildren<ColorImageCellVisual>(includeInactive: true);
 
-    public void CreateMesh(Vector2 uvPosOrigin, Vector2 cellSize, Vector2 cellUvSize, GameImage? texture) => throw new NotImplementedException();
+    public void SetState(States state) => _state.Value = state;
+
+    public void CreateMesh(Vector2 uvPosOrigin, Vector2 cellSize, Vector2 cellUvSize, GameImage? texture) =>
+        _visual?.CreateMesh(uvPosOrigin, cellSize, cellUvSize, texture);
 }

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
 using Cutline.Board;
 using Cutline.Content;
+using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
+using Cutline.Flow;
 using Cutline.Grid;
 using R3;
 
@@ -18,39 +21,335 @@ public sealed class Level : Component
         StageCompleted = 4,
     }
 
-    public bool IsBonus => throw new NotImplementedException();
+    private bool _isBonus;
+    private LevelConfig? _levelConfig;
+    private LevelImageGrid? _levelImageGrid;
+    private readonly ReactiveProperty<BoardGrid?> _boardGrid = new(null);
+    private readonly ReactiveProperty<ShapeField?> _shapeField = new(null);
+    private int _levelProgress;
+    private readonly CompositeDisposable _compositeDisposable = new();
+    private readonly CompositeDisposable _boardDisposable = new();
+    private GameManager? _gameManager;
+    private readonly ReactiveProperty<LevelStates> _levelState = new(LevelStates.Init);
+    private readonly ReactiveProperty<int> _stageNum = new(0);
+    private int _stagesCount;
+    private int _shapesMatched;
+    private bool _isStageBuilt;
 
-    public LevelImageGrid ImageGrid => throw new NotImplementedException();
+    // Reused by every match test so that matching allocates nothing.
+    private readonly List<GameCell> _candidates = new();
 
-    public ReadOnlyReactiveProperty<BoardGrid?> BoardGrid => throw new NotImplementedException();
+    /// <summary>Taken from the level config when it is set: the level selection marks bonus levels there.</summary>
+    public bool IsBonus => _isBonus;
 
-    public ReadOnlyReactiveProperty<ShapeField?> ShapeField => throw new NotImplementedException();
+    public LevelImageGrid ImageGrid => _levelImageGrid ?? throw new InvalidOperationException($"Level '{GameObject.Name}' has no picture child.");
 
-    public string RealName => throw new NotImplementedException();
+    public ReadOnlyReactiveProperty<BoardGrid?> BoardGrid => _boardGrid;
 
-    public ReadOnlyReactiveProperty<LevelStates> LevelState => throw new NotImplementedException();
+    public ReadOnlyReactiveProperty<ShapeField?> ShapeField => _shapeField;
 
-    public ReadOnlyReactiveProperty<int> StageNum => throw new NotImplementedException();
+    public string RealName => _levelConfig?.ImageTexture?.Name ?? GameObject.Name;
 
-    public int StagesCount => throw new NotImplementedException();
+    public ReadOnlyReactiveProperty<LevelStates> LevelState => _levelState;
 
-    public void SetConfig(LevelConfig levelConfig, int levelProgress) => throw new NotImplementedException();
+    public ReadOnlyReactiveProperty<int> StageNum => _stageNum;
 
-    public void SetStage(int stageNum) => throw new NotImplementedException();
+    public int StagesCount => _stagesCount;
 
-    public void SwitchToNextStage(bool isNext) => throw new NotImplementedException();
+    /// <summary>
+    /// Whether the current stage has its board and target shape. False when the stage couldn't be
+    /// built from the database; the level state is then <see cref="LevelStates.Init"/>.
+    /// </summary>
+    public bool IsStageBuilt => _isStageBuilt;
 
-    public void CheckBoardFail() => throw new NotImplementedException();
+    /// <summary>Stages won so far in this level.</summary>
+    public int ShapesMatched => _shapesMatched;
 
-    public bool CheckFail() => throw new NotImplementedException();
+    protected override void Awake()
+    {
+        _levelImageGrid = GetComponentInChildren<LevelImageGrid>(includeInactive: true);
+        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
+    }
 
-    public bool IsCellsMatchShapes(List<GameCell> fieldGridCells, out int shapeIndex) => throw new NotImplementedException();
+    protected override void OnDestroy()
+    {
+        _boardDisposable.Clear();
+        _compositeDisposable.Clear();
+    }
 
-    public void SetShapeState(int shapeIndex, Shape.States shapeState) => throw new NotImplementedException();
+    public void SetConfig(LevelConfig levelConfig, int levelProgress)
+    {
+        _levelConfig = levelConfig;
+        _levelProgress = levelProgress;
+        _isBonus = levelConfig.IsBonus;
+        _stagesCount = PixelsDatabase.Instance?.GetShapesCountForLevel(levelConfig) ?? 0;
+        SetStage(0);
+        _levelImageGrid?.Init(levelConfig.ImageTexture, levelConfig.ShapesTexture);
+        if (_isStageBuilt)
+        {
+            _levelState.Value = LevelStates.Normal;
+        }
+    }
 
-    public BoardGrid CreateBoardGrid(ExtendedGridData gridData) => throw new NotImplementedException();
+    public void SetStage(int stageNum)
+    {
+        GameModel.Instance?.SetCurrentStageNum(stageNum);
+        _boardDisposable.Clear();
+        var field = _shapeField.Value;
+        field?.Clear();
+        _stageNum.Value = stageNum;
+        _isStageBuilt = false;
 
-    public void OnLevelGridChanged() => throw new NotImplementedException();
+        if (!TryGetStageData(stageNum, out var boardGrid, out var shapeGrid))
+        {
+            // Nothing to play: the game manager sees Init and IsStageBuilt false instead of a crash.
+            _levelState.Value = LevelStates.Init;
+            return;
+        }
 
-    public void FinalizeLevel() => throw new NotImplementedException();
+        var board = CreateBoardGrid(boardGrid);
+        board.FlyIn();
+        _boardGrid.Value = board;
+
+        field = GetComponentInChildren<ShapeField>(includeInactive: true)!;
+        field.Construct(shapeGrid);
+        _shapeField.Value = field;
+        _isStageBuilt = true;
+        _levelState.Value = LevelStates.Normal;
+    }
+
+    public void SwitchToNextStage(bool isNext) => SetStage(isNext ? _stageNum.Value + 1 : _stageNum.Value);
+
+    public void CheckBoardFail()
+    {
+        // A stage that has already ended, or was never built, can't fail any more.
+        if (_levelState.Value != LevelStates.Normal)
+        {
+            return;
+        }
+
+        if (CheckFail())
+        {
+            _levelState.Value = LevelStates.StageFailed;
+            SetShapeState(0, Shape.States.Failed);
+        }
+    }
+
+    public bool CheckFail()
+    {
+        var board = _boardGrid.Value;
+        var shape = _shapeField.Value?.ShapeGrid;
+        if (board == null || shape == null || !_isStageBuilt)
+        {
+            return false;
+        }
+
+        var grid = board.ExtendedGridData;
+        DisableDetachedCells(board, grid);
+        if (MathExt.IsGridCanContainShape(grid, shape, out _))
+        {
+            return false;
+        }
+
+        board.IsFailed = true;
+        return true;
+    }
+
+    public bool IsCellsMatchShapes(List<GameCell> fieldGridCells, out int shapeIndex)
+    {
+        shapeIndex = -1;
+        var field = _shapeField.Value;
+        var board = _boardGrid.Value;
+        if (field == null || board == null)
+        {
+            return false;
+        }
+
+        var shapes = field.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            shapeIndex = i;
+            var shape = shapes[i];
+            if (shape.State.CurrentValue != Shape.States.Default)
+            {
+                continue;
+            }
+
+            var shapeCells = shape.CellDatas;
+            if (shapeCells.Count == 0 || shapeCells.Count != fieldGridCells.Count)
+            {
+                // A different cell count can never match, whatever the walls say.
+                continue;
+            }
+
+            if (HasShapeForm(board, fieldGridCells, shapeCells))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void SetShapeState(int shapeIndex, Shape.States shapeState)
+    {
+        var field = _shapeField.Value;
+        if (field == null || shapeIndex < 0 || shapeIndex >= field.Shapes.Count)
+        {
+            Debug.LogError($"Level {RealName}: no shape {shapeIndex} to set {shapeState}.");
+            return;
+        }
+
+        field.Shapes[shapeIndex].SetState(shapeState);
+        field.SetState(shapeState switch
+        {
+            Shape.States.Matched => Levels.ShapeField.States.Win,
+            Shape.States.Failed => Levels.ShapeField.States.Failed,
+            _ => Levels.ShapeField.States.Normal,
+        });
+    }
+
+    public BoardGrid CreateBoardGrid(ExtendedGridData gridData)
+    {
+        var board = GetComponentInChildren<BoardGrid>(includeInactive: true)
+            ?? throw new InvalidOperationException($"Level '{GameObject.Name}' has no board child.");
+        board.Construct(gridData);
+        _boardDisposable.Add(board.OnFieldChanged.Subscribe(this, static (_, level) => level.OnLevelGridChanged()));
+        return board;
+    }
+
+    public void OnLevelGridChanged()
+    {
+        var field = _shapeField.Value;
+        if (_levelState.Value != LevelStates.Normal || field == null || !field.IsAllMatched())
+        {
+            return;
+        }
+
+        field.SetState(Levels.ShapeField.States.Win);
+        _shapesMatched++;
+        _levelState.Value = _shapesMatched < _stagesCount ? LevelStates.StageCompleted : LevelStates.Completed;
+    }
+
+    public void FinalizeLevel()
+    {
+        if (_levelImageGrid == null)
+        {
+            return;
+        }
+
+        _levelImageGrid.FillAll();
+        _levelImageGrid.MoveImageToResultScreen();
+    }
+
+    // Every shape cell, placed relative to a candidate for the shape's first cell, must land on a
+    // board cell with exactly its walls. Shapes are never turned or mirrored.
+    private bool HasShapeForm(BoardGrid board, List<GameCell> area, IReadOnlyList<ExtendedCellData> shapeCells)
+    {
+        var origin = shapeCells[0];
+        var originEdges = origin.Edges.CurrentValue;
+        _candidates.Clear();
+        foreach (var cell in area)
+        {
+            if (!cell.IsDead.CurrentValue && !cell.IsHided.CurrentValue && cell.Edges == originEdges)
+            {
+                _candidates.Add(cell);
+            }
+        }
+
+        bool found = false;
+        foreach (var candidate in _candidates)
+        {
+            if (IsShapeAt(board, candidate, shapeCells))
+            {
+                found = true;
+                break;
+            }
+        }
+
+        _candidates.Clear();
+        return found;
+    }
+
+    private static bool IsShapeAt(BoardGrid board, GameCell candidate, IReadOnlyList<ExtendedCellData> shapeCells)
+    {
+        var originPos = shapeCells[0].GridPos;
+        var at = candidate.GridPos;
+        for (int i = 1; i < shapeCells.Count; i++)
+        {
+            var shapeCell = shapeCells[i];
+            var boardCell = board.GetGameCell(at + (shapeCell.GridPos - originPos));
+            if (boardCell == null || boardCell.Edges != shapeCell.Edges.CurrentValue)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Detached cells keep their walls in the board's grid, but no cut reaches them any more and they
+    // can't be matched: a shape that fits only there can't be cut out, so the stage has failed.
+    private static void DisableDetachedCells(BoardGrid board, ExtendedGridData grid)
+    {
+        var cells = grid.Cells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            var gameCell = board.GetGameCell(cell.PosX, cell.PosY);
+            cell.IsDisabled = gameCell == null || gameCell.IsDead.CurrentValue || gameCell.IsHided.CurrentValue;
+        }
+    }
+
+    private bool TryGetStageData(int stageNum, [NotNullWhen(true)] out ExtendedGridData? boardGrid, [NotNullWhen(true)] out ExtendedGridData? shapeGrid)
+    {
+        boardGrid = null;
+        shapeGrid = null;
+        var database = PixelsDatabase.Instance;
+        if (database == null || _levelConfig == null)
+        {
+            Debug.LogError($"Level {RealName}: stage {stageNum} can't be built: no shape database or no level config.");
+            return false;
+        }
+
+        if (stageNum < 0 || stageNum >= _stagesCount)
+        {
+            Debug.LogError($"Level {RealName}: stage {stageNum} can't be built: the level has {_stagesCount} stages.");
+            return false;
+        }
+
+        int hash = database.GetShapeHashForLevel(_levelConfig, stageNum);
+        int difficulty = _gameManager?.Config.GetDifficultyForProgress(_levelProgress) ?? 0;
+        var boards = database.GetBoardsForShapeHash(hash, difficulty);
+        if (boards.Count == 0)
+        {
+            Debug.LogError($"Level {RealName}: stage {stageNum} can't be built: no board for shape {hash}.");
+            return false;
+        }
+
+        var shape = database.GetGridForShape(hash);
+        if (shape == null)
+        {
+            Debug.LogError($"Level {RealName}: stage {stageNum} can't be built: no grid for shape {hash}.");
+            return false;
+        }
+
+        if (GetComponentInChildren<BoardGrid>(includeInactive: true) == null || GetComponentInChildren<ShapeField>(includeInactive: true) == null)
+        {
+            Debug.LogError($"Level {RealName}: stage {stageNum} can't be built: the level object has no board or no shape field.");
+            return false;
+        }
+
+        var picked = boards[Host.RandomRange(0, boards.Count)];
+        var grid = database.GetGridForBoard(picked);
+        if (grid.Cells.Count == 0)
+        {
+            Debug.LogError($"Level {RealName}: stage {stageNum} can't be built: board {picked} has no cells.");
+            return false;
+        }
+
+        boardGrid = grid;
+        shapeGrid = shape;
+        return true;
+    }
 }

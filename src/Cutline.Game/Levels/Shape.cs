@@ -13,13 +13,20 @@ public sealed class Shape
         Failed = 2,
     }
 
-    public ExtendedGridData ShapeGrid => throw new NotImplementedException();
+    private static readonly ExtendedGridData NoCells = new(Array.Empty<CellData>());
 
-    public IReadOnlyList<ExtendedCellData> CellDatas => throw new NotImplementedException();
+    private ExtendedGridData _shapeGrid = NoCells;
+    private readonly ReactiveProperty<States> _state = new(States.Default);
 
-    public ReadOnlyReactiveProperty<States> State => throw new NotImplementedException();
+    /// <summary>The shape's cells with their walls; shared with the database, never changed here.</summary>
+    public ExtendedGridData ShapeGrid => _shapeGrid;
 
-    public void SetState(States state) => throw new NotImplementedException();
+    /// <summary>The shape grid's cells: the smallest x first, then the smallest y.</summary>
+    public IReadOnlyList<ExtendedCellData> CellDatas => _shapeGrid.Cells;
 
-    public void CreateShape(ExtendedGridData shapeGrid) => throw new NotImplementedException();
+    public ReadOnlyReactiveProperty<States> State => _state;
+
+    public void SetState(States state) => _state.Value = state;
+
+    public void CreateShape(ExtendedGridData shapeGrid) => _shapeGrid = shapeGrid;
 }

@@ -1,6 +1,9 @@
 using System.Collections.ObjectModel;
+using System.Numerics;
 using Cutline.Engine.Scene;
+using Cutline.Flow;
 using Cutline.Grid;
+using R3;
 
 namespace Cutline.Levels;
 
@@ -14,15 +17,127 @@ public sealed class ShapeField : Component
         Failed = 2,
     }
 
-    public ObservableCollection<Shape> Shapes => throw new NotImplementedException();
+    internal Template? _shapeCellTemplate;
+    internal Vector2 _cellSize = new(0.2f, 0.2f);
+    internal GameObject? _backRoot;
+    internal GameObject? _visualRoot;
+    internal List<GameObject> _statesRoots = new();
 
-    public ExtendedGridData? ShapeGrid => throw new NotImplementedException();
+    private readonly ObservableCollection<Shape> _shapes = new();
+    private readonly List<ShapeCell> _cells = new();
+    private ExtendedGridData? _shapeGrid;
+    private GameManager? _gameManager;
+    private readonly CompositeDisposable _compositeDisposable = new();
 
-    public void Construct(ExtendedGridData shapeGrid) => throw new NotImplementedException();
+    public ObservableCollection<Shape> Shapes => _shapes;
 
-    public void Clear() => throw new NotImplementedException();
+    public ExtendedGridData? ShapeGrid => _shapeGrid;
 
-    public void SetState(States state) => throw new NotImplementedException();
+    /// <summary>The cell objects of the current shape, in the shape grid's order.</summary>
+    public IReadOnlyList<ShapeCell> Cells => _cells;
 
-    public bool IsAllMatched() => throw new NotImplementedException();
+    private Transform VisualRoot => (_visualRoot ??= new GameObject(Scene, "VisualRoot", Transform)).Transform;
+
+    protected override void Awake()
+    {
+        _ = VisualRoot;
+        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
+        if (_gameManager == null)
+        {
+            return;
+        }
+
+        Transform.Position = _gameManager.Config.GetActiveGameScreenSettings().ShapePosition;
+        _compositeDisposable.Add(_gameManager.GameState.Subscribe(this, static (state, field) => field.OnGameStateChanged(state)));
+    }
+
+    protected override void OnDestroy() => _compositeDisposable.Clear();
+
+    public void Construct(ExtendedGridData shapeGrid)
+    {
+        _shapeGrid = shapeGrid;
+        _shapes.Clear();
+        var shape = new Shape();
+        shape.CreateShape(shapeGrid);
+        _shapes.Add(shape);
+        BuildCells(shapeGrid);
+        SetState(States.Normal);
+    }
+
+    /// <summary>Empties the shapes; the cell objects stay until the next <see cref="Construct"/>.</summary>
+    public void Clear() => _shapes.Clear();
+
+    public void SetState(States state)
+    {
+        for (int i = 0; i < _statesRoots.Count; i++)
+        {
+            _statesRoots[i].SetActive(i == (int)state);
+        }
+    }
+
+    public bool IsAllMatched()
+    {
+        if (_shapes.Count == 0)
+        {
+            return false;
+        }
+
+        foreach (var shape in _shapes)
+        {
+            if (shape.State.CurrentValue != Shape.States.Matched)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void OnGameStateChanged(GameStates state)
+    {
+        switch (state)
+        {
+            case GameStates.Game:
+                SetShown(true);
+                break;
+            case GameStates.LevelEnd:
+                SetState(States.Normal);
+                SetShown(false);
+                break;
+        }
+    }
+
+    private void SetShown(bool shown)
+    {
+        _visualRoot?.SetActive(shown);
+        _backRoot?.SetActive(shown);
+    }
+
+    private void BuildCells(ExtendedGridData shapeGrid)
+    {
+        var root = VisualRoot;
+        root.LocalPosition = new Vector3(-0.5f * _cellSize.X * shapeGrid.Width, 0f, -0.5f * _cellSize.Y * shapeGrid.Height);
+
+        foreach (var cell in _cells)
+        {
+            GameObject.Destroy(cell.GameObject);
+        }
+
+        _cells.Clear();
+        if (_shapeCellTemplate == null)
+        {
+            return;
+        }
+
+        foreach (var cellData in shapeGrid.Cells)
+        {
+            var go = _shapeCellTemplate.Instantiate(Scene, root);
+            go.Transform.LocalPosition = new Vector3(
+                _cellSize.X * cellData.PosX + _cellSize.X / 2f,
+                0f,
+                _cellSize.Y * cellData.PosY + _cellSize.Y / 2f);
+            go.Transform.LocalRotation = Quaternion.Identity;
+            _cells.Add(go.GetComponent<ShapeCell>() ?? go.AddComponent<ShapeCell>());
+        }
+    }
 }

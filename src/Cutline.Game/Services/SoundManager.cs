@@ -1,4 +1,7 @@
+using Cutline.Engine.Audio;
 using Cutline.Engine.Scene;
+using Cutline.Flow;
+using R3;
 
 namespace Cutline.Services;
 
@@ -7,11 +10,130 @@ public sealed class SoundManager : Component
 {
     private static SoundManager? _instance;
 
-    public static SoundManager? Instance => SceneLookup.Find(ref _instance);
+    internal SoundConfig soundConfig = new();
 
-    public void PlaySound(string clipName) => throw new NotImplementedException();
+    private readonly Dictionary<string, AudioSource> _musicSources = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _cachedClips = new(StringComparer.Ordinal);
+    private readonly CompositeDisposable _compositeDisposable = new();
+    private AudioSource? _soundsSource;
+    private bool _isSoundDisabled;
+    private bool _isInitialized;
 
-    public void PlayMusic(string clipName) => throw new NotImplementedException();
+    public static SoundManager? Instance
+    {
+        get
+        {
+            var manager = SceneLookup.Find(ref _instance);
+            manager?.Init();
+            return manager;
+        }
+    }
 
-    public void StopMusic(string clipName) => throw new NotImplementedException();
+    public bool IsSoundDisabled => _isSoundDisabled;
+
+    protected override void Awake() => Init();
+
+    protected override void OnDestroy() => _compositeDisposable.Clear();
+
+    private void Init()
+    {
+        if (_isInitialized)
+        {
+            return;
+        }
+
+        _isInitialized = true;
+        var model = GameModel.Instance;
+        if (model != null)
+        {
+            _compositeDisposable.Add(model.SoundDisabled.Subscribe(this, static (disabled, m) => m.OnSoundSwitch(disabled)));
+        }
+    }
+
+    private void OnSoundSwitch(bool disabled)
+    {
+        _isSoundDisabled = disabled;
+        if (_soundsSource != null)
+        {
+            _soundsSource.Enabled = !disabled;
+        }
+
+        foreach (var source in _musicSources.Values)
+        {
+            source.Enabled = !disabled;
+        }
+    }
+
+    public void PlaySound(string clipName)
+    {
+        if (_isSoundDisabled)
+        {
+            return;
+        }
+
+        var clip = GetAudioClip(clipName);
+        if (clip != null && !_isSoundDisabled)
+        {
+            SoundsSource.PlayOneShot(clip);
+        }
+    }
+
+    public void PlayMusic(string clipName)
+    {
+        var clip = GetAudioClip(clipName);
+        var source = GetMusicSource(clipName);
+        source.Clip = clip;
+        source.Play();
+        source.Enabled = !_isSoundDisabled;
+    }
+
+    public void StopMusic(string clipName) => GetMusicSource(clipName).Stop();
+
+    /// <summary>The clip of that name from the list, cached once found; misses are looked up again next time.</summary>
+    public AudioClip? GetAudioClip(string clipName)
+    {
+        if (_cachedClips.TryGetValue(clipName, out var cached))
+        {
+            return cached;
+        }
+
+        var clips = soundConfig.AudioClips;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            if (string.Equals(clips[i].Name, clipName, StringComparison.Ordinal))
+            {
+                _cachedClips[clipName] = clips[i];
+                return clips[i];
+            }
+        }
+
+        return null;
+    }
+
+    private AudioSource SoundsSource
+    {
+        get
+        {
+            if (_soundsSource == null)
+            {
+                _soundsSource = GameObject.AddComponent<AudioSource>();
+                _soundsSource.Enabled = !_isSoundDisabled;
+            }
+
+            return _soundsSource;
+        }
+    }
+
+    private AudioSource GetMusicSource(string clipName)
+    {
+        if (!_musicSources.TryGetValue(clipName, out var source))
+        {
+            source = GameObject.AddComponent<AudioSource>();
+            source.Loop = true;
+            source.Enabled = !_isSoundDisabled;
+            _musicSources[clipName] = source;
+        }
+
+        return source;
+    }
 }

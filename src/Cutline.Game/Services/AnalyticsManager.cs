@@ -1,0 +1,47 @@
+using Cutline.Engine.Scene;
+using Cutline.Flow;
+using Cutline.Sdk;
+
+namespace Cutline.Services;
+
+/// <summary>Forwards the game's level and stage events to the publisher SDK's analytics.</summary>
+public sealed class AnalyticsManager : Component
+{
+    private static AnalyticsManager? _instance;
+
+    public static AnalyticsManager? Instance => SceneLookup.Find(ref _instance);
+
+    private static VantorSdk? Sdk => VantorSdk.Instance;
+
+    public void OnLevelStarted(int levelNum) => Sdk?.TrackLevelStarted(levelNum);
+
+    public void OnLevelFinished(LevelFinishResult? result)
+    {
+        if (result == null)
+        {
+            return;
+        }
+
+        switch (result.ResultType)
+        {
+            case LevelResultTypes.Lose:
+            case LevelResultTypes.Restart:
+                TrackLevelFailed(result.LevelNum, result.Score);
+                break;
+            case LevelResultTypes.Win:
+            case LevelResultTypes.Bonus:
+                TrackLevelCompleted(result.LevelNum, result.Score);
+                break;
+        }
+    }
+
+    public void TrackLevelCompleted(int level, int score) => Sdk?.TrackLevelCompleted(level, score);
+
+    public void TrackLevelFailed(int level, int score) => Sdk?.TrackLevelFailed(level, score);
+
+    public void TrackStageStarted(int stage, int level) => Sdk?.TrackStageStarted(stage, level);
+
+    public void TrackStageCompleted(int stage, int level) => Sdk?.TrackStageCompleted(stage, level);
+
+    public void TrackStageFailed(int stage, int level) => Sdk?.TrackStageFailed(stage, level);
+}

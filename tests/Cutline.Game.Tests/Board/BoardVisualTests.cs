@@ -1,0 +1,189 @@
+using System.Numerics;
+using Cutline.Board;
+using Cutline.Engine.Imaging;
+using Cutline.Engine.Rendering;
+using Cutline.Engine.Scene;
+using Cutline.Grid;
+using Cutline.Templates;
+
+namespace Cutline.Game.Tests.Board;
+
+public class BoardVisualTests
+{
+    [Theory]
+    [InlineData(3f, 0.2f, new[] { -0.2f, 0f, 0.2f })]
+    [InlineData(2.5f, 0.2f, new[] { -0.15f, 0.05f, 0.25f })]
+    [InlineData(1f, 0.3f, new[] { 0f })]
+    [InlineData(0f, 0.2f, new float[0])]
+    [InlineData(-2f, 0.2f, new float[0])]
+    public void BridgePieces_RunCentredAlongTheBridge(float count, float width, float[] expected)
+    {
+        using var s = new BoardScene();
+        var bridge = s.Templates.Find(GameTemplates.BridgeTemplateName)!.Instantiate(s.Scene).GetComponent<GameCellBridge>()!;
+        bridge._piecesCount = count;
+        bridge._pieceWidth = width;
+
+        s.Host.Step(BoardScene.Frame);
+
+        Assert.Equal(expected.Length, bridge.Pieces.Count);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            var local = bridge.Pieces[i].Transform.LocalPosition;
+            Assert.Equal(expected[i], local.X, 4);
+            Assert.Equal(0f, local.Z, 4);
+        }
+    }
+
+    [Fact]
+    public void ARouteDeniedBridge_ShowsOnlyItsMarker_FromTheMomentItIsDenied()
+    {
+        using var s = new BoardScene("55X");
+        var denied = s.Bridge(1, 0, Directions.Top);
+        var open = s.Bridge(2, 0, Directions.Top);
+        Assert.False(denied._piecesRoot!.ActiveSelf);
+        Assert.True(denied._routeDenyRoot!.ActiveSelf);
+
+        s.Settle();
+
+        Assert.False(denied._piecesRoot.ActiveSelf);
+        Assert.True(denied._routeDenyRoot.ActiveSelf);
+        Assert.All(denied.Pieces, p => Assert.False(p.GameObject.ActiveInHierarchy));
+        Assert.True(open._piecesRoot!.ActiveSelf);
+        Assert.False(open._routeDenyRoot!.ActiveSelf);
+        Assert.All(open.Pieces, p => Assert.True(p.GameObject.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void ACell_ShowsTheObjectOfItsWallCombination_AndNoneForACombinationWithoutOne()
+    {
+        using var s = new BoardScene();
+        var cell = s.Templates.Find(GameTemplates.GameCellTemplateName)!.Instantiate(s.Scene).GetComponent<GameCell>()!;
+        var visual = cell.GetComponentInChildren<GameCellVisual>()!;
+        var configs = visual._edgeConfigs;
+        var thirteen = configs.Single(c => c.Edge == (CellEdges)13);
+
+        cell.SetupCell(default, CellEdges.Down | CellEdges.Left, 100);
+        Assert.Equal([(CellEdges)12], Shown(configs));
+
+        cell.AddEdge(CellEdges.Up);
+        Assert.Equal([(CellEdges)13], Shown(configs));
+
+        configs.Remove(thirteen);
+        thirteen.EdgeObject!.SetActive(false);
+        cell.SetupCell(default, CellEdges.Down | CellEdges.Left, 100);
+        cell.AddEdge(CellEdges.Up);
+        Assert.Empty(Shown(configs));
+    }
+
+    [Fact]
+    public void EveryWallCombination_HasItsOwnLook_ShowingItsWallsAndOnlyThose()
+    {
+        using var s = new BoardScene();
+        var visual = s.Templates.Find(GameTemplates.GameCellTemplateName)!.Instantiate(s.Scene).GetComponentInChildren<GameCellVisual>()!;
+
+        Assert.Equal(Enumerable.Range(0, 16).Select(e => (CellEdges)e), visual._edgeConfigs.Select(c => c.Edge).Order());
+        var wall = Palette.Wall.ToColor32();
+        foreach (var config in visual._edgeConfigs)
+        {
+            var image = config.EdgeObject!.GetComponent<MeshRenderer>()!.SharedMaterial.MainTexture!;
+            int mid = image.Width / 2;
+            Assert.Equal(config.Edge.HasFlag(CellEdges.Up), image.GetPixel(mid, image.Height - 1) == wall);
+            Assert.Equal(config.Edge.HasFlag(CellEdges.Right), image.GetPixel(image.Width - 1, mid) == wall);
+            Assert.Equal(config.Edge.HasFlag(CellEdges.Down), image.GetPixel(mid, 0) == wall);
+            Assert.Equal(config.Edge.HasFlag(CellEdges.Left), image.GetPixel(0, mid) == wall);
+            Assert.Equal(Palette.CellTile.ToColor32(), image.GetPixel(mid, mid));
+        }
+    }
+
+    [Fact]
+    public void CellsOfOneCombination_ShareOneMaterial()
+    {
+        using var s = new BoardScene("XXXX");
+
+        var materials = s.Board.Cells.Select(c => c.GetComponentInChildren<MeshRenderer>()!.SharedMaterial).ToList();
+
+        Assert.Same(materials[1], materials[2]);
+        Assert.Equal(3, materials.Distinct().Count());
+    }
+
+    [Fact]
+    public void AFillerCellsLook_IsInactiveFromItsCreation()
+    {
+        using var s = new BoardScene("X.", "XX");
+
+        var filler = s.Cell(1, 1);
+        var visual = filler.Transform.GetChild(0).GameObject;
+        Assert.False(visual.ActiveSelf);
+        Assert.True(s.Cell(0, 0).Transform.GetChild(0).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void CuttingParticles_RunOnlyDuringCuttingSteps_WhileEveryEvaluatedRequestPlaysTheStepAnimation()
+    {
+        using var s = new BoardScene("XXX", "XXX");
+        s.Settle();
+        var player = s.SpawnPlayer();
+        var visual = player.GetComponentInChildren<PlayerVisual>()!;
+        var look = s.Templates.Find(GameTemplates.CharacterAmberTemplateName)!.Instantiate(s.Scene, visual.Transform);
+        visual._playerAnimator = look.GetComponent<Animator>();
+        var particles = visual._movementParticles!;
+        Assert.False(particles.Emitting);
+
+        player.MoveInDirection(Directions.Top);
+        Assert.True(particles.Emitting);
+        Assert.Equal("Vertical", visual._playerAnimator!.LastTrigger);
+        s.Host.Run(0.55f, BoardScene.Frame);
+        Assert.False(particles.Emitting);
+
+        // Back down the side just cut: a plain step.
+        player.MoveInDirection(Directions.Bottom);
+        Assert.False(particles.Emitting);
+        s.Host.Run(0.55f, BoardScene.Frame);
+
+        // Refused, but still animated.
+        int triggers = visual._playerAnimator.TriggerCount;
+        player.MoveInDirection(Directions.Bottom);
+        Assert.False(particles.Emitting);
+        Assert.Equal(triggers + 1, visual._playerAnimator.TriggerCount);
+        Assert.Equal("Vertical", visual._playerAnimator.LastTrigger);
+
+        player.MoveInDirection(Directions.Left);
+        Assert.Equal("Horizontal", visual._playerAnimator.LastTrigger);
+    }
+
+    [Theory]
+    [InlineData(GameTemplates.CharacterAmberTemplateName)]
+    [InlineData(GameTemplates.CharacterMintTemplateName)]
+    [InlineData(GameTemplates.CharacterCoralTemplateName)]
+    public void EveryCharacterLook_AnimatesBothStepTriggers(string name)
+    {
+        using var s = new BoardScene();
+        var look = s.Templates.Find(name)!.Instantiate(s.Scene);
+        var animator = look.GetComponent<Animator>()!;
+        Assert.NotEmpty(look.GetComponentsInChildren<MeshRenderer>());
+
+        foreach (var trigger in new[] { "Horizontal", "Vertical" })
+        {
+            animator.SetTrigger(trigger);
+            Assert.NotNull(animator.Playing);
+            s.Host.Run(0.25f, BoardScene.Frame);
+            Assert.True(look.Transform.LocalPosition.Y > 0.05f);
+            s.Host.Run(0.3f, BoardScene.Frame);
+            Assert.Null(animator.Playing);
+            Assert.Equal(Vector3.Zero, look.Transform.LocalPosition);
+        }
+    }
+
+    [Fact]
+    public void TheLibrary_HoldsEveryBoardTemplateByName()
+    {
+        var templates = new GameTemplates();
+        foreach (var name in new[] { "GameCell", "PieceCross", "BridgePiece", "Bridge", "Player", "Character_Amber", "Character_Mint", "Character_Coral", "SuccessEffect", "FailEffect" })
+        {
+            Assert.NotNull(templates.Find(name));
+        }
+    }
+
+    private static List<CellEdges> Shown(List<GameCellVisual.EdgeConfig> configs) =>
+        configs.Where(c => c.EdgeObject!.ActiveSelf).Select(c => c.Edge).ToList();
+}
