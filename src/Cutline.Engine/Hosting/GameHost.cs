@@ -38,6 +38,9 @@ public sealed class GameHost : IDisposable
     public GameHost(HostOptions? options = null)
     {
         options ??= new HostOptions();
+        Clock = new GameClock();
+        Tweens = new TweenRunner(Clock);
+        Routines = new RoutineRunner(Clock);
         Store = options.Store ?? new MemoryStore();
         Audio = options.Audio ?? new SilentAudioBackend();
         Haptics = options.Haptics ?? new RecordingHaptics();
@@ -55,11 +58,11 @@ public sealed class GameHost : IDisposable
     /// <summary>The host running on this thread, which static lookups use.</summary>
     public static GameHost? Current => _current;
 
-    public GameClock Clock { get; } = new();
+    public GameClock Clock { get; }
 
-    public TweenRunner Tweens { get; } = new();
+    public TweenRunner Tweens { get; }
 
-    public RoutineRunner Routines { get; } = new();
+    public RoutineRunner Routines { get; }
 
     public PhysicsWorld Physics { get; } = new();
 
@@ -160,7 +163,6 @@ public sealed class GameHost : IDisposable
         }
 
         Input.EndFrame();
-        Clock.EndFrame();
     }
 
     /// <summary>Runs frames of a fixed step until <paramref name="seconds"/> have passed.</summary>

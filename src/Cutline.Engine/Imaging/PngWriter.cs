@@ -4,69 +4,76 @@ using System.Text;
 
 namespace Cutline.Engine.Imaging;
 
-/// <summary>Writes images as 8-bit RGBA PNG files (for content tools and screenshots).</summary>
+/// <summary>
+/// Writes images as 8-bit RGBA PNG with the exact bytes given (no premultiply, no gamma),
+/// so that <see cref="ImageLoader.Decode"/> gives them back unchanged. For tools that make content.
+/// </summary>
 public static class PngWriter
 {
+    private static readonly byte[] Signature = { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
     private static readonly uint[] CrcTable = BuildCrcTable();
 
     public static byte[] Encode(GameImage image)
     {
-        int w = image.Width, h = image.Height, stride = w * 4;
-        var raw = new byte[(stride + 1) * h];
-        var px = image.Pixels;
-        for (int row = 0; row < h; row++)
+        if (image.Width == 0 || image.Height == 0)
         {
-            // PNG rows run top first; ours bottom first.
-            int src = (h - 1 - row) * stride;
-            raw[row * (stride + 1)] = 0;
-            px.Slice(src, stride).CopyTo(raw.AsSpan(row * (stride + 1) + 1, stride));
+            throw new ArgumentException($"Image '{image.Name}' is empty; a PNG needs at least one pixel.", nameof(image));
         }
 
-        using var output = new MemoryStream();
-        output.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(0), w);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), h);
-        header[8] = 8;
-        header[9] = 6;
-        WriteChunk(output, "IHDR", header);
-        using (var compressed = new MemoryStream())
-        {
-            using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
-            {
-                z.Write(raw);
-            }
+        BinaryPrimitives.WriteUInt32BigEndian(header, (uint)image.Width);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)image.Height);
+        header[8] = 8; // bits per channel
+        header[9] = 6; // RGBA
 
-            WriteChunk(output, "IDAT", compressed.ToArray());
-        }
-
-        WriteChunk(output, "IEND", Array.Empty<byte>());
-        return output.ToArray();
+        using var file = new MemoryStream();
+        file.Write(Signature);
+        WriteChunk(file, "IHDR", header);
+        WriteChunk(file, "IDAT", Compress(image));
+        WriteChunk(file, "IEND", ReadOnlySpan<byte>.Empty);
+        return file.ToArray();
     }
 
-    private static void WriteChunk(Stream s, string type, byte[] data)
+    /// <summary>The PNG chunk checksum (CRC-32, ISO 3309) of <paramref name="data"/>.</summary>
+    internal static uint Crc32(ReadOnlySpan<byte> data, uint crc = 0)
     {
-        var len = new byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
-        s.Write(len);
-        var typeBytes = Encoding.ASCII.GetBytes(type);
-        s.Write(typeBytes);
-        s.Write(data);
-        uint crc = Crc(typeBytes, 0xFFFFFFFFu);
-        crc = Crc(data, crc) ^ 0xFFFFFFFFu;
-        var crcBytes = new byte[4];
-        BinaryPrimitives.WriteUInt32BigEndian(crcBytes, crc);
-        s.Write(crcBytes);
-    }
-
-    private static uint Crc(byte[] data, uint crc)
-    {
+        crc = ~crc;
         foreach (var b in data)
         {
             crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
 
-        return crc;
+        return ~crc;
+    }
+
+    internal static void WriteChunk(Stream to, string type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(word, (uint)data.Length);
+        to.Write(word);
+        var typeBytes = Encoding.ASCII.GetBytes(type);
+        to.Write(typeBytes);
+        to.Write(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32(data, Crc32(typeBytes)));
+        to.Write(word);
+    }
+
+    private static byte[] Compress(GameImage image)
+    {
+        int stride = image.Width * 4;
+        var pixels = image.Pixels;
+        using var packed = new MemoryStream();
+        using (var zlib = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        {
+            // PNG rows run from the top; the image keeps its bottom row first.
+            for (int row = image.Height - 1; row >= 0; row--)
+            {
+                zlib.WriteByte(0); // filter: none
+                zlib.Write(pixels.Slice(row * stride, stride));
+            }
+        }
+
+        return packed.ToArray();
     }
 
     private static uint[] BuildCrcTable()

@@ -37,19 +37,44 @@ public sealed class Collider : Component
 
     internal float StepRadius { get; set; }
 
+    /// <summary>Registered with the physics world (enabled and active).</summary>
+    internal bool InWorld { get; private set; }
+
     protected internal override void OnEnable()
     {
+        InWorld = true;
         Host.Physics.AddCollider(this);
         RefreshBody();
     }
 
     protected internal override void OnDisable()
     {
+        InWorld = false;
         Host.Physics.RemoveCollider(this);
         SetBody(null);
     }
 
-    internal void RefreshBody() => SetBody(IsActiveAndEnabled ? GameObject.GetComponentInParent<Rigidbody>() : null);
+    internal override void OnTransformParentChanged() => RefreshBody();
+
+    /// <summary>Attaches the collider to the nearest live body among its object and parents.</summary>
+    internal void RefreshBody() => SetBody(InWorld ? NearestBody() : null);
+
+    private Rigidbody? NearestBody()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody body && body.InWorld)
+                {
+                    return body;
+                }
+            }
+        }
+
+        return null;
+    }
 
     private void SetBody(Rigidbody? body)
     {

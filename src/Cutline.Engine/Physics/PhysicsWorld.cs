@@ -5,7 +5,8 @@ namespace Cutline.Engine.Physics;
 /// <summary>
 /// The physics-lite step: integrates bodies and reports trigger entries. Only pairs where one
 /// collider moves with a body are tested, and a body's colliders are first culled by the
-/// body's bounds, so a board full of still triggers stays cheap.
+/// body's bounds, so a board full of still triggers stays cheap. Entries are reported after
+/// the whole test, so a handler may destroy or move what it touches.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -13,6 +14,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _still = new();
     private readonly List<ITriggerHandler> _handlers = new();
+    private readonly List<(Collider A, Collider B)> _entered = new();
     private HashSet<long> _overlaps = new();
     private HashSet<long> _previous = new();
 
@@ -32,6 +34,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>The body's colliders go to the next body up, or become still colliders.</summary>
     internal void RemoveBody(Rigidbody body)
     {
         _bodies.Remove(body);
@@ -58,6 +61,14 @@ public sealed class PhysicsWorld
         }
 
         DetectTriggers();
+        for (int i = 0; i < _entered.Count; i++)
+        {
+            var (a, b) = _entered[i];
+            Notify(a, b);
+            Notify(b, a);
+        }
+
+        _entered.Clear();
     }
 
     private void DetectTriggers()
@@ -176,8 +187,7 @@ public sealed class PhysicsWorld
             _overlaps.Add(key);
             if (!_previous.Contains(key))
             {
-                Notify(a, b);
-                Notify(b, a);
+                _entered.Add((a, b));
             }
         }
     }
@@ -190,9 +200,10 @@ public sealed class PhysicsWorld
         }
 
         _handlers.Clear();
-        foreach (var comp in trigger.GameObject.Components)
+        var components = trigger.GameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (comp is ITriggerHandler h && comp.IsActiveAndEnabled)
+            if (components[i] is ITriggerHandler h && components[i].IsActiveAndEnabled)
             {
                 _handlers.Add(h);
             }

@@ -45,16 +45,19 @@ public sealed class Rigidbody : Component
         AngularVelocity += mode == ForceMode.VelocityChange ? torque : torque * (Host.Physics.FixedDeltaTime / Inertia);
     }
 
-    protected internal override void OnEnable() => Host.Physics.AddBody(this);
+    /// <summary>Registered with the physics world (enabled and active).</summary>
+    internal bool InWorld { get; private set; }
 
-    protected internal override void OnDisable() => Host.Physics.RemoveBody(this);
-
-    protected internal override void OnDestroy()
+    protected internal override void OnEnable()
     {
-        foreach (var c in Colliders.ToArray())
-        {
-            c.RefreshBody();
-        }
+        InWorld = true;
+        Host.Physics.AddBody(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        InWorld = false;
+        Host.Physics.RemoveBody(this);
     }
 
     internal void Integrate(float dt, Vector3 gravity)

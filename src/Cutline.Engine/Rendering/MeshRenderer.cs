@@ -12,12 +12,15 @@ public sealed class MeshRenderer : Component
     /// <summary>The material as given; shared with every renderer that was given it.</summary>
     public Material SharedMaterial { get; set; } = new("Default", Color.White);
 
-    /// <summary>This renderer's own material: a copy of the shared one made on first use.</summary>
+    /// <summary>
+    /// This renderer's own material: a copy of the shared one made on first use, and made
+    /// again when another shared material has been given since.
+    /// </summary>
     public Material Material
     {
         get
         {
-            if (_instance == null)
+            if (_instance == null || _instance != SharedMaterial)
             {
                 _instance = SharedMaterial.Clone();
                 SharedMaterial = _instance;

@@ -45,8 +45,8 @@ public abstract class Component
         }
     }
 
-    /// <summary>Active in the hierarchy, enabled and not destroyed.</summary>
-    public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+    /// <summary>Active in the hierarchy, enabled, and neither it nor its object destroyed.</summary>
+    public bool IsActiveAndEnabled => _enabled && !DestroyCalled && GameObject.ActiveInHierarchy;
 
     protected internal virtual void Awake()
     {
@@ -78,6 +78,11 @@ public abstract class Component
 
     internal virtual bool WantsUpdate => true;
 
+    /// <summary>The object, or one of its parents, was moved under another parent.</summary>
+    internal virtual void OnTransformParentChanged()
+    {
+    }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);
@@ -88,13 +93,31 @@ public abstract class Component
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class => Scene.FindObjectOfType<T>(includeInactive);
 
-    /// <summary>A one-shot timer of game time; dispose the result to cancel it.</summary>
+    /// <summary>
+    /// A one-shot timer of game time owned by this component: it never fires once the component
+    /// is destroyed. Dispose the result to cancel it sooner.
+    /// </summary>
     public IDisposable After(float seconds, Action action) =>
-        Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), Host.Clock.TimeProvider).Subscribe(action, static (_, a) => a());
+        Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), Host.Clock.TimeProvider)
+            .Subscribe((Owner: this, Action: action), static (_, s) =>
+            {
+                if (s.Owner.IsAlive)
+                {
+                    s.Action();
+                }
+            });
 
-    /// <summary>A callback every frame until the result is disposed.</summary>
+    /// <summary>
+    /// A callback every frame, owned by this component: it ends when the component is destroyed,
+    /// or when the result is disposed.
+    /// </summary>
     public IDisposable EveryFrame(Action action) =>
-        Observable.EveryUpdate(Host.Clock.FrameProvider).Subscribe(action, static (_, a) => a());
+        Observable.EveryUpdate(Host.Clock.FrameProvider)
+            .TakeWhile(_ => IsAlive)
+            .Subscribe(action, static (_, a) => a());
+
+    /// <summary>Neither this component nor its object has been destroyed.</summary>
+    internal bool IsAlive => !DestroyCalled && !GameObject.IsDestroyed;
 
     /// <summary>Starts a routine owned by this component: it stops when the component is destroyed.</summary>
     public RoutineHandle StartRoutine(IEnumerator body) => Host.StartRoutine(this, body);

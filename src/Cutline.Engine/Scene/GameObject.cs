@@ -220,36 +220,24 @@ public sealed class GameObject
 
     internal void MarkDestroyed(List<Component> destroyedComponents)
     {
-        bool wasActive = ActiveInHierarchy;
-        foreach (var child in Transform.Children)
-        {
-            child.GameObject.MarkDestroyedChild(destroyedComponents, wasActive);
-        }
-
-        if (wasActive)
-        {
-            foreach (var c in _components)
-            {
-                Scene.DisableIfEnabled(c);
-            }
-        }
-
-        IsDestroyed = true;
-        destroyedComponents.AddRange(_components);
+        MarkDestroyedTree(destroyedComponents, ActiveInHierarchy);
         Transform.DetachFromParentForDestroy();
     }
 
-    private void MarkDestroyedChild(List<Component> destroyedComponents, bool parentWasActive)
+    private void MarkDestroyedTree(List<Component> destroyedComponents, bool wasActive)
     {
-        bool wasActive = parentWasActive && _activeSelf;
-        foreach (var child in Transform.Children)
+        // Disable handlers may change the hierarchy: walk a copy.
+        foreach (var child in Transform.Children.ToArray())
         {
-            child.GameObject.MarkDestroyedChild(destroyedComponents, wasActive);
+            if (!child.GameObject.IsDestroyed)
+            {
+                child.GameObject.MarkDestroyedTree(destroyedComponents, wasActive && child.GameObject._activeSelf);
+            }
         }
 
         if (wasActive)
         {
-            foreach (var c in _components)
+            foreach (var c in _components.ToArray())
             {
                 Scene.DisableIfEnabled(c);
             }
@@ -291,12 +279,6 @@ public sealed class GameObject
 
     private void PropagateActive(bool nowActive)
     {
-        // Children whose own flag is off stay inactive either way.
-        if (!_activeSelf)
-        {
-            return;
-        }
-
         foreach (var c in _components.ToArray())
         {
             if (nowActive)
@@ -314,7 +296,25 @@ public sealed class GameObject
 
         foreach (var child in Transform.Children.ToArray())
         {
-            child.GameObject.PropagateActive(nowActive);
+            // Children whose own flag is off stay inactive either way.
+            if (child.GameObject._activeSelf && !child.GameObject.IsDestroyed)
+            {
+                child.GameObject.PropagateActive(nowActive);
+            }
+        }
+    }
+
+    /// <summary>Tells every component of this subtree that it now hangs under another parent.</summary>
+    internal void NotifyParentChanged()
+    {
+        for (int i = 0; i < _components.Count; i++)
+        {
+            _components[i].OnTransformParentChanged();
+        }
+
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            Transform.GetChild(i).GameObject.NotifyParentChanged();
         }
     }
 

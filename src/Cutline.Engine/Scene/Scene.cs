@@ -1,4 +1,5 @@
 using Cutline.Engine.Hosting;
+using Cutline.Engine.Time;
 
 namespace Cutline.Engine.Scene;
 
@@ -12,7 +13,6 @@ public sealed class Scene
     private readonly List<Component> _behaviours = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
-    private readonly List<GameObject> _destroyQueue = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly List<Component> _destroyedComponents = new();
     private readonly List<(GameObject Obj, double At)> _delayedDestroys = new();
@@ -58,10 +58,22 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Runs the creation handlers of a hierarchy built with deferred creation, parents first.</summary>
+    /// <summary>
+    /// Runs the creation handlers of a hierarchy built with deferred creation, parents first.
+    /// Inside another instance still being built (a template made by a template's builder),
+    /// they wait for that outer instance.
+    /// </summary>
     internal void AwakeHierarchy(GameObject root)
     {
         root.DeferAwake = false;
+        for (var p = root.Transform.Parent; p != null; p = p.Parent)
+        {
+            if (p.GameObject.DeferAwake)
+            {
+                return;
+            }
+        }
+
         var all = new List<Component>();
         root.CollectInChildren(all, includeInactive: true);
         foreach (var c in all)
@@ -100,7 +112,6 @@ public sealed class Scene
     internal void QueueDestroy(GameObject obj)
     {
         obj.MarkDestroyed(_destroyedComponents);
-        _destroyQueue.Add(obj);
     }
 
     internal void QueueDestroyComponent(Component c)
@@ -123,15 +134,11 @@ public sealed class Scene
         _startQueue.Clear();
         foreach (var c in _startBatch)
         {
+            // One disabled again before its first frame is queued anew when it comes back.
             if (!c.Started && c.IsActiveAndEnabled)
             {
                 c.Started = true;
                 c.Start();
-            }
-            else if (!c.Started && !c.GameObject.IsDestroyed)
-            {
-                // Disabled again before its first frame: start it when it comes back.
-                c.EnabledCalled = false;
             }
         }
 
@@ -167,19 +174,9 @@ public sealed class Scene
     /// <summary>Destroys what is due: delayed destroys whose time has come, then the queue.</summary>
     internal void FlushDestroyed()
     {
-        double now = Host.Clock.Time;
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        if (_delayedDestroys.Count > 0)
         {
-            var (obj, at) = _delayedDestroys[i];
-            if (obj.IsDestroyed)
-            {
-                _delayedDestroys.RemoveAt(i);
-            }
-            else if (at <= now)
-            {
-                _delayedDestroys.RemoveAt(i);
-                QueueDestroy(obj);
-            }
+            FlushDelayedDestroys();
         }
 
         if (_destroyedComponents.Count == 0 && _componentDestroyQueue.Count == 0)
@@ -221,12 +218,38 @@ public sealed class Scene
             _behavioursDirty = true;
         }
 
-        _destroyQueue.Clear();
         if (_behavioursDirty)
         {
             _behaviours.RemoveAll(static c => c.DestroyCalled);
             _behavioursDirty = false;
         }
+    }
+
+    /// <summary>Queues the delayed destroys that are due, in the order they were asked for.</summary>
+    private void FlushDelayedDestroys()
+    {
+        long now = GameTime.ToTicks(Host.Clock.Time);
+        int write = 0;
+
+        // A disable handler may ask for more delayed destroys: the count is read each time.
+        for (int i = 0; i < _delayedDestroys.Count; i++)
+        {
+            var (obj, at) = _delayedDestroys[i];
+            if (obj.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (GameTime.ToTicks(at) <= now)
+            {
+                QueueDestroy(obj);
+                continue;
+            }
+
+            _delayedDestroys[write++] = _delayedDestroys[i];
+        }
+
+        _delayedDestroys.RemoveRange(write, _delayedDestroys.Count - write);
     }
 
     /// <summary>Destroys every object of the scene at once (scene unload).</summary>

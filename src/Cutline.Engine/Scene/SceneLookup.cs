@@ -13,7 +13,7 @@ public static class SceneLookup
     {
         var scene = GameHost.Current?.ActiveScene;
         var cached = cache;
-        if (cached != null && !cached.GameObject.IsDestroyed && cached.Scene == scene)
+        if (cached != null && !cached.DestroyCalled && !cached.GameObject.IsDestroyed && cached.Scene == scene)
         {
             return cached;
         }

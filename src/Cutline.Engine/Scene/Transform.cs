@@ -34,7 +34,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set => _localRotation = Unit(value);
     }
 
     public Vector3 LocalScale
@@ -72,9 +72,7 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
-        set => _localRotation = Parent == null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set => _localRotation = Unit(Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value);
     }
 
     /// <summary>The world scale, ignoring shear (exact when parents are not turned against a non-uniform scale).</summary>
@@ -140,7 +138,12 @@ public sealed class Transform
         }
 
         GameObject.OnHierarchyActiveChanged(wasActive);
+        GameObject.NotifyParentChanged();
     }
+
+    /// <summary>The rotation made unit length; one that already is stays bit for bit as given.</summary>
+    private static Quaternion Unit(Quaternion q) =>
+        MathF.Abs(q.LengthSquared() - 1f) < 1e-6f ? q : Quaternion.Normalize(q);
 
     public void SetSiblingIndex(int index)
     {

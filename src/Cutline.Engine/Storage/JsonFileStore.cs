@@ -12,6 +12,7 @@ namespace Cutline.Engine.Storage;
 /// </summary>
 public sealed class JsonFileStore : IKeyValueStore
 {
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private bool _writeFailed;
@@ -51,6 +52,7 @@ public sealed class JsonFileStore : IKeyValueStore
 
     private void Load()
     {
+        // A leftover temporary file is an unfinished write: the main file still holds the last good state.
         if (!File.Exists(FilePath))
         {
             return;
@@ -60,23 +62,10 @@ public sealed class JsonFileStore : IKeyValueStore
         {
             var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
                 ?? throw new JsonException("the file does not hold a JSON object");
-            if (root["ints"] is JsonObject ints)
-            {
-                foreach (var (k, v) in ints)
-                {
-                    _ints[k] = v?.GetValue<int>() ?? throw new JsonException($"no value for \"{k}\"");
-                }
-            }
-
-            if (root["strings"] is JsonObject strings)
-            {
-                foreach (var (k, v) in strings)
-                {
-                    _strings[k] = v?.GetValue<string>() ?? throw new JsonException($"no value for \"{k}\"");
-                }
-            }
+            ReadSection(root, "ints", v => v.GetValue<int>(), _ints);
+            ReadSection(root, "strings", v => v.GetValue<string>(), _strings);
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or IOException or UnauthorizedAccessException)
         {
             _ints.Clear();
             _strings.Clear();
@@ -84,12 +73,35 @@ public sealed class JsonFileStore : IKeyValueStore
         }
     }
 
+    private static void ReadSection<T>(JsonObject root, string name, Func<JsonValue, T> read, Dictionary<string, T> into)
+    {
+        if (!root.TryGetPropertyValue(name, out var node))
+        {
+            return;
+        }
+
+        if (node is not JsonObject section)
+        {
+            throw new JsonException($"\"{name}\" is not an object");
+        }
+
+        foreach (var (key, value) in section)
+        {
+            into[key] = value is JsonValue v ? read(v) : throw new JsonException($"no value for \"{key}\"");
+        }
+    }
+
     private void MoveAside(string reason)
     {
         var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
+        }
+
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            File.Move(FilePath, aside);
             MovedAsidePath = aside;
             Debug.LogError($"Store file {FilePath} is unreadable ({reason}); moved it to {aside} and starting from defaults.");
         }
@@ -123,7 +135,7 @@ public sealed class JsonFileStore : IKeyValueStore
 
         root["ints"] = ints;
         root["strings"] = strings;
-        var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var text = root.ToJsonString(WriteOptions);
 
         var temp = FilePath + ".tmp";
         try

@@ -8,6 +8,7 @@ public sealed class GameClock
 {
     private double _time;
     private double _unscaledTime;
+    private float _timeScale = 1f;
 
     public GameTimeProvider TimeProvider { get; } = new();
 
@@ -26,9 +27,15 @@ public sealed class GameClock
 
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>The number of the frame being run, 1 in the first; between frames, the last one run.</summary>
     public long FrameCount { get; private set; }
 
-    public float TimeScale { get; set; } = 1f;
+    /// <summary>How fast game time runs against real time: 0 pauses it; it never runs backward.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value > 0f ? value : 0f;
+    }
 
     /// <summary>Starts a frame: moves both times on. Timers fire in <see cref="FireTimers"/>.</summary>
     internal void BeginFrame(float unscaledDelta)
@@ -37,6 +44,9 @@ public sealed class GameClock
         DeltaTime = unscaledDelta * TimeScale;
         _unscaledTime += unscaledDelta;
         _time += DeltaTime;
+        FrameCount++;
+        UnscaledTimeProvider.BeginFrame(_unscaledTime);
+        TimeProvider.BeginFrame(_time);
     }
 
     internal void FireTimers()
@@ -46,6 +56,4 @@ public sealed class GameClock
     }
 
     internal void RunFrameItems() => FrameProvider.Run();
-
-    internal void EndFrame() => FrameCount++;
 }

@@ -2,24 +2,30 @@ namespace Cutline.Engine.Time;
 
 /// <summary>
 /// A clock that moves only when the game loop advances it. Timers made from it fire on the
-/// loop's thread, in due-time order, with the clock set to each timer's due time.
+/// loop's thread, in due-time order, with the clock set to each timer's due time. From the
+/// start of a frame the clock reads that frame's time, so a timer set in an update counts
+/// from the frame's time; only while the frame's due timers fire does it read their due times.
 /// </summary>
 public sealed class GameTimeProvider : TimeProvider
 {
     private static readonly DateTimeOffset Epoch = new(2000, 1, 1, 0, 0, 0, TimeSpan.Zero);
     private readonly List<GameTimer> _timers = new();
     private long _ticks;
+    private long _frameTicks;
     private long _sequence;
+    private bool _firing;
 
     public override long TimestampFrequency => TimeSpan.TicksPerSecond;
 
     public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
 
-    public override long GetTimestamp() => _ticks;
+    public override long GetTimestamp() => Now;
 
-    public override DateTimeOffset GetUtcNow() => Epoch.AddTicks(_ticks);
+    public override DateTimeOffset GetUtcNow() => Epoch.AddTicks(Now);
 
-    public double Seconds => _ticks / (double)TimeSpan.TicksPerSecond;
+    public double Seconds => Now / (double)TimeSpan.TicksPerSecond;
+
+    private long Now => _firing ? _ticks : Math.Max(_ticks, _frameTicks);
 
     internal int PendingTimers => _timers.Count;
 
@@ -33,21 +39,27 @@ public sealed class GameTimeProvider : TimeProvider
     /// <summary>Moves the clock to <paramref name="seconds"/>, firing every timer due up to then.</summary>
     public void AdvanceTo(double seconds)
     {
-        long target = (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
-        while (true)
+        long target = GameTime.ToTicks(seconds);
+        bool outer = !_firing;
+        _firing = true;
+        try
         {
-            var next = NextDue(target);
-            if (next == null)
+            while (NextDue(target) is { } next)
             {
-                break;
+                _ticks = Math.Max(_ticks, next.DueTicks);
+                next.Fire();
             }
-
-            _ticks = Math.Max(_ticks, next.DueTicks);
-            next.Fire();
+        }
+        finally
+        {
+            _firing = !outer;
         }
 
         _ticks = Math.Max(_ticks, target);
     }
+
+    /// <summary>A frame has begun at <paramref name="seconds"/>; its timers fire later, in <see cref="AdvanceTo"/>.</summary>
+    internal void BeginFrame(double seconds) => _frameTicks = Math.Max(_frameTicks, GameTime.ToTicks(seconds));
 
     private GameTimer? NextDue(long limit)
     {
@@ -108,7 +120,7 @@ public sealed class GameTimeProvider : TimeProvider
             }
             else
             {
-                _owner.Schedule(this, _owner._ticks + Math.Max(0, dueTime.Ticks));
+                _owner.Schedule(this, _owner.Now + Math.Max(0, dueTime.Ticks));
             }
 
             return true;

@@ -3,6 +3,7 @@ namespace Cutline.Engine.Tweening;
 /// <summary>
 /// Tweens run one group after another: <see cref="Append"/> starts a new group,
 /// <see cref="Join"/> adds to the last one. The sequence completes when its last group ends.
+/// A tween given to a sequence is stepped by it alone, even if it was also played on the runner.
 /// </summary>
 public sealed class Sequence : Tween
 {
@@ -43,7 +44,7 @@ public sealed class Sequence : Tween
     {
     }
 
-    internal bool StepSequence(float dt)
+    internal override bool Step(float dt)
     {
         if (!IsAlive)
         {
@@ -54,9 +55,10 @@ public sealed class Sequence : Tween
         while (_current < _groups.Count)
         {
             bool running = false;
-            foreach (var t in _groups[_current])
+            var group = _groups[_current];
+            for (int i = 0; i < group.Count; i++)
             {
-                if (t.IsAlive && t.Step(dt))
+                if (group[i].Step(dt))
                 {
                     running = true;
                 }
@@ -67,13 +69,13 @@ public sealed class Sequence : Tween
                 return true;
             }
 
+            // The next group starts on this frame, from where the last one left its targets.
             _current++;
             dt = 0f;
         }
 
         // Finish through the base step so the completion callback runs once.
-        Step(0f);
-        return false;
+        return base.Step(0f);
     }
 
     private void KillAll()
@@ -83,6 +85,7 @@ public sealed class Sequence : Tween
             foreach (var t in g)
             {
                 t.Kill();
+                (t as Sequence)?.KillAll();
             }
         }
     }

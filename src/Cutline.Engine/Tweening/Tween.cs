@@ -2,12 +2,17 @@ namespace Cutline.Engine.Tweening;
 
 /// <summary>
 /// An eased change over a duration. The start value is taken when the tween begins to run.
-/// <see cref="OnComplete"/> runs once when it reaches its end; <see cref="Kill"/> stops it
-/// without that callback. A tween whose target object is destroyed dies with it.
+/// On its last frame it lands exactly on its target and <see cref="OnComplete"/> runs, once;
+/// <see cref="Kill"/> stops it without that callback. A tween whose target object is destroyed
+/// dies with it.
 /// </summary>
 public abstract class Tween
 {
+    // Frame times are floats: their sum may fall a hair short of the duration on the last frame.
+    private const double CompletionSlack = 1e-6;
+
     private Action? _onComplete;
+    private double _elapsed;
 
     protected Tween(float duration, Ease ease)
     {
@@ -19,7 +24,7 @@ public abstract class Tween
 
     public Ease Ease { get; }
 
-    public float Elapsed { get; private set; }
+    public float Elapsed => (float)_elapsed;
 
     public bool IsAlive { get; private set; } = true;
 
@@ -29,6 +34,9 @@ public abstract class Tween
 
     /// <summary>Owned by a sequence, which steps it.</summary>
     internal bool InSequence { get; set; }
+
+    /// <summary>Game time at which the runner was given the tween.</summary>
+    internal double PlayedAt { get; set; } = double.NegativeInfinity;
 
     public Tween OnComplete(Action callback)
     {
@@ -45,8 +53,11 @@ public abstract class Tween
 
     protected abstract void Apply(float easedProgress);
 
+    /// <summary>Puts the target exactly at its end value; by default the eased value at 1.</summary>
+    protected virtual void Land() => Apply(1f);
+
     /// <summary>Moves the tween on by dt; true while it still runs.</summary>
-    internal bool Step(float dt)
+    internal virtual bool Step(float dt)
     {
         if (!IsAlive)
         {
@@ -65,17 +76,18 @@ public abstract class Tween
             Begin();
         }
 
-        Elapsed += dt;
-        float t = Duration <= 0f ? 1f : Math.Min(1f, Elapsed / Duration);
-        Apply(Easing.Evaluate(Ease, t));
-        if (t >= 1f)
+        _elapsed += dt;
+        if (Duration <= 0f || _elapsed >= Duration - CompletionSlack)
         {
+            _elapsed = Duration;
+            Land();
             IsAlive = false;
             IsComplete = true;
             _onComplete?.Invoke();
             return false;
         }
 
+        Apply(Easing.Evaluate(Ease, (float)(_elapsed / Duration)));
         return true;
     }
 }

@@ -12,7 +12,10 @@ public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
-    /// <summary>Higher canvases draw above lower ones and are hit first.</summary>
+    /// <summary>
+    /// Higher canvases draw above lower ones and are hit first; of canvases with the same
+    /// order, the one enabled last (last in <see cref="UiSystem.Canvases"/>) is on top.
+    /// </summary>
     public int SortOrder { get; set; }
 
     internal override bool WantsUpdate => false;

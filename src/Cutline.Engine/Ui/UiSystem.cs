@@ -12,6 +12,7 @@ public sealed class UiSystem
 {
     private readonly Hosting.GameHost _host;
     private readonly PointerEventData _data = new();
+    private readonly List<Canvas> _sorted = new();
     private GameObject? _pressTarget;
     private GameObject? _dragTarget;
     private bool _pressed;
@@ -118,11 +119,26 @@ public sealed class UiSystem
     /// <summary>The topmost active rectangle that takes the pointer at a point (y upward).</summary>
     public GameObject? HitTest(Vector2 uiPosition)
     {
-        var sorted = new List<Canvas>(CanvasList);
-        sorted.Sort((a, b) => b.SortOrder.CompareTo(a.SortOrder));
-        foreach (var canvas in sorted)
+        // Top canvas first: highest sort order, and of equal ones the one enabled last.
+        _sorted.Clear();
+        _sorted.AddRange(CanvasList);
+        for (int i = 1; i < _sorted.Count; i++)
         {
-            var rects = canvas.GetComponentsInChildren<UiRect>();
+            var c = _sorted[i];
+            int j = i - 1;
+            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
+            {
+                _sorted[j + 1] = _sorted[j];
+                j--;
+            }
+
+            _sorted[j + 1] = c;
+        }
+
+        for (int k = _sorted.Count - 1; k >= 0; k--)
+        {
+            // Later in the hierarchy is drawn later, on top.
+            var rects = _sorted[k].GetComponentsInChildren<UiRect>();
             for (int i = rects.Count - 1; i >= 0; i--)
             {
                 var r = rects[i];

@@ -144,7 +144,9 @@ public sealed class Level : Component
             return false;
         }
 
-        if (MathExt.IsGridCanContainShape(board.ExtendedGridData, shape, out _))
+        var grid = board.ExtendedGridData;
+        DisableDetachedCells(board, grid);
+        if (MathExt.IsGridCanContainShape(grid, shape, out _))
         {
             return false;
         }
@@ -284,6 +286,19 @@ public sealed class Level : Component
         }
 
         return true;
+    }
+
+    // Detached cells keep their walls in the board's grid, but no cut reaches them any more and they
+    // can't be matched: a shape that fits only there can't be cut out, so the stage has failed.
+    private static void DisableDetachedCells(BoardGrid board, ExtendedGridData grid)
+    {
+        var cells = grid.Cells;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            var cell = cells[i];
+            var gameCell = board.GetGameCell(cell.PosX, cell.PosY);
+            cell.IsDisabled = gameCell == null || gameCell.IsDead.CurrentValue || gameCell.IsHided.CurrentValue;
+        }
     }
 
     private bool TryGetStageData(int stageNum, [NotNullWhen(true)] out ExtendedGridData? boardGrid, [NotNullWhen(true)] out ExtendedGridData? shapeGrid)

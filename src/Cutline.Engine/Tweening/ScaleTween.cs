@@ -1,0 +1,27 @@
+using System.Numerics;
+using Cutline.Engine.Scene;
+
+namespace Cutline.Engine.Tweening;
+
+/// <summary>Changes an object's local scale.</summary>
+public sealed class ScaleTween : Tween
+{
+    private readonly Transform _target;
+    private readonly Vector3 _to;
+    private Vector3 _from;
+
+    public ScaleTween(Transform target, Vector3 to, float duration, Ease ease)
+        : base(duration, ease)
+    {
+        _target = target;
+        _to = to;
+    }
+
+    protected override bool TargetGone => _target.GameObject.IsDestroyed;
+
+    protected override void Begin() => _from = _target.LocalScale;
+
+    protected override void Apply(float k) => _target.LocalScale = Vector3.Lerp(_from, _to, k);
+
+    protected override void Land() => _target.LocalScale = _to;
+}

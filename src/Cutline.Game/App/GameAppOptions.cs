@@ -1,0 +1,20 @@
+namespace Cutline.App;
+
+/// <summary>How a host boots the game.</summary>
+public sealed class GameAppOptions
+{
+    /// <summary>The content folder; null finds it beside the program or above it.</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The loader's wait before it polls the SDK (the designer delay).</summary>
+    public float DelayBeforeInit { get; init; } = 0.6f;
+
+    /// <summary>Seconds the local SDK takes to report itself initialised.</summary>
+    public float SdkInitDelay { get; init; } = 0.3f;
+
+    /// <summary>JSON-lines file for analytics events; null keeps them in the log.</summary>
+    public string? AnalyticsPath { get; init; }
+
+    /// <summary>Opens the game scene at once, without the loader (for tests).</summary>
+    public bool SkipLoader { get; init; }
+}

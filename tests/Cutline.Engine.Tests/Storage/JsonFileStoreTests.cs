@@ -1,0 +1,153 @@
+using System.Text.Json.Nodes;
+using Cutline.Engine.Storage;
+using Cutline.Engine.Tests.Support;
+
+namespace Cutline.Engine.Tests.Storage;
+
+public sealed class JsonFileStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly CapturedLog _log = new();
+
+    private string StorePath => _folder.File("store.json");
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void Values_survive_a_new_instance_and_a_key_holds_the_type_it_was_last_set_to()
+    {
+        var store = new JsonFileStore(StorePath);
+        Assert.Equal(7, store.GetInt("level", 7));
+        Assert.Equal("none", store.GetString("skin", "none"));
+        Assert.False(store.HasKey("level"));
+
+        store.SetInt("level", 12);
+        store.SetString("skin", "Fox \"Red\" ü");
+        store.SetInt("coins", -3);
+        store.SetString("coins", "many");
+
+        var reopened = new JsonFileStore(StorePath);
+        Assert.Equal(12, reopened.GetInt("level"));
+        Assert.Equal("Fox \"Red\" ü", reopened.GetString("skin"));
+        Assert.Equal("many", reopened.GetString("coins"));
+        Assert.Equal(0, reopened.GetInt("coins"));
+        Assert.True(reopened.HasKey("coins"));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Fact]
+    public void Every_write_leaves_a_whole_file_and_no_temporary_file()
+    {
+        var store = new JsonFileStore(_folder.File("deeper/still/store.json"));
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("counter", i);
+            var root = JsonNode.Parse(File.ReadAllText(store.FilePath))!;
+            Assert.Equal(i, root["ints"]!["counter"]!.GetValue<int>());
+        }
+
+        Assert.Equal(new[] { "store.json" }, Directory.GetFiles(Path.GetDirectoryName(store.FilePath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_crash_mid_write_loses_nothing()
+    {
+        new JsonFileStore(StorePath).SetInt("level", 4);
+        File.WriteAllText(StorePath + ".tmp", "{\"ints\": {\"level\": 5");
+
+        var reopened = new JsonFileStore(StorePath);
+        Assert.Equal(4, reopened.GetInt("level"));
+        Assert.Empty(_log.Errors);
+
+        reopened.SetInt("level", 6);
+        Assert.Equal(6, new JsonFileStore(StorePath).GetInt("level"));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_write_that_fails_keeps_the_previous_file_and_the_new_value_in_memory()
+    {
+        var store = new JsonFileStore(StorePath);
+        store.SetInt("level", 4);
+        var before = File.ReadAllBytes(StorePath);
+
+        // A folder where the temporary file should go makes the write fail before the swap.
+        Directory.CreateDirectory(StorePath + ".tmp");
+        File.WriteAllText(Path.Combine(StorePath + ".tmp", "blocker"), "x");
+        store.SetInt("level", 5);
+        store.SetInt("level", 6);
+
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Equal(6, store.GetInt("level"));
+        Assert.Single(_log.Errors);
+        Assert.Contains(StorePath, _log.Errors[0], StringComparison.Ordinal);
+        Assert.Equal(4, new JsonFileStore(StorePath).GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\": {\"level\": 3")]
+    [InlineData("{\"ints\": {\"level\": \"three\"}}")]
+    [InlineData("{\"ints\": {\"level\": 1.5}}")]
+    [InlineData("{\"ints\": {\"level\": 99999999999}}")]
+    [InlineData("{\"ints\": {\"level\": null}}")]
+    [InlineData("{\"ints\": [1]}")]
+    [InlineData("{\"strings\": {\"skin\": 3}}")]
+    [InlineData("{\"strings\": \"fox\"}")]
+    [InlineData("{\"ints\": {\"level\": 1, \"level\": 2}}")]
+    public void A_corrupt_file_is_moved_aside_with_one_error_naming_it_and_play_starts_from_defaults(string content)
+    {
+        File.WriteAllText(StorePath, content);
+
+        var store = new JsonFileStore(StorePath);
+
+        Assert.Equal(-1, store.GetInt("level", -1));
+        Assert.Equal("d", store.GetString("skin", "d"));
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
+        Assert.False(File.Exists(StorePath));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains(StorePath, error, StringComparison.Ordinal);
+        Assert.Contains(store.MovedAsidePath!, error, StringComparison.Ordinal);
+
+        store.SetInt("level", 1);
+        Assert.Equal(1, new JsonFileStore(StorePath).GetInt("level"));
+        Assert.Single(_log.Errors);
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_does_not_replace_the_first_one_moved_aside()
+    {
+        File.WriteAllText(StorePath, "first");
+        var first = new JsonFileStore(StorePath).MovedAsidePath!;
+        File.WriteAllText(StorePath, "second");
+        var second = new JsonFileStore(StorePath).MovedAsidePath!;
+
+        Assert.NotEqual(first, second);
+        Assert.Equal("first", File.ReadAllText(first));
+        Assert.Equal("second", File.ReadAllText(second));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_logs_one_error_and_keeps_values_in_memory()
+    {
+        // A regular file where the folder should be fails for root too, unlike permissions.
+        File.WriteAllText(_folder.File("not-a-folder"), "x");
+        var store = new JsonFileStore(Path.Combine(_folder.File("not-a-folder"), "cutline", "store.json"));
+
+        store.SetInt("level", 3);
+        store.SetString("skin", "fox");
+        store.SetInt("level", 4);
+
+        Assert.Equal(4, store.GetInt("level"));
+        Assert.Equal("fox", store.GetString("skin"));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains(store.FilePath, error, StringComparison.Ordinal);
+    }
+}

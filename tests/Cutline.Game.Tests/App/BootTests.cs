@@ -1,0 +1,57 @@
+using Cutline.App;
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Input;
+using Cutline.Engine.Logging;
+using Cutline.Flow;
+using Cutline.Levels;
+
+namespace Cutline.Game.Tests.App;
+
+public sealed class BootTests : IDisposable
+{
+    private readonly MemoryLogSink _log = new();
+    private readonly GameHost _host;
+
+    public BootTests() => _host = new GameHost(new HostOptions { RandomSeed = 3, Log = new GameLog(_log) });
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void The_shipped_game_boots_through_the_loader_into_its_first_level_and_walks_by_keyboard()
+    {
+        var context = GameApp.Boot(_host, new GameAppOptions());
+        Assert.NotNull(context);
+        _host.Run(3f);
+
+        Assert.Equal("GameScene", _host.ActiveScene!.Name);
+        var gm = _host.ActiveScene.FindObjectOfType<GameManager>()!;
+        Assert.Equal(GameStates.Game, gm.GameState.CurrentValue);
+        Assert.Equal(Level.LevelStates.Normal, gm.CurrentLevel.CurrentValue!.LevelState.CurrentValue);
+        var player = gm.CurrentPlayer.CurrentValue!;
+        var start = player.CurrentGridPosition;
+
+        _host.Input.SetKey(Key.Up, true);
+        _host.Run(0.1f);
+        _host.Input.SetKey(Key.Up, false);
+        _host.Run(0.6f);
+
+        Assert.Equal(start + new Cutline.Engine.Mathematics.Vector2Int(0, 1), player.CurrentGridPosition);
+        Assert.Empty(_log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_missing_content_folder_fails_the_boot_with_a_clear_error()
+    {
+        var empty = Path.Combine(Path.GetTempPath(), "cutline-nocontent-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(empty);
+        try
+        {
+            Assert.Null(GameApp.Boot(_host, new GameAppOptions { ContentRoot = empty }));
+            Assert.Contains(_log.Messages(LogLevel.Error), m => m.Contains("config.json", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(empty);
+        }
+    }
+}
