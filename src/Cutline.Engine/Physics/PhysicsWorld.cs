@@ -121,9 +121,10 @@ public sealed class PhysicsWorld
                     continue;
                 }
 
-                foreach (var c in other.Colliders)
+                var others = other.Colliders;
+                for (int c = 0; c < others.Count; c++)
                 {
-                    TestAgainstBody(body, c);
+                    TestAgainstBody(body, others[c]);
                 }
             }
         }
