@@ -168,3 +168,25 @@ public sealed class GameConfigTests : IDisposable
         Assert.True(config.GameScreenSettingsList.Count >= 2);
     }
 }
+
+public sealed class ShippedTemplateNamesTests
+{
+    [Fact]
+    public void Every_template_the_shipped_configuration_names_exists()
+    {
+        var sink = new MemoryLogSink();
+        Debug.Current = new GameLog(sink);
+        var root = ContentFolder.Find()!;
+        var templates = new Cutline.Templates.GameTemplates();
+
+        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), templates.Find)!;
+
+        Assert.Empty(sink.Messages(LogLevel.Error));
+        Assert.NotNull(config.LevelTemplate);
+        Assert.NotNull(config.PlayerTemplate);
+        Assert.NotNull(config.BridgeTemplate);
+        Assert.NotNull(config.InsertShapeParticlesTemplate);
+        Assert.All(config.PlayerVisuals, v => Assert.NotNull(v.VisualTemplate));
+        Assert.NotNull(config.GetPlayerDefaultVisualTemplate());
+    }
+}
