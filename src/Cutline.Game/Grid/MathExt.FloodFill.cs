@@ -4,8 +4,9 @@ namespace Cutline.Grid;
 
 public static partial class MathExt
 {
-    // Work stack of the fill, kept between calls: one thread, and the fill calls nothing back.
-    private static readonly List<FillFrame> FillStack = new();
+    // Work stack of the fill, kept between calls; one per thread, since headless games run side by side in tests.
+    [ThreadStatic]
+    private static List<FillFrame>? _fillStack;
 
     /// <summary>
     /// Appends to <paramref name="into"/> every live cell reachable from <paramref name="start"/> without
@@ -18,7 +19,7 @@ public static partial class MathExt
     /// </remarks>
     public static void FloodFill(GameCell? start, int fillId, List<GameCell> into)
     {
-        var stack = FillStack;
+        var stack = _fillStack ??= new List<FillFrame>();
         stack.Clear();
         stack.Add(new FillFrame(start, FillStep.Enter));
         while (stack.Count > 0)
