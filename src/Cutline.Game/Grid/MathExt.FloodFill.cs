@@ -4,7 +4,7 @@ namespace Cutline.Grid;
 
 public static partial class MathExt
 {
-    // Work stack of the fill, kept between calls; one per thread, like the hosts that run the game.
+    // Work stack of the fill, kept between calls; one per thread, since headless games run side by side in tests.
     [ThreadStatic]
     private static List<FillFrame>? _fillStack;
 

@@ -57,6 +57,10 @@ internal sealed class GameFixture : IDisposable
 
         var sounds = new SoundConfig(SoundNames.All.Select(n => new AudioClip(n)));
         GameSceneBuilder.Register(Host, Config, sounds);
+
+        // The loader only opens the game scene once the SDK is initialised.
+        Host.Step(Frame);
+        Assert.True(Sdk.IsInitialized);
         Host.LoadScene(GameSceneBuilder.SceneName);
         GameManager = Host.ActiveScene!.FindObjectOfType<GameManager>()!;
         Model = GameModel.Instance!;

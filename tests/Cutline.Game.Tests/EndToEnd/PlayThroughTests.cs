@@ -1,10 +1,12 @@
 using System.Numerics;
 using Cutline.Content;
+using Cutline.Engine.Rendering;
 using Cutline.Engine.Input;
 using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Levels;
 using Cutline.Services;
+using Cutline.Templates;
 using GS = Cutline.Flow.GameStates;
 using LS = Cutline.Levels.Level.LevelStates;
 
@@ -34,6 +36,10 @@ public sealed class PlayThroughTests
         Assert.Equal(2, game.Level.StagesCount);
         int reward = game.GameManager.Soft;
         Assert.InRange(reward, 80, 99);
+
+        // The level's materials take the background preset's bottom colour as their fog.
+        var cellRenderer = game.Board.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Equal(Palette.BackgroundBottom, cellRenderer.SharedMaterial.GetColor("_FogColor"));
 
         // Stage 0 by a held drag upward: the token walks (1,0) → (1,1) → (1,2) and cuts the board
         // into two columns, each of the target's form.

@@ -1,0 +1,284 @@
+using System.Numerics;
+using Cutline.Content;
+using Cutline.Engine.Haptics;
+using Cutline.Engine.Input;
+using Cutline.Engine.Logging;
+using Cutline.Engine.Mathematics;
+using Cutline.Flow;
+using Cutline.Game.Tests.Content;
+using Cutline.Sdk;
+using Cutline.Services;
+using GS = Cutline.Flow.GameStates;
+using LS = Cutline.Levels.Level.LevelStates;
+
+namespace Cutline.Game.Tests.EndToEnd;
+
+/// <summary>The game manager's answers to failures, restarts, skips, advertisements and the ways of swiping.</summary>
+public sealed class FlowTests
+{
+    private static LevelConfig Level(string name, params string[] shapes) => new()
+    {
+        ShapesTexture = DrawnImages.Shapes(name + "_shapes", shapes),
+        ImageTexture = DrawnImages.Shapes(name + "_picture", shapes),
+    };
+
+    // An L of three cells: on a 2 × 2 board it only fits with the bottom-left cell as its corner.
+    private static LevelConfig LLevel() => Level("l", "1.", "11");
+
+    private static LevelConfig TwoStageLevel() => Level("two_stage", "12", "1.");
+
+    private static LevelConfig OneCellLevel() => Level("one_cell", "1");
+
+    private static BoardConfig Board4x4() => new() { Texture = DrawnImages.Board("board_4x4", "####", "####", "####", "####"), Difficulty = 0 };
+
+    [Fact]
+    public void A_failed_stage_is_replayed_on_a_new_board_and_can_then_be_won()
+    {
+        using var game = new GameFixture(new[] { LLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(1.2f);
+        var haptics = (RecordingHaptics)game.Host.Haptics;
+        var firstBoardCells = game.Board.Cells.ToList();
+
+        // Cutting between the two bottom cells leaves no place for the L.
+        game.Step(Key.Up);
+        Assert.Equal(LS.StageFailed, game.Level.LevelState.CurrentValue);
+        Assert.Null(game.Player);
+        int vibrationsBefore = haptics.Requests.Count(k => k == HapticKind.Medium);
+
+        game.Run(2.05f);
+        Assert.Equal(LS.Normal, game.Level.LevelState.CurrentValue);
+        Assert.Equal(0, game.Level.StageNum.CurrentValue);
+        Assert.Equal(8, game.WallCount());
+        Assert.DoesNotContain(game.Board.Cells, firstBoardCells.Contains);
+        Assert.Equal(new Vector2Int(1, 0), game.Player!.CurrentGridPosition);
+        Assert.Equal(vibrationsBefore + 1, haptics.Requests.Count(k => k == HapticKind.Medium));
+
+        // Around the outline to the top-right cell, then cut it off: the L is left.
+        game.Run(1.2f);
+        game.Step(Key.Right);
+        game.Step(Key.Up);
+        game.Step(Key.Left);
+        game.Step(Key.Up);
+        Assert.Equal(LS.Completed, game.Level.LevelState.CurrentValue);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
+
+        Assert.Equal(new[] { GS.Init, GS.Game, GS.LevelEnd }, game.GameStates);
+        Assert.Equal(new[] { LS.Normal, LS.StageFailed, LS.Normal, LS.Completed }, game.LevelStates[0]);
+        Assert.Equal(
+            new[] { "level_started 0", "stage_started 0 0", "stage_failed 0 0", "stage_started 0 0", "level_completed 0 0" },
+            game.AnalyticsEvents());
+    }
+
+    [Fact]
+    public void A_restart_records_its_result_starts_the_level_anew_and_keeps_the_play_time()
+    {
+        using var game = new GameFixture(new[] { TwoStageLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(2.5f);
+        game.Step(Key.Up);
+        var first = game.Level;
+        int playTime = game.GameManager.LevelPlayTime.CurrentValue;
+        Assert.Equal(2, playTime);
+        Assert.Equal(0, game.GameManager.Attempts);
+
+        game.GameManager.RestartLevel();
+        game.Run(GameFixture.Frame);
+
+        var result = game.GameManager.LevelResult.CurrentValue!;
+        Assert.Equal(LevelResultTypes.Restart, result.ResultType);
+        Assert.Equal(0, result.LevelNum);
+        Assert.Equal(game.Model.SessionSoftCount.CurrentValue, result.Soft);
+        Assert.Equal(1, game.Model.TotalGamesPlayed.CurrentValue);
+        Assert.Equal(1, game.Model.LoseCount.CurrentValue);
+        Assert.NotSame(first, game.Level);
+        Assert.Equal(8, game.WallCount());
+        Assert.Equal(1, game.GameManager.Attempts);
+        Assert.True(game.GameManager.LevelPlayTime.CurrentValue >= playTime);
+
+        // A second restart is another attempt at the same progress, and another result for observers.
+        game.GameManager.RestartLevel();
+        Assert.NotSame(result, game.GameManager.LevelResult.CurrentValue);
+        Assert.Equal(2, game.GameManager.Attempts);
+
+        Assert.Equal(new[] { GS.Init, GS.Game }, game.GameStates);
+        Assert.Equal(
+            new[]
+            {
+                "level_started 0", "stage_started 0 0", "stage_failed 0 0", "level_failed 0 0",
+                "level_started 0", "stage_started 0 0", "stage_failed 0 0", "level_failed 0 0",
+                "level_started 0", "stage_started 0 0",
+            },
+            game.AnalyticsEvents());
+    }
+
+    [Fact]
+    public void A_skip_video_closed_early_still_wins_the_level_and_the_next_one_is_a_first_attempt()
+    {
+        using var game = new GameFixture(
+            new[] { TwoStageLevel(), OneCellLevel() },
+            new[] { GameFixture.Board2x2() },
+            new VantorSdkSettings { AdLoadDelay = 0.5f, RewardedDuration = 5f });
+        game.Run(1.2f);
+        game.GameManager.RestartLevel();
+        game.Run(0.1f);
+        Assert.Equal(1, game.GameManager.Attempts);
+        int reward = game.GameManager.Soft;
+        var ads = MonetizationManager.Instance!;
+        Assert.True(ads.IsRewardedIsAvailable(AdPlacements.RewardedSkipLevel));
+
+        ads.ShowSkipRewardable();
+        game.Run(1f);
+        Assert.Equal(GS.Game, game.GameManager.GameState.CurrentValue);
+        game.Sdk.Rewarded.CloseEarly();
+
+        var result = game.GameManager.LevelResult.CurrentValue!;
+        Assert.Equal(LevelResultTypes.Win, result.ResultType);
+        Assert.Equal(GS.LevelEnd, game.GameManager.GameState.CurrentValue);
+        Assert.All(game.Board.Cells, c => Assert.True(c.IsDead.CurrentValue));
+        Assert.Null(game.Player);
+        Assert.Equal(1, game.Model.CurrentLevelNum.CurrentValue);
+        Assert.Equal(reward, game.Model.SessionSoftCount.CurrentValue);
+
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Result, maxSeconds: 1.5f);
+        game.Tap(Key.Enter);
+        game.Run(0.1f);
+        Assert.Equal(0, game.GameManager.Attempts);
+        Assert.Equal("one_cell_picture", game.Level.RealName);
+    }
+
+    [Fact]
+    public void A_skip_while_the_completed_level_waits_for_its_result_counts_once()
+    {
+        using var game = new GameFixture(new[] { OneCellLevel(), TwoStageLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(1.2f);
+        game.Step(Key.Up);
+        game.Step(Key.A);
+        Assert.Equal(LS.Completed, game.Level.LevelState.CurrentValue);
+
+        game.Run(0.5f);
+        game.GameManager.FinishLevelBySkip();
+        game.Run(2f);
+
+        Assert.Equal(1, game.Model.CurrentLevelNum.CurrentValue);
+        Assert.Equal(1, game.Model.WinCount.CurrentValue);
+        Assert.Equal(1, game.Model.TotalGamesPlayed.CurrentValue);
+        Assert.Single(game.AnalyticsEvents(), e => e.StartsWith("level_completed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_interstitial_between_stages_holds_the_next_stage_until_it_closes()
+    {
+        using var game = new GameFixture(
+            new[] { TwoStageLevel() },
+            new[] { GameFixture.Board2x2() },
+            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
+            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        game.Run(1.2f);
+        Assert.True(game.Sdk.BannerShowRequests >= 1);
+
+        var at = game.BeginDrag(Vector2.UnitY);
+        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.StageCompleted, maxSeconds: 3f);
+        game.Host.Ui.PointerUp(at);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.StageEnd, maxSeconds: 2.5f);
+        Assert.Equal(AdPlacements.InterstitialStage, game.Sdk.Interstitial.Showing.CurrentValue?.Placement);
+
+        game.Run(2.9f);
+        Assert.Equal(GS.StageEnd, game.GameManager.GameState.CurrentValue);
+        Assert.Equal(0, game.Level.StageNum.CurrentValue);
+        Assert.Null(game.Player);
+
+        game.Run(0.2f);
+        Assert.Equal(GS.Game, game.GameManager.GameState.CurrentValue);
+        Assert.Equal(1, game.Level.StageNum.CurrentValue);
+        Assert.NotNull(game.Player);
+        Assert.Equal(new[] { "level_started 0", "stage_started 0 0", "stage_completed 0 0", "stage_started 1 0" }, game.AnalyticsEvents());
+    }
+
+    [Theory]
+    [InlineData(0.3f, 0)]
+    [InlineData(0.05f, 1)]
+    public void A_swipe_made_during_a_step_is_replayed_only_within_the_window(float after, int expectedX)
+    {
+        // Along the bottom outline of a 4 × 4 board nothing is cut: (2,0) → (1,0) → (0,0).
+        using var game = new GameFixture(new[] { OneCellLevel() }, new[] { Board4x4() });
+        game.Run(1.2f);
+        game.Tap(Key.Left);
+        game.Run(after);
+        Assert.True(game.Player!.IsMovementInProgress.CurrentValue.InProgress);
+        game.Tap(Key.Left);
+
+        game.Run(1.5f);
+
+        Assert.Equal(new Vector2Int(expectedX, 0), game.Player!.CurrentGridPosition);
+        Assert.False(game.Player.IsMovementInProgress.CurrentValue.InProgress);
+    }
+
+    [Fact]
+    public void A_held_drag_keeps_the_token_walking_in_its_latest_direction_until_released()
+    {
+        using var game = new GameFixture(new[] { OneCellLevel() }, new[] { Board4x4() });
+        game.Run(1.2f);
+
+        var at = game.BeginDrag(-Vector2.UnitX);
+        game.Run(0.25f);
+        at = game.DragBy(at, new Vector2(0f, 20f));
+        game.Run(1f);
+        game.Host.Ui.PointerUp(at);
+        game.Run(1.5f);
+
+        // Left to (1,0), then up twice; the step under way at the release is the last.
+        Assert.Equal(new Vector2Int(1, 2), game.Player!.CurrentGridPosition);
+        Assert.Equal(GS.Game, game.GameManager.GameState.CurrentValue);
+    }
+
+    [Fact]
+    public void A_held_key_walks_like_a_held_drag_and_stops_at_the_outline()
+    {
+        using var game = new GameFixture(new[] { OneCellLevel() }, new[] { Board4x4() });
+        game.Run(1.2f);
+
+        game.Host.Input.SetKey(Key.Right, true);
+        game.Run(2f);
+        Assert.Equal(new Vector2Int(4, 0), game.Player!.CurrentGridPosition);
+
+        // A second key while the first is held turns the token at once, even standing still.
+        game.Host.Input.SetKey(Key.Up, true);
+        game.Run(0.75f);
+        game.Host.Input.SetKey(Key.Up, false);
+        game.Host.Input.SetKey(Key.Right, false);
+        game.Run(1f);
+
+        Assert.Equal(new Vector2Int(4, 2), game.Player!.CurrentGridPosition);
+    }
+
+    [Fact]
+    public void A_stale_random_index_past_the_end_of_the_list_is_drawn_again_and_kept()
+    {
+        using var game = new GameFixture(
+            new[] { OneCellLevel(), LLevel() },
+            new[] { GameFixture.Board2x2() },
+            seed: store =>
+            {
+                store.SetInt(nameof(GameModelParam.CurrentLevelNum), 5);
+                store.SetInt(nameof(GameModelParam.CurrentRandomLevelIndex), 7);
+            });
+        game.Run(0.1f);
+
+        int index = game.Model.CurrentRandomLevelIndex.CurrentValue;
+        Assert.InRange(index, 0, 1);
+        Assert.Equal(index == 0 ? "one_cell_picture" : "l_picture", game.Level.RealName);
+        Assert.Equal(index, game.Store.GetInt(nameof(GameModelParam.CurrentRandomLevelIndex)));
+        Assert.Contains(game.Log.Messages(LogLevel.Warning), m => m.StartsWith("Random level index 7 is beyond", StringComparison.Ordinal));
+        Assert.Equal(GS.Game, game.GameManager.GameState.CurrentValue);
+    }
+
+    [Fact]
+    public void Without_any_level_the_game_says_so_and_stays_before_the_first_level()
+    {
+        using var game = new GameFixture(Array.Empty<LevelConfig>(), new[] { GameFixture.Board2x2() });
+        game.Run(0.1f);
+
+        Assert.Null(game.GameManager.CurrentLevel.CurrentValue);
+        Assert.Equal(GS.Init, game.GameManager.GameState.CurrentValue);
+        Assert.Contains("No level can be played: the level list is empty.", game.Log.Messages(LogLevel.Error));
+    }
+}
