@@ -38,3 +38,14 @@ public sealed record InputReport(
     bool TimedOut);
 
 public sealed record TimingReport(int Frames, int TargetFps, string Summary, double TotalMedian, double TotalP99, double UpdateMedian, double DrawMedian, double SwapMedian, double UpdateP99, double DrawP99, double SwapP99);
+
+/// <summary>What the audio backend did with the sound set, step by step.</summary>
+public sealed record AudioReport(
+    bool Ready,
+    int LoadedAfterOneShots,
+    int MissingClipWarnings,
+    int PlayingAfterPlay,
+    int PlayingWhenDisabled,
+    int PlayingWhenEnabledAgain,
+    int PlayingAfterStop,
+    int PlayingAfterDestroy);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Cutline.Desktop.App;
+using Cutline.Desktop.Audio;
+using Cutline.Engine.Audio;
+using Cutline.Engine.Logging;
 using Cutline.Desktop.Showcase;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Imaging;
@@ -205,6 +208,58 @@ internal static class Scenarios
         var s = app.Timings.Summarize();
         Console.WriteLine(s.ToString());
         Print(new TimingReport(s.Frames, fps, s.ToString(), s.Total.Median, s.Total.P99, s.Update.Median, s.Draw.Median, s.Swap.Median, s.Update.P99, s.Draw.P99, s.Swap.P99));
+        return 0;
+    }
+
+    /// <summary>Drives the audio backend through one-shots and a looping source's life, without a window.</summary>
+    public static int Audio()
+    {
+        var folder = ContentLocator.SoundsFolder() ?? throw new InvalidOperationException("No content/sounds folder.");
+        var log = new MemoryLogSink();
+        using var audio = new RaylibAudio();
+        using var host = new GameHost(new HostOptions { Audio = audio, Log = new GameLog(log) });
+        AudioSource? music = null;
+        host.RegisterScene("Audio", scene =>
+        {
+            var go = scene.CreateObject("Music");
+            music = go.AddComponent<AudioSource>();
+            music.Clip = new AudioClip("music_loop", Path.Combine(folder, "music_loop.wav"));
+            music.Loop = true;
+        });
+        host.LoadScene("Audio");
+        host.Step(1f / 60f);
+
+        var cut = new AudioClip("cut_1", Path.Combine(folder, "cut_1.wav"));
+        var missing = new AudioClip("nothing", Path.Combine(folder, "no_such_sound.wav"));
+        for (int i = 0; i < 6; i++)
+        {
+            audio.PlayOneShot(cut, 0.5f);
+            audio.PlayOneShot(missing, 0.5f);
+        }
+
+        int loaded = audio.LoadedClipCount;
+        int warnings = log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("no_such_sound", StringComparison.Ordinal));
+
+        int Playing()
+        {
+            host.Step(1f / 60f);
+            return audio.PlayingVoiceCount;
+        }
+
+        music!.Play();
+        int afterPlay = Playing();
+        music.Enabled = false;
+        int disabled = Playing();
+        music.Enabled = true;
+        int enabled = Playing();
+        music.Stop();
+        int stopped = Playing();
+        music.Play();
+        Playing();
+        GameObject.Destroy(music.GameObject);
+        int destroyed = Playing();
+
+        Print(new AudioReport(audio.IsReady, loaded, warnings, afterPlay, disabled, enabled, stopped, destroyed));
         return 0;
     }
 
