@@ -1,0 +1,32 @@
+using Cutline.Engine.Logging;
+using Cutline.Engine.Storage;
+
+namespace Cutline.Desktop.App;
+
+/// <summary>How the desktop window and its host are set up.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Cutline";
+
+    /// <summary>Portrait, like the phones the game was laid out for.</summary>
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>Open the sound device; off gives a silent game.</summary>
+    public bool Audio { get; init; } = true;
+
+    public IKeyValueStore? Store { get; init; }
+
+    public GameLog? Log { get; init; }
+
+    public bool IsDevelopment { get; init; }
+
+    /// <summary>Frame times kept for <see cref="DesktopApp.Timings"/>.</summary>
+    public int TimingCapacity { get; init; } = 4096;
+
+    /// <summary>The longest step one frame may take: after a stall the game slows down instead of jumping.</summary>
+    public float MaxDeltaTime { get; init; } = 0.25f;
+}

@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+
+namespace Cutline.Desktop.App;
+
+/// <summary>
+/// Whether a window can be opened at all. Asked before InitWindow, because when GLFW finds no
+/// display it logs and the process then dies with SIGSEGV, which .NET cannot catch.
+/// </summary>
+public static partial class DisplayCheck
+{
+    /// <summary>Why no window can be opened, as one sentence; null when a display is there.</summary>
+    public static string? Problem(Func<string, string?> environment)
+    {
+        string? display = environment("DISPLAY");
+        string? wayland = environment("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
+        {
+            return "Cutline needs a graphical display, but neither DISPLAY nor WAYLAND_DISPLAY is set.";
+        }
+
+        if (!string.IsNullOrEmpty(display) && OperatingSystem.IsLinux() && !CanReachX(display))
+        {
+            return $"Cutline can't reach the X display \"{display}\" named by DISPLAY.";
+        }
+
+        return null;
+    }
+
+    public static string? Problem() => Problem(Environment.GetEnvironmentVariable);
+
+    private static bool CanReachX(string display)
+    {
+        try
+        {
+            nint handle = XOpenDisplay(display);
+            if (handle == 0)
+            {
+                return false;
+            }
+
+            XCloseDisplay(handle);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            // No libX11 to ask: let the window library find out for itself.
+            return true;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+}

@@ -1,0 +1,18 @@
+using Cutline.Desktop.TestHost;
+
+// Runs one window scenario in its own process (raylib allows one window per process) and
+// prints its report as one JSON line after "REPORT ".
+if (args.Length == 0)
+{
+    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps>");
+    return 2;
+}
+
+return args[0] switch
+{
+    "draw" when args.Length > 1 => Scenarios.Draw(args[1]),
+    "input" => Scenarios.Input(),
+    "audio" => Scenarios.Audio(),
+    "timings" when args.Length > 2 => Scenarios.Timings(int.Parse(args[1]), int.Parse(args[2])),
+    _ => 2,
+};

@@ -1,0 +1,51 @@
+namespace Cutline.Desktop.TestHost;
+
+/// <summary>A point of the window (pixels from the top-left) and the colour the scene put there.</summary>
+public sealed record ProbePoint(string Name, int X, int Y, byte R, byte G, byte B);
+
+/// <summary>A rectangle of the window in pixels from the top-left.</summary>
+public sealed record ProbeRect(string Name, float X, float Y, float Width, float Height);
+
+/// <summary>What the draw scenario saw: where things should be, and the captures to check them against.</summary>
+public sealed record DrawReport(
+    int Width,
+    int Height,
+    string? FontPath,
+    bool IsLit,
+    string CapturePath,
+    string FoggedCapturePath,
+    IReadOnlyList<ProbePoint> LitPoints,
+    IReadOnlyList<ProbePoint> ExactPoints,
+    IReadOnlyList<ProbeRect> Rects,
+    float SliderValue,
+    byte[] SkyTop,
+    byte[] SkyBottom,
+    byte[] Panel);
+
+public sealed record PointerEvent(string Kind, float X, float Y, float Dx, float Dy);
+
+/// <summary>What the input scenario's host received from the real window.</summary>
+public sealed record InputReport(
+    IReadOnlyList<string> KeysPressed,
+    IReadOnlyList<string> KeysReleased,
+    int BackPresses,
+    IReadOnlyList<bool> Focus,
+    IReadOnlyList<PointerEvent> Pointer,
+    int ScreenWidth,
+    int ScreenHeight,
+    float MoverStartX,
+    float MoverEndX,
+    bool TimedOut);
+
+public sealed record TimingReport(int Frames, int TargetFps, string Summary, double TotalMedian, double TotalP99, double UpdateMedian, double DrawMedian, double SwapMedian, double UpdateP99, double DrawP99, double SwapP99);
+
+/// <summary>What the audio backend did with the sound set, step by step.</summary>
+public sealed record AudioReport(
+    bool Ready,
+    int LoadedAfterOneShots,
+    int MissingClipWarnings,
+    int PlayingAfterPlay,
+    int PlayingWhenDisabled,
+    int PlayingWhenEnabledAgain,
+    int PlayingAfterStop,
+    int PlayingAfterDestroy);

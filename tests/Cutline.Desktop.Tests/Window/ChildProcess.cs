@@ -1,0 +1,160 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text;
+
+namespace Cutline.Desktop.Tests.Window;
+
+/// <summary>
+/// A program of ours run beside the tests (raylib allows one window per process): its output
+/// lines are collected as they come, so a test can wait for a line and then act.
+/// </summary>
+public sealed class ChildProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly StringBuilder _all = new();
+    private readonly StringBuilder _errors = new();
+
+    private ChildProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null)
+            {
+                _lines.CompleteAdding();
+                return;
+            }
+
+            lock (_all)
+            {
+                _all.AppendLine(e.Data);
+            }
+
+            _lines.Add(e.Data);
+        };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                lock (_errors)
+                {
+                    _errors.AppendLine(e.Data);
+                }
+            }
+        };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Runs one of the assemblies built beside the tests with `dotnet`, with environment changes (null removes a variable).</summary>
+    public static ChildProcess Start(string assembly, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        foreach (var (key, value) in environment)
+        {
+            if (value == null)
+            {
+                start.Environment.Remove(key);
+            }
+            else
+            {
+                start.Environment[key] = value;
+            }
+        }
+
+        return new ChildProcess(Process.Start(start) ?? throw new InvalidOperationException($"Couldn't start {assembly}."));
+    }
+
+    public string Errors
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return _errors.ToString();
+            }
+        }
+    }
+
+    public string Output
+    {
+        get
+        {
+            lock (_all)
+            {
+                return _all.ToString();
+            }
+        }
+    }
+
+    /// <summary>The first line starting with the prefix, waiting for it; fails the test on time-out or exit.</summary>
+    public string WaitForLine(string prefix, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero)
+            {
+                Assert.Fail($"No line starting with \"{prefix}\" within {timeout.TotalSeconds:F0} s.\nOutput:\n{Output}\nErrors:\n{Errors}");
+            }
+
+            try
+            {
+                if (_lines.TryTake(out var line, left) && line.StartsWith(prefix, StringComparison.Ordinal))
+                {
+                    return line;
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // The output ended: the process is gone.
+                Assert.Fail($"The process ended (exit {ExitCodeOrNone()}) before a line starting with \"{prefix}\".\nOutput:\n{Output}\nErrors:\n{Errors}");
+            }
+
+            if (_lines.IsCompleted)
+            {
+                Assert.Fail($"The process ended (exit {ExitCodeOrNone()}) before a line starting with \"{prefix}\".\nOutput:\n{Output}\nErrors:\n{Errors}");
+            }
+        }
+    }
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            Assert.Fail($"The process didn't end within {timeout.TotalSeconds:F0} s.\nOutput:\n{Output}\nErrors:\n{Errors}");
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    private string ExitCodeOrNone() => _process.HasExited ? _process.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none yet";
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+
+        _process.Dispose();
+        _lines.Dispose();
+    }
+}
