@@ -1,5 +1,10 @@
 using Cutline.Desktop.App;
-using Cutline.Desktop.Showcase;
 
-// Until the game's scenes arrive, the window shows the backend's showcase.
-return DesktopApp.Run(host => host.RegisterScene(ShowcaseScene.Name, ShowcaseScene.Build), ShowcaseScene.Name);
+var arguments = LaunchArguments.Parse(args, out var problem);
+if (arguments == null)
+{
+    Console.Error.WriteLine(problem);
+    return 2;
+}
+
+return GameLaunch.Run(arguments);

@@ -1,4 +1,16 @@
+using System.Text.Json;
+
 namespace Cutline.Desktop.TestHost;
+
+/// <summary>Reports go to the test as one JSON line after "REPORT ".</summary>
+internal static class Report
+{
+    public static void Print<T>(T report)
+    {
+        Console.WriteLine("REPORT " + JsonSerializer.Serialize(report));
+        Console.Out.Flush();
+    }
+}
 
 /// <summary>A point of the window (pixels from the top-left) and the colour the scene put there.</summary>
 public sealed record ProbePoint(string Name, int X, int Y, byte R, byte G, byte B);
@@ -49,3 +61,19 @@ public sealed record AudioReport(
     int PlayingWhenEnabledAgain,
     int PlayingAfterStop,
     int PlayingAfterDestroy);
+
+/// <summary>What the game scenario saw: the start time, a capture with probes, and the token's steps under real input.</summary>
+public sealed record GameReport(
+    int Width,
+    int Height,
+    double StartToGameSceneMs,
+    string CapturePath,
+    IReadOnlyList<ProbePoint> Cells,
+    ProbePoint Token,
+    byte[] TileColour,
+    byte[] TokenColour,
+    IReadOnlyList<int[]> Steps,
+    bool TimedOut);
+
+/// <summary>The stored progress a game started from and where it stood when it closed.</summary>
+public sealed record ProgressReport(int StartLevel, int EndLevel, int LevelStarts, int Wins);

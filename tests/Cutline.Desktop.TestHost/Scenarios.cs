@@ -115,7 +115,7 @@ internal static class Scenarios
             Bytes(ShowcaseScene.SkyTop),
             Bytes(ShowcaseScene.SkyBottom),
             Bytes(ShowcaseScene.Panel));
-        Print(report);
+        Report.Print(report);
         return 0;
     }
 
@@ -167,7 +167,7 @@ internal static class Scenarios
             app.RunFrame();
         }
 
-        Print(new InputReport(
+        Report.Print(new InputReport(
             keys.Pressed.Select(k => k.ToString()).ToList(),
             keys.Released.Select(k => k.ToString()).ToList(),
             keys.BackPresses,
@@ -207,7 +207,7 @@ internal static class Scenarios
 
         var s = app.Timings.Summarize();
         Console.WriteLine(s.ToString());
-        Print(new TimingReport(s.Frames, fps, s.ToString(), s.Total.Median, s.Total.P99, s.Update.Median, s.Draw.Median, s.Swap.Median, s.Update.P99, s.Draw.P99, s.Swap.P99));
+        Report.Print(new TimingReport(s.Frames, fps, s.ToString(), s.Total.Median, s.Total.P99, s.Update.Median, s.Draw.Median, s.Swap.Median, s.Update.P99, s.Draw.P99, s.Swap.P99));
         return 0;
     }
 
@@ -259,7 +259,7 @@ internal static class Scenarios
         GameObject.Destroy(music.GameObject);
         int destroyed = Playing();
 
-        Print(new AudioReport(audio.IsReady, loaded, warnings, afterPlay, disabled, enabled, stopped, destroyed));
+        Report.Print(new AudioReport(audio.IsReady, loaded, warnings, afterPlay, disabled, enabled, stopped, destroyed));
         return 0;
     }
 
@@ -319,9 +319,4 @@ internal static class Scenarios
         return new[] { b.R, b.G, b.B, b.A };
     }
 
-    private static void Print<T>(T report)
-    {
-        Console.WriteLine("REPORT " + JsonSerializer.Serialize(report));
-        Console.Out.Flush();
-    }
 }

@@ -31,8 +31,13 @@ public sealed class PrimitiveGeometryTests
 
             Assert.True(cross.LengthSquared() > 1e-10f, $"{shape} quad {q / 4} has no area.");
             var centre = (v[q].Position + v[q + 1].Position + v[q + 2].Position + v[q + 3].Position) / 4f;
-            // Outward: away from the shape's centre, and along the stored normals.
-            Assert.True(Vector3.Dot(cross, centre) > 0f, $"{shape} quad {q / 4} faces inward.");
+            // Outward: away from the shape's centre (a flat quad's centre is its own, so only its
+            // normals say which way is out), and along the stored normals.
+            if (centre.LengthSquared() > 1e-6f)
+            {
+                Assert.True(Vector3.Dot(cross, centre) > 0f, $"{shape} quad {q / 4} faces inward.");
+            }
+
             Assert.True(Vector3.Dot(cross, v[q].Normal + v[q + 2].Normal) > 0f, $"{shape} quad {q / 4} disagrees with its normals.");
         }
     }

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Cutline.Desktop.TestHost;
 using Cutline.Engine.Imaging;
 
@@ -8,9 +7,6 @@ namespace Cutline.Desktop.Tests.Window;
 [Collection(DisplayCollection.Name)]
 public sealed class WindowTests
 {
-    private const string TestHost = "Cutline.Desktop.TestHost.dll";
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
-
     private readonly VirtualDisplay _display;
 
     public WindowTests(VirtualDisplay display) => _display = display;
@@ -20,13 +16,13 @@ public sealed class WindowTests
     {
         string display = _display.Require();
         string folder = Path.Combine(Path.GetTempPath(), "cutline-draw-" + Guid.NewGuid().ToString("N"));
-        using var child = ChildProcess.Start(TestHost, new[] { "draw", folder }, Env(display));
-        var report = Parse<DrawReport>(child.WaitForLine("REPORT ", StartTimeout));
-        Assert.Equal(0, child.WaitForExit(StartTimeout));
+        using var child = ChildProcess.Start(WindowKit.TestHost, new[] { "draw", folder }, WindowKit.Env(display));
+        var report = WindowKit.Parse<DrawReport>(child.WaitForLine("REPORT ", WindowKit.StartTimeout));
+        Assert.Equal(0, child.WaitForExit(WindowKit.StartTimeout));
 
         Assert.Equal((540, 960), (report.Width, report.Height));
         Assert.True(report.IsLit, "The lit shader didn't compile.");
-        var shot = Load(report.CapturePath);
+        var shot = WindowKit.Load(report.CapturePath);
         var failures = new List<string>();
 
         // Lit cube tops keep their hue (light only scales them); a mirrored view would put
@@ -99,7 +95,7 @@ public sealed class WindowTests
         }
 
         // Complete fog turns every lit surface into the fog colour and leaves unlit ones alone.
-        var fogged = Load(report.FoggedCapturePath);
+        var fogged = WindowKit.Load(report.FoggedCapturePath);
         foreach (var p in report.LitPoints)
         {
             var c = fogged.At(p.X, p.Y);
@@ -134,8 +130,8 @@ public sealed class WindowTests
         string display = _display.Require();
         Assert.True(XDoTool.IsInstalled, "xdotool is needed for the input test (apt-get install xdotool).");
         var x = new XDoTool(display);
-        using var child = ChildProcess.Start(TestHost, new[] { "input" }, Env(display));
-        child.WaitForLine("READY", StartTimeout);
+        using var child = ChildProcess.Start(WindowKit.TestHost, new[] { "input" }, WindowKit.Env(display));
+        child.WaitForLine("READY", WindowKit.StartTimeout);
 
         // The window is found by its title.
         string window = x.Run("search", "--sync", "--name", "^Cutline$").Split('\n')[0];
@@ -179,8 +175,8 @@ public sealed class WindowTests
 
         // The back key ends the scenario.
         x.Run("key", "Escape");
-        var report = Parse<InputReport>(child.WaitForLine("REPORT ", StartTimeout));
-        Assert.Equal(0, child.WaitForExit(StartTimeout));
+        var report = WindowKit.Parse<InputReport>(child.WaitForLine("REPORT ", WindowKit.StartTimeout));
+        Assert.Equal(0, child.WaitForExit(WindowKit.StartTimeout));
 
         Assert.False(report.TimedOut, "The back key never reached the host.");
         Assert.Equal(new[] { "Enter", "Space", "R", "W", "A", "S", "D", "Up", "Right", "Escape" }, report.KeysPressed);
@@ -203,20 +199,6 @@ public sealed class WindowTests
         var click = Assert.Single(report.Pointer, e => e.Kind == "click");
         Assert.Equal((300f, 460f), (click.X, click.Y));
         Assert.Equal((600, 800), (report.ScreenWidth, report.ScreenHeight));
-    }
-
-    private static Dictionary<string, string?> Env(string display) => new()
-    {
-        ["DISPLAY"] = display,
-        ["WAYLAND_DISPLAY"] = null,
-    };
-
-    private static T Parse<T>(string line) => JsonSerializer.Deserialize<T>(line["REPORT ".Length..]) ?? throw new InvalidOperationException("Empty report.");
-
-    private static Shot Load(string path)
-    {
-        Assert.True(File.Exists(path), $"No capture at {path}.");
-        return new Shot(ImageLoader.Decode("capture", File.ReadAllBytes(path)));
     }
 
     private static bool Near(Color32 c, int r, int g, int b, int tolerance) =>
@@ -250,7 +232,7 @@ public sealed class WindowTests
             255);
     }
 
-    private static int CountPixels(Shot shot, ProbeRect r, Func<Color32, bool> match)
+    private static int CountPixels(WindowKit.Shot shot, ProbeRect r, Func<Color32, bool> match)
     {
         int n = 0;
         for (int y = (int)r.Y; y < (int)(r.Y + r.Height); y++)
@@ -265,15 +247,5 @@ public sealed class WindowTests
         }
 
         return n;
-    }
-
-    /// <summary>A decoded capture, read with y from the top like the window.</summary>
-    private sealed class Shot
-    {
-        private readonly GameImage _image;
-
-        public Shot(GameImage image) => _image = image;
-
-        public Color32 At(int x, int yFromTop) => _image.GetPixel(x, _image.Height - 1 - yFromTop);
     }
 }

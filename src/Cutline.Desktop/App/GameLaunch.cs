@@ -1,0 +1,58 @@
+using Cutline.App;
+using Cutline.Engine.Logging;
+using Cutline.Engine.Storage;
+
+namespace Cutline.Desktop.App;
+
+/// <summary>Starts the game itself in the desktop window, over the player's real store, log file and analytics file.</summary>
+public static class GameLaunch
+{
+    public const string LogFileName = "cutline.log";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
+    public static int Run(LaunchArguments arguments)
+    {
+        using var fileLog = new FileLogSink(Path.Combine(UserFolders.StateFolder(), LogFileName));
+        var log = new GameLog(new ConsoleLogSink(), fileLog);
+        // Current before the store opens, so a store moved aside is reported in the log file too.
+        Debug.Current = log;
+        var store = arguments.StorePath == null ? JsonFileStore.OpenDefault() : new JsonFileStore(arguments.StorePath);
+
+        using var app = DesktopApp.TryOpen(new DesktopOptions
+        {
+            Store = store,
+            Log = log,
+            Audio = !arguments.Mute,
+            IsDevelopment = DevelopmentBuild && arguments.Development,
+        }, out var problem);
+        if (app == null)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+
+        var game = GameApp.Boot(app.Host, new GameAppOptions
+        {
+            DelayBeforeInit = arguments.DelayBeforeInit ?? DesktopDelayBeforeInit,
+            AnalyticsPath = Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), AnalyticsFileName),
+        });
+        if (game == null)
+        {
+            Console.Error.WriteLine("Cutline can't start: its content folder is missing or unreadable (the log above says which).");
+            return 1;
+        }
+
+        app.RunUntilClosed();
+        return 0;
+    }
+
+    /// <summary>The loader's wait on the desktop: long enough to see the logo, short enough to feel quick.</summary>
+    public const float DesktopDelayBeforeInit = 0.25f;
+
+#if DEBUG
+    private const bool DevelopmentBuild = true;
+#else
+    private const bool DevelopmentBuild = false;
+#endif
+}

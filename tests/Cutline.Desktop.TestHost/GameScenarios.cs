@@ -1,0 +1,243 @@
+using System.Diagnostics;
+using System.Numerics;
+using Cutline.App;
+using Cutline.Board;
+using Cutline.Desktop.App;
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Storage;
+using Cutline.Flow;
+using Cutline.Grid;
+using Cutline.Templates;
+using R3;
+
+namespace Cutline.Desktop.TestHost;
+
+/// <summary>The real game in the real window, booted the way the player's program boots it.</summary>
+internal static class GameScenarios
+{
+    /// <summary>
+    /// Boots the game with no loader wait, reports how long the process took to show "GameScene",
+    /// captures a frame of the board with probes, then says READY and reports every grid point the
+    /// token reaches until the back key.
+    /// </summary>
+    public static int Play(string storePath, string folder)
+    {
+        using var app = Boot(storePath, delayBeforeInit: 0f);
+        if (app == null)
+        {
+            return 1;
+        }
+
+        double startMs = RunUntilGameScene(app);
+        var player = RunUntilPlayerStands(app);
+        if (player == null)
+        {
+            return 1;
+        }
+
+        Directory.CreateDirectory(folder);
+        string capturePath = Path.Combine(folder, "game.png");
+        app.RunFrameAndCapture().SavePng(capturePath);
+
+        var host = app.Host;
+        var board = host.ActiveScene!.FindObjectOfType<BoardGrid>()!;
+        var camera = host.Render.MainCamera!;
+        (int X, int Y) Pixel(Vector3 world)
+        {
+            var v = camera.WorldToViewportPoint(world);
+            return ((int)(v.X * host.ScreenWidth), (int)((1f - v.Y) * host.ScreenHeight));
+        }
+
+        var cells = board.Cells.Select(c => Point($"cell {c.GridPos}", Pixel(c.Transform.Position))).ToList();
+        var token = Point("token", Pixel(player.Transform.Position));
+        var tile = Palette.CellTile.ToColor32();
+        var tokenColour = Palette.Token.ToColor32();
+
+        Console.WriteLine("READY");
+        Console.Out.Flush();
+        var steps = new List<int[]> { new[] { player.CurrentGridPosition.X, player.CurrentGridPosition.Y } };
+        var last = player.CurrentGridPosition;
+        bool back = false;
+        using var backSubscription = host.Input.OnBack.Subscribe(_ => back = true);
+        var deadline = DateTime.UtcNow.AddSeconds(40);
+        while (!back && !app.ShouldClose && DateTime.UtcNow < deadline)
+        {
+            app.RunFrame();
+            var now = host.ActiveScene?.FindObjectOfType<Player>()?.CurrentGridPosition ?? last;
+            if (now != last)
+            {
+                last = now;
+                steps.Add(new[] { now.X, now.Y });
+                Console.WriteLine($"STEP {now.X} {now.Y}");
+                Console.Out.Flush();
+            }
+        }
+
+        Report.Print(new GameReport(
+            host.ScreenWidth,
+            host.ScreenHeight,
+            startMs,
+            capturePath,
+            cells,
+            token,
+            new[] { tile.R, tile.G, tile.B },
+            new[] { tokenColour.R, tokenColour.G, tokenColour.B },
+            steps,
+            !back));
+        return 0;
+    }
+
+    /// <summary>
+    /// Boots the game on a store, reports the stored progress it starts from, and with "win" wins
+    /// the level it opened and closes the window once the next level has started.
+    /// </summary>
+    public static int Progress(string storePath, bool win)
+    {
+        using var app = Boot(storePath, delayBeforeInit: 0f);
+        if (app == null)
+        {
+            return 1;
+        }
+
+        RunUntilGameScene(app);
+        if (RunUntilPlayerStands(app) == null)
+        {
+            return 1;
+        }
+
+        var scene = app.Host.ActiveScene!;
+        var model = scene.FindObjectOfType<GameModel>(includeInactive: true)!;
+        var manager = scene.FindObjectOfType<GameManager>()!;
+        int startLevel = model.CurrentLevelNum.CurrentValue;
+        int starts = 0;
+        using var started = manager.OnLevelStarted.Subscribe(_ => starts++);
+        if (win)
+        {
+            manager.FinishLevel(true);
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (starts == 0 && DateTime.UtcNow < deadline)
+            {
+                // The result waits for a tap before the next level.
+                if (manager.GameState.CurrentValue == GameStates.Result)
+                {
+                    scene.FindObjectOfType<InputManager>()!.Tap(null);
+                }
+
+                app.RunFrame();
+            }
+        }
+
+        Report.Print(new ProgressReport(startLevel, model.CurrentLevelNum.CurrentValue, starts, model.WinCount.CurrentValue));
+        return 0;
+    }
+
+    /// <summary>
+    /// Plays the first level by swiping in turn through the input manager (the token walks, cuts,
+    /// and stages end as they come) and reports the frame times split into update, draw and swap.
+    /// </summary>
+    public static int Timings(string storePath, int frames, int fps)
+    {
+        using var app = Boot(storePath, delayBeforeInit: 0f);
+        if (app == null)
+        {
+            return 1;
+        }
+
+        RunUntilGameScene(app);
+        RunUntilPlayerStands(app);
+        var host = app.Host;
+        host.TargetFrameRate = fps;
+        var input = host.ActiveScene!.FindObjectOfType<InputManager>()!;
+        var directions = new[] { Directions.Top, Directions.Right, Directions.Top, Directions.Left, Directions.Bottom, Directions.Right };
+        app.Timings.Clear();
+        for (int i = 0; i < frames; i++)
+        {
+            // A short swipe every 20 frames: the token walks a good part of the time.
+            if (i % 20 == 0)
+            {
+                input.SetSwipeDirection(directions[i / 20 % directions.Length]);
+                input.ActivateInput(true);
+            }
+            else if (i % 20 == 2)
+            {
+                input.ActivateInput(false);
+            }
+
+            app.RunFrame();
+        }
+
+        var s = app.Timings.Summarize();
+        Console.WriteLine(s.ToString());
+        Report.Print(new TimingReport(s.Frames, fps, s.ToString(), s.Total.Median, s.Total.P99, s.Update.Median, s.Draw.Median, s.Swap.Median, s.Update.P99, s.Draw.P99, s.Swap.P99));
+        return 0;
+    }
+
+    private static DesktopApp? Boot(string storePath, float delayBeforeInit)
+    {
+        var store = new JsonFileStore(storePath);
+        var app = DesktopApp.TryOpen(new DesktopOptions { Store = store, Audio = false }, out var problem);
+        if (app == null)
+        {
+            Console.Error.WriteLine(problem);
+            return null;
+        }
+
+        var game = GameApp.Boot(app.Host, new GameAppOptions { DelayBeforeInit = delayBeforeInit });
+        if (game == null)
+        {
+            Console.Error.WriteLine("The game didn't boot.");
+            app.Dispose();
+            return null;
+        }
+
+        return app;
+    }
+
+    /// <summary>Runs frames until one of "GameScene" has been shown; the milliseconds since the process started.</summary>
+    private static double RunUntilGameScene(DesktopApp app)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (app.Host.ActiveScene?.Name != GameSceneBuilder.SceneName && DateTime.UtcNow < deadline)
+        {
+            app.RunFrame();
+        }
+
+        // The scene's first frame, drawn and swapped.
+        app.RunFrame();
+        return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Runs frames until the board has flown in and the token has landed on it, both standing still.</summary>
+    private static Player? RunUntilPlayerStands(DesktopApp app)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        int still = 0;
+        Vector3 lastToken = default, lastBoard = default;
+        while (DateTime.UtcNow < deadline)
+        {
+            app.RunFrame();
+            var scene = app.Host.ActiveScene;
+            var player = scene?.FindObjectOfType<Player>();
+            var board = scene?.FindObjectOfType<BoardGrid>();
+            if (player == null || board == null)
+            {
+                continue;
+            }
+
+            var token = player.Transform.Position;
+            var at = board.Transform.Position;
+            bool moved = Vector3.DistanceSquared(token, lastToken) > 1e-8f || Vector3.DistanceSquared(at, lastBoard) > 1e-8f;
+            still = moved ? 0 : still + 1;
+            (lastToken, lastBoard) = (token, at);
+            if (still >= 10)
+            {
+                return player;
+            }
+        }
+
+        Console.Error.WriteLine("The board and the token never came to rest.");
+        return null;
+    }
+
+    private static ProbePoint Point(string name, (int X, int Y) p) => new(name, p.X, p.Y, 0, 0, 0);
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Cutline.Desktop.TestHost;
+using Cutline.Engine.Imaging;
+
+namespace Cutline.Desktop.Tests.Window;
+
+/// <summary>The game itself in the real window: the board shows, real keys and drags walk the token, progress lasts.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class GameWindowTests
+{
+    private readonly VirtualDisplay _display;
+
+    public GameWindowTests(VirtualDisplay display) => _display = display;
+
+    [DisplayFact]
+    public void The_board_shows_and_a_real_key_and_a_real_drag_each_walk_the_token_one_step()
+    {
+        string display = _display.Require();
+        Assert.True(XDoTool.IsInstalled, "xdotool is needed for the input test (apt-get install xdotool).");
+        string folder = TempPath("cutline-game-");
+        var x = new XDoTool(display);
+        using var child = ChildProcess.Start(WindowKit.TestHost, new[] { "game", Path.Combine(folder, "store.json"), folder }, WindowKit.Env(display));
+        child.WaitForLine("READY", WindowKit.StartTimeout);
+
+        string window = x.Run("search", "--sync", "--name", "^Cutline$").Split('\n')[0];
+        x.Run("windowfocus", "--sync", window);
+        XDoTool.Pause(200);
+        x.Run("key", "Up");
+        child.WaitForLine("STEP ", WindowKit.StartTimeout);
+
+        // A swipe to the right with the mouse, from the middle of the window.
+        x.Run("mousemove", "--window", window, "270", "600");
+        XDoTool.Pause(100);
+        x.Run("mousedown", "1");
+        foreach (int mx in new[] { 290, 320, 350, 380 })
+        {
+            XDoTool.Pause(40);
+            x.Run("mousemove", "--window", window, mx.ToString(CultureInfo.InvariantCulture), "600");
+        }
+
+        x.Run("mouseup", "1");
+        child.WaitForLine("STEP ", WindowKit.StartTimeout);
+        x.Run("key", "Escape");
+        var report = WindowKit.Parse<GameReport>(child.WaitForLine("REPORT ", WindowKit.StartTimeout));
+        Assert.Equal(0, child.WaitForExit(WindowKit.StartTimeout));
+
+        Assert.False(report.TimedOut, "The back key never reached the game.");
+        var (start, afterKey, afterDrag) = (report.Steps[0], report.Steps[1], report.Steps[2]);
+        Assert.Equal(new[] { start[0], start[1] + 1 }, afterKey);
+        Assert.Equal(new[] { afterKey[0] + 1, afterKey[1] }, afterDrag);
+
+        // Every cell's centre shows the tile, lit but in its own warm colour, not the sky behind.
+        var shot = WindowKit.Load(report.CapturePath);
+        var wrong = report.Cells
+            .Select(c => (c.Name, Colour: shot.At(c.X, c.Y)))
+            .Where(c => !LooksLike(c.Colour, report.TileColour))
+            .Select(c => $"{c.Name}: {c.Colour}")
+            .ToList();
+        Assert.True(wrong.Count == 0, $"Cells not drawn as tiles in {report.CapturePath}:\n" + string.Join('\n', wrong));
+
+        // The token stands where the camera puts it: its colour fills a good part of the disc around that point.
+        int tokenPixels = 0;
+        for (int dy = -12; dy <= 12; dy++)
+        {
+            for (int dx = -12; dx <= 12; dx++)
+            {
+                tokenPixels += LooksLike(shot.At(report.Token.X + dx, report.Token.Y + dy), report.TokenColour) ? 1 : 0;
+            }
+        }
+
+        Assert.True(tokenPixels > 120, $"Only {tokenPixels} token-coloured pixels around ({report.Token.X}, {report.Token.Y}) in {report.CapturePath}.");
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [DisplayFact]
+    public void A_won_level_is_still_won_after_the_window_closes_and_opens_again()
+    {
+        string display = _display.Require();
+        string folder = TempPath("cutline-progress-");
+        string store = Path.Combine(folder, "store.json");
+
+        var first = RunProgress(display, store, "win");
+        Assert.Equal((0, 1, 1, 1), (first.StartLevel, first.EndLevel, first.LevelStarts, first.Wins));
+
+        var second = RunProgress(display, store);
+        Assert.Equal((1, 1), (second.StartLevel, second.Wins));
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private static ProgressReport RunProgress(string display, string store, params string[] extra)
+    {
+        using var child = ChildProcess.Start(WindowKit.TestHost, new[] { "progress", store }.Concat(extra), WindowKit.Env(display));
+        var report = WindowKit.Parse<ProgressReport>(child.WaitForLine("REPORT ", WindowKit.StartTimeout));
+        Assert.Equal(0, child.WaitForExit(WindowKit.StartTimeout));
+        return report;
+    }
+
+    private static string TempPath(string prefix)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>The same colour up to lighting: channels in about the same proportions, and not dark.</summary>
+    private static bool LooksLike(Color32 c, byte[] expected)
+    {
+        float cm = Math.Max(c.R, Math.Max(c.G, c.B)), em = Math.Max(expected[0], Math.Max(expected[1], expected[2]));
+        return cm >= 90f
+            && Math.Abs(c.R / cm - expected[0] / em) < 0.12f
+            && Math.Abs(c.G / cm - expected[1] / em) < 0.12f
+            && Math.Abs(c.B / cm - expected[2] / em) < 0.12f;
+    }
+}
