@@ -13,6 +13,14 @@ public static class GameLaunch
     /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
     public static int Run(LaunchArguments arguments)
     {
+        // Before the log and the store are touched: a start without a display changes nothing.
+        var noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
         using var fileLog = new FileLogSink(Path.Combine(UserFolders.StateFolder(), LogFileName));
         var log = new GameLog(new ConsoleLogSink(), fileLog);
         // Current before the store opens, so a store moved aside is reported in the log file too.

@@ -130,7 +130,7 @@ public sealed class PlayHud : Component
         _hintLabel.Text = "Swipe, or arrows / WASD  ·  R restarts";
 
         _resultPanel = Scene.CreateObject("ResultPanel", canvasObject.Transform);
-        _resultPanel.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.3f), new Vector2(900f, 360f));
+        _resultPanel.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.2f), new Vector2(900f, 360f));
         var back = _resultPanel.AddComponent<UiImage>();
         back.Color = Palette.Panel;
         back.Roundness = 0.2f;
