@@ -4,7 +4,7 @@ using Cutline.Desktop.App;
 using Cutline.Desktop.Audio;
 using Cutline.Engine.Audio;
 using Cutline.Engine.Logging;
-using Cutline.Desktop.Showcase;
+using Cutline.Desktop.TestHost.Showcase;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Imaging;
 using Cutline.Engine.Rendering;

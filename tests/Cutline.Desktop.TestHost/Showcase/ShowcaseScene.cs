@@ -6,7 +6,7 @@ using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 
-namespace Cutline.Desktop.Showcase;
+namespace Cutline.Desktop.TestHost.Showcase;
 
 /// <summary>
 /// A small scene built from engine primitives only, to see the backend at work: a camera above

@@ -1,7 +1,7 @@
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 
-namespace Cutline.Desktop.Showcase;
+namespace Cutline.Desktop.TestHost.Showcase;
 
 /// <summary>Shows the frames per second measured over the last half second.</summary>
 internal sealed class FrameRateLabel : Component

@@ -4,7 +4,7 @@ using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
 using R3;
 
-namespace Cutline.Desktop.Showcase;
+namespace Cutline.Desktop.TestHost.Showcase;
 
 /// <summary>Moves its object over the floor while arrow or W/A/S/D keys are held; ticks on each press.</summary>
 internal sealed class KeyMover : Component

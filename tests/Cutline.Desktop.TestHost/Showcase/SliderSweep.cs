@@ -1,7 +1,7 @@
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 
-namespace Cutline.Desktop.Showcase;
+namespace Cutline.Desktop.TestHost.Showcase;
 
 /// <summary>Sweeps the slider on its object back and forth.</summary>
 internal sealed class SliderSweep : Component
