@@ -7,6 +7,7 @@ using Cutline.Engine.Hosting;
 using Cutline.Engine.Storage;
 using Cutline.Flow;
 using Cutline.Grid;
+using Cutline.Levels;
 using Cutline.Templates;
 using R3;
 
@@ -130,6 +131,84 @@ internal static class GameScenarios
         Report.Print(new ProgressReport(startLevel, model.CurrentLevelNum.CurrentValue, starts, model.WinCount.CurrentValue));
         return 0;
     }
+
+    /// <summary>
+    /// Plays the level the store is at with real input from the test: at every stage it prints
+    /// "PLAN" with the keys that cut the target shape off, waits for the stage to end, and when
+    /// the level's result shows it reports the result and the stored progress.
+    /// </summary>
+    public static int Win(string storePath)
+    {
+        using var app = Boot(storePath, delayBeforeInit: 0f);
+        if (app == null)
+        {
+            return 1;
+        }
+
+        RunUntilGameScene(app);
+        var scene = app.Host.ActiveScene!;
+        var manager = scene.FindObjectOfType<GameManager>()!;
+        var model = scene.FindObjectOfType<GameModel>(includeInactive: true)!;
+        int startLevel = model.CurrentLevelNum.CurrentValue;
+        var stagesPlanned = new List<int>();
+        var deadline = DateTime.UtcNow.AddSeconds(150);
+        while (manager.GameState.CurrentValue != GameStates.Result && !app.ShouldClose && DateTime.UtcNow < deadline)
+        {
+            var player = RunUntilPlayerStands(app);
+            var level = manager.CurrentLevel.CurrentValue;
+            var board = level?.BoardGrid.CurrentValue;
+            var shape = level?.ShapeField.CurrentValue?.Shapes.FirstOrDefault(s => s.State.CurrentValue == Shape.States.Default);
+            if (player == null || level == null || board == null || shape == null)
+            {
+                app.RunFrame();
+                continue;
+            }
+
+            int stage = level.StageNum.CurrentValue;
+            var plan = StagePlanner.Plan(board, shape.CellDatas.Select(c => c.GridPos).ToList(), player.CurrentGridPosition);
+            if (plan == null)
+            {
+                Console.Error.WriteLine($"No plan for stage {stage} on a {board.GridSize} board.");
+                return 1;
+            }
+
+            stagesPlanned.Add(stage);
+            Console.WriteLine("PLAN " + string.Join(' ', plan.Select(KeyName)));
+            Console.Out.Flush();
+
+            // The stage ends (or the level does) once the keys have done their work.
+            while (level.LevelState.CurrentValue == Level.LevelStates.Normal && !app.ShouldClose && DateTime.UtcNow < deadline)
+            {
+                app.RunFrame();
+            }
+
+            // Then a new token for the next stage, or the result.
+            while (manager.GameState.CurrentValue != GameStates.Result
+                && (manager.CurrentPlayer.CurrentValue == null || manager.CurrentPlayer.CurrentValue == player)
+                && !app.ShouldClose && DateTime.UtcNow < deadline)
+            {
+                app.RunFrame();
+            }
+        }
+
+        var result = manager.LevelResult.CurrentValue;
+        Report.Print(new WinReport(
+            startLevel,
+            stagesPlanned,
+            result?.ResultType.ToString(),
+            model.CurrentLevelNum.CurrentValue,
+            model.WinCount.CurrentValue,
+            model.SoftCount.CurrentValue + model.SessionSoftCount.CurrentValue));
+        return 0;
+    }
+
+    private static string KeyName(Directions d) => d switch
+    {
+        Directions.Top => "Up",
+        Directions.Right => "Right",
+        Directions.Bottom => "Down",
+        _ => "Left",
+    };
 
     /// <summary>
     /// Plays the first level by swiping in turn through the input manager (the token walks, cuts,

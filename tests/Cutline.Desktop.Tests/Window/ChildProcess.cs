@@ -101,8 +101,12 @@ public sealed class ChildProcess : IDisposable
     }
 
     /// <summary>The first line starting with the prefix, waiting for it; fails the test on time-out or exit.</summary>
-    public string WaitForLine(string prefix, TimeSpan timeout)
+    public string WaitForLine(string prefix, TimeSpan timeout) => WaitForLine(timeout, prefix);
+
+    /// <summary>The first line starting with any of the prefixes, waiting for it; fails the test on time-out or exit.</summary>
+    public string WaitForLine(TimeSpan timeout, params string[] prefixes)
     {
+        string prefix = string.Join("\" or \"", prefixes);
         var deadline = DateTime.UtcNow + timeout;
         while (true)
         {
@@ -114,7 +118,7 @@ public sealed class ChildProcess : IDisposable
 
             try
             {
-                if (_lines.TryTake(out var line, left) && line.StartsWith(prefix, StringComparison.Ordinal))
+                if (_lines.TryTake(out var line, left) && prefixes.Any(p => line.StartsWith(p, StringComparison.Ordinal)))
                 {
                     return line;
                 }

@@ -73,6 +73,78 @@ public sealed class GameWindowTests
     }
 
     [DisplayFact]
+    public void The_first_level_is_won_with_real_keys_and_drags_and_its_progress_is_stored()
+    {
+        string display = _display.Require();
+        Assert.True(XDoTool.IsInstalled, "xdotool is needed for the input test (apt-get install xdotool).");
+        string folder = TempPath("cutline-win-");
+        string store = Path.Combine(folder, "store.json");
+        var x = new XDoTool(display);
+        using var child = ChildProcess.Start(WindowKit.TestHost, new[] { "win", store }, WindowKit.Env(display));
+        string? window = null;
+        int plans = 0;
+        while (true)
+        {
+            string line = child.WaitForLine(TimeSpan.FromSeconds(90), "PLAN ", "REPORT ");
+            if (line.StartsWith("REPORT ", StringComparison.Ordinal))
+            {
+                var report = WindowKit.Parse<WinReport>(line);
+                Assert.Equal(0, child.WaitForExit(WindowKit.StartTimeout));
+                Assert.Equal("Win", report.Result);
+                Assert.Equal(Enumerable.Range(0, plans), report.StagesPlanned);
+                Assert.True(plans >= 2, $"Level 1 took {plans} stage(s).");
+                Assert.Equal((0, 1, 1), (report.StartLevel, report.LevelAfter, report.Wins));
+                Assert.True(report.Coins > 0, "A won level earns coins.");
+                break;
+            }
+
+            window ??= x.Run("search", "--sync", "--name", "^Cutline$").Split('\n')[0];
+            x.Run("windowfocus", "--sync", window);
+            var keys = line["PLAN ".Length..].Split(' ');
+
+            // Every other stage with the mouse: one short drag a step.
+            if (plans % 2 == 1)
+            {
+                foreach (var key in keys)
+                {
+                    Drag(x, window, key);
+                    XDoTool.Pause(650);
+                }
+            }
+            else
+            {
+                x.Run(new[] { "key", "--delay", "650" }.Concat(keys).ToArray());
+            }
+
+            plans++;
+        }
+
+        Assert.True(File.Exists(store), "The store file was never written.");
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>A swipe of 120 pixels from the middle of the window, in the direction of the arrow key.</summary>
+    private static void Drag(XDoTool x, string window, string key)
+    {
+        var (dx, dy) = key switch
+        {
+            "Up" => (0, -1),
+            "Down" => (0, 1),
+            "Left" => (-1, 0),
+            _ => (1, 0),
+        };
+        x.Run("mousemove", "--window", window, "270", "600");
+        x.Run("mousedown", "1");
+        for (int i = 1; i <= 4; i++)
+        {
+            XDoTool.Pause(30);
+            x.Run("mousemove", "--window", window, (270 + dx * 30 * i).ToString(CultureInfo.InvariantCulture), (600 + dy * 30 * i).ToString(CultureInfo.InvariantCulture));
+        }
+
+        x.Run("mouseup", "1");
+    }
+
+    [DisplayFact]
     public void A_won_level_is_still_won_after_the_window_closes_and_opens_again()
     {
         string display = _display.Require();
