@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
@@ -50,6 +51,29 @@ public sealed class GameConfigTests : IDisposable
 
         Assert.Same(config._levelConfigsSet[0].levelConfigs, config.GetCurrentLevelConfigs());
         Assert.True(_log.Contains(LogLevel.Error, "Error getting levels set with index 5. Getting default: 0"));
+    }
+
+    [Fact]
+    public void A_negative_active_set_plays_set_zero_with_the_index_written_plainly()
+    {
+        using var sdk = VantorApp.init(_host);
+        var config = WithSets(2);
+        sdk.GameConfig.active_levels_config = -1;
+        var culture = CultureInfo.CurrentCulture;
+        List<LevelConfig> levels;
+        try
+        {
+            // This culture writes the minus sign as U+2212.
+            CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
+            levels = config.GetCurrentLevelConfigs();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        Assert.Same(config._levelConfigsSet[0].levelConfigs, levels);
+        Assert.True(_log.Contains(LogLevel.Error, "Error getting levels set with index -1. Getting default: 0"));
     }
 
     [Fact]
