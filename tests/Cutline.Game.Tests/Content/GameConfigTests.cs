@@ -76,6 +76,33 @@ public sealed class GameConfigTests : IDisposable
         Assert.True(_log.Contains(LogLevel.Error, "Error getting levels set with index -1. Getting default: 0"));
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Test_settings_replace_the_set_indices_and_bonus_period_only_inside_development(bool development, bool useTestSettings)
+    {
+        var config = new GameManagerConfig
+        {
+            _useTestSettings = useTestSettings,
+            _testSettings = new TestSettings { LevelSetIndex = 2, BonusLevelSetIndex = 1, BonusLevelPeriod = 4 },
+        };
+        (int, int, int) seen;
+        using (new GameHost(new HostOptions { IsDevelopment = development, Log = new GameLog(new MemoryLogSink()) }))
+        {
+            // No SDK on this host: the remote defaults apply unless the overrides do.
+            seen = (config.ActiveLevelConfigIndex, config.ActiveBonusLevelConfigIndex, config.BonusLevelPeriod);
+        }
+
+        _host.MakeCurrent();
+#if DEBUG
+        bool overridden = development && useTestSettings;
+#else
+        bool overridden = false;
+#endif
+        Assert.Equal(overridden ? (2, 1, 4) : (0, 0, 0), seen);
+    }
+
     [Fact]
     public void Remote_values_are_read_at_every_call()
     {
