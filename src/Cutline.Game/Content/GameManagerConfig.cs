@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
@@ -101,7 +102,7 @@ public sealed class GameManagerConfig
             return sets[index].levelConfigs;
         }
 
-        Debug.LogError("Error getting levels set with index " + index + ". Getting default: 0");
+        Debug.LogError("Error getting levels set with index " + index.ToString(CultureInfo.InvariantCulture) + ". Getting default: 0");
 
         // With no set at all there is nothing to fall back to: an empty list, not a crash.
         return sets.Count > 0 ? sets[0].levelConfigs : new List<LevelConfig>();

@@ -1,4 +1,4 @@
-using Cutline.Engine.Imaging;
+using System.Globalization;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Grid;
@@ -65,34 +65,28 @@ public sealed class PixelsDatabase : Component
             return;
         }
 
+        // Only the active normal set is read up front. Bonus levels, and levels of a set chosen later
+        // in the run, are collected by identity the first time they are asked about (see Entry).
         CollectShapes(_config.GetCurrentLevelConfigs());
-
-        // Bonus levels get the same answers as normal ones; they are indexed by identity.
-        if (_config._bonusLevelConfigsSet.Count > 0)
-        {
-            CollectShapes(_config.GetCurrentBonusLevelConfigs(), keepInLevelList: false);
-        }
         ParseBoards();
     }
 
-    public void CollectShapes(List<LevelConfig> levelConfigs) => CollectShapes(levelConfigs, keepInLevelList: true);
-
-    private void CollectShapes(List<LevelConfig> levelConfigs, bool keepInLevelList)
+    public void CollectShapes(List<LevelConfig> levelConfigs)
     {
         Log("Collect ing Shapes started....");
         for (int i = 0; i < levelConfigs.Count; i++)
         {
-            Log(string.Format("Level config {0}...", i));
+            Log(Format("Level config {0}...", i));
             var entry = Collect(levelConfigs[i]);
-            if (keepInLevelList && entry != null)
+            if (entry != null)
             {
                 _extendedLevelConfigs.Add(entry);
             }
 
-            Log(string.Format("End parsing config {0}", i));
+            Log(Format("End parsing config {0}", i));
         }
 
-        Log(string.Format("Collecting shapes completed. Found {0} uniq shapes", _shapeGrids.Count));
+        Log(Format("Collecting shapes completed. Found {0} uniq shapes", _shapeGrids.Count));
     }
 
     private ExtendedLevelConfig? Collect(LevelConfig? config)
@@ -130,7 +124,7 @@ public sealed class PixelsDatabase : Component
             if (_shapeGrids.TryAdd(hash, grid))
             {
                 _shapeHashOrder.Add(hash);
-                Log(string.Format("shape N {0}.  hash: {1}, {2}", j, hash, grid.ToString()));
+                Log(Format("shape N {0}.  hash: {1}, {2}", j, hash, grid.ToString()));
                 if (_boardsParsed)
                 {
                     PairShapeWithBoards(hash, grid);
@@ -146,9 +140,10 @@ public sealed class PixelsDatabase : Component
         Log("Parse Boards started....");
         _boardGrids.Clear();
         var boards = _config?.BoardsConfigs ?? new List<BoardConfig>();
-        foreach (var board in boards)
+        for (int i = 0; i < boards.Count; i++)
         {
-            var grid = ParseBoardGrid(board);
+            var board = boards[i];
+            var grid = ParseBoardGrid(board, i);
             _boardGrids.Add(grid);
             if (grid == null)
             {
@@ -165,12 +160,13 @@ public sealed class PixelsDatabase : Component
         Log("Parse Boards completed....");
     }
 
-    private static ExtendedGridData? ParseBoardGrid(BoardConfig board)
+    private static ExtendedGridData? ParseBoardGrid(BoardConfig board, int index)
     {
         var cells = ImageGridParser.ParseBoard(board.Texture);
         if (board.Texture == null || cells == null)
         {
-            Debug.LogError($"Board {board} has no image; it is skipped.");
+            // Without an image there is no name: its place in the board list is what identifies it.
+            Debug.LogError(Format("Board {0} of the board list has no image; it is skipped.", index));
             return null;
         }
 
@@ -202,7 +198,7 @@ public sealed class PixelsDatabase : Component
         {
             if (shape.Cells.Count == boardGrid.Cells.Count)
             {
-                LogWarning(string.Format("Board {0} is shape!:  {1}. Ignoring...", name, hash));
+                LogWarning(Format("Board {0} is shape!:  {1}. Ignoring...", name, hash));
                 return;
             }
 
@@ -217,15 +213,24 @@ public sealed class PixelsDatabase : Component
                 list.Add(board);
             }
 
-            LogWarning(string.Format("Board {0} can contain shape:  {1}", name, hash));
+            LogWarning(Format("Board {0} can contain shape:  {1}", name, hash));
         }
         else
         {
-            LogError(string.Format("Board {0} can't contain shape:  {1}", name, hash));
+            LogError(Format("Board {0} can't contain shape:  {1}", name, hash));
         }
     }
 
-    public int GetShapesCountForLevel(LevelConfig levelConfig) => Entry(levelConfig)?.ShapeHashes.Count ?? 0;
+    public int GetShapesCountForLevel(LevelConfig? levelConfig)
+    {
+        if (levelConfig == null)
+        {
+            Debug.LogError("LevelConfig is null!!!");
+            return 0;
+        }
+
+        return Entry(levelConfig)?.ShapeHashes.Count ?? 0;
+    }
 
     public int GetShapeHashForLevel(LevelConfig? levelConfig, int stageNum)
     {
@@ -254,7 +259,7 @@ public sealed class PixelsDatabase : Component
         var result = new List<BoardConfig>();
         if (!_boardsForShapeHash.TryGetValue(shapeHash, out var boards) || boards.Count == 0)
         {
-            Debug.LogError(string.Format("Can't find boards for shape: {0} and difficulty: {1}", shapeHash, difficulty));
+            Debug.LogError(Format("Can't find boards for shape: {0} and difficulty: {1}", shapeHash, difficulty));
             return result;
         }
 
@@ -271,7 +276,7 @@ public sealed class PixelsDatabase : Component
             return result;
         }
 
-        Debug.LogError(string.Format("Can't find boards for shape: {0} and difficulty: {1}", shapeHash, difficulty));
+        Debug.LogError(Format("Can't find boards for shape: {0} and difficulty: {1}", shapeHash, difficulty));
         BoardConfig? best = null;
         int bestDiff = int.MaxValue;
         foreach (var b in boards)
@@ -362,6 +367,9 @@ public sealed class PixelsDatabase : Component
         Init();
         return _entriesByConfig.TryGetValue(levelConfig, out var e) ? e : Collect(levelConfig);
     }
+
+    // Hashes are often negative, and some cultures write the minus as U+2212: log numbers invariantly.
+    private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
     public void Log(string message)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
@@ -50,6 +51,56 @@ public sealed class GameConfigTests : IDisposable
 
         Assert.Same(config._levelConfigsSet[0].levelConfigs, config.GetCurrentLevelConfigs());
         Assert.True(_log.Contains(LogLevel.Error, "Error getting levels set with index 5. Getting default: 0"));
+    }
+
+    [Fact]
+    public void A_negative_active_set_plays_set_zero_with_the_index_written_plainly()
+    {
+        using var sdk = VantorApp.init(_host);
+        var config = WithSets(2);
+        sdk.GameConfig.active_levels_config = -1;
+        var culture = CultureInfo.CurrentCulture;
+        List<LevelConfig> levels;
+        try
+        {
+            // This culture writes the minus sign as U+2212.
+            CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
+            levels = config.GetCurrentLevelConfigs();
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        Assert.Same(config._levelConfigsSet[0].levelConfigs, levels);
+        Assert.True(_log.Contains(LogLevel.Error, "Error getting levels set with index -1. Getting default: 0"));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Test_settings_replace_the_set_indices_and_bonus_period_only_inside_development(bool development, bool useTestSettings)
+    {
+        var config = new GameManagerConfig
+        {
+            _useTestSettings = useTestSettings,
+            _testSettings = new TestSettings { LevelSetIndex = 2, BonusLevelSetIndex = 1, BonusLevelPeriod = 4 },
+        };
+        (int, int, int) seen;
+        using (new GameHost(new HostOptions { IsDevelopment = development, Log = new GameLog(new MemoryLogSink()) }))
+        {
+            // No SDK on this host: the remote defaults apply unless the overrides do.
+            seen = (config.ActiveLevelConfigIndex, config.ActiveBonusLevelConfigIndex, config.BonusLevelPeriod);
+        }
+
+        _host.MakeCurrent();
+#if DEBUG
+        bool overridden = development && useTestSettings;
+#else
+        bool overridden = false;
+#endif
+        Assert.Equal(overridden ? (2, 1, 4) : (0, 0, 0), seen);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
@@ -163,6 +164,7 @@ public class PixelsDatabaseTests : IDisposable
         Assert.Contains(errors, m => m.Contains("holes", StringComparison.Ordinal) && m.Contains("no cell", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.Contains("blank", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.Contains("no image", StringComparison.Ordinal));
+        Assert.Contains("Board 0 of the board list has no image; it is skipped.", errors);
         Assert.False(db.IsLevelPlayable(noShapes));
         Assert.False(db.IsLevelPlayable(emptyShapes));
         Assert.Equal(0, db.GetShapesCountForLevel(noShapes));
@@ -188,6 +190,59 @@ public class PixelsDatabaseTests : IDisposable
         Assert.Single(db.GetBoardsForLevel(bonus, 1, 0));
         Assert.True(db.IsLevelPlayable(late));
         Assert.Equal(3, db.GetGridForShape(db.GetShapeHashForLevel(late, 0))!.Height);
+    }
+
+    [Fact]
+    public void Start_up_reads_only_the_active_normal_set_and_bonus_levels_are_collected_when_asked()
+    {
+        var normal = Level("n", "1");
+        var bonus = Level("b", "11");
+        var config = Config(new[] { normal }, Board("sq", 1, Square3));
+        var bonusSet = new LevelConfigSet();
+        bonusSet.levelConfigs.Add(bonus);
+        config._bonusLevelConfigsSet.Add(bonusSet);
+        var db = Build(config);
+
+        Assert.Equal(1, db.ShapesCount);
+        Assert.Equal(1, _log.Count(LogLevel.Info, "Collect ing Shapes started...."));
+        Assert.Equal(["Level config 0..."], _log.Messages(LogLevel.Info).Where(m => m.StartsWith("Level config", StringComparison.Ordinal)));
+        Assert.Single(db.ExtendedLevelConfigs);
+
+        int bonusHash = db.GetShapeHashForLevel(bonus, 0);
+
+        Assert.Equal(2, db.ShapesCount);
+        Assert.Single(db.ExtendedLevelConfigs);
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message == $"Board sq can contain shape:  {bonusHash}");
+        Assert.Equal(1, _log.Count(LogLevel.Info, "Collect ing Shapes started...."));
+    }
+
+    [Fact]
+    public void A_missing_level_config_is_answered_with_zero_and_an_error()
+    {
+        var db = Build(Config(new[] { Level("one", "1") }, Board("sq", 1, Square3)), logs: false);
+
+        Assert.Equal(0, db.GetShapesCountForLevel(null));
+        Assert.False(db.IsLevelPlayable(null));
+        Assert.Equal(["LevelConfig is null!!!"], _log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Log_lines_write_negative_hashes_with_a_plain_minus_whatever_the_culture()
+    {
+        var db = Build(Config(new[] { Level("one", "1") }, Board("sq", 1, Square3)), logs: false);
+        var culture = CultureInfo.CurrentCulture;
+        try
+        {
+            // This culture writes the minus sign as U+2212.
+            CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
+            Assert.Empty(db.GetBoardsForShapeHash(-5, 1));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        Assert.Equal(["Can't find boards for shape: -5 and difficulty: 1"], _log.Messages(LogLevel.Error));
     }
 
     [Fact]
