@@ -1,5 +1,9 @@
 using System.Numerics;
 using Cutline.Board;
+using Cutline.Content;
+using Cutline.Flow;
+using Cutline.Game.Tests.Content;
+using Cutline.Game.Tests.EndToEnd;
 using Cutline.Engine.Imaging;
 using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
@@ -149,6 +153,36 @@ public class BoardVisualTests
 
         player.MoveInDirection(Directions.Left);
         Assert.Equal("Horizontal", visual._playerAnimator.LastTrigger);
+    }
+
+    [Fact]
+    public void TheTokensLook_IsTheSelectedCharacter_AndGoesOutOfSightOnTheResultAfterTheLevelEnd()
+    {
+        var level = new LevelConfig
+        {
+            ShapesTexture = DrawnImages.Shapes("look_shapes", "1"),
+            ImageTexture = DrawnImages.Shapes("look_picture", "1"),
+        };
+        using var game = new GameFixture([level], [GameFixture.Board2x2()]);
+        game.Run(1.2f);
+        Assert.Equal(GameStates.Game, game.GameManager.GameState.CurrentValue);
+
+        // A token of our own: the game manager takes its own token away when the level ends.
+        var token = game.Templates.Find(GameTemplates.PlayerTemplateName)!
+            .Instantiate(game.Host.ActiveScene!, game.Board.GetPlayerStartWorldPos(), Quaternion.Identity);
+        var visual = token.GetComponentInChildren<PlayerVisual>()!;
+        game.Run(2 * GameFixture.Frame);
+        Assert.NotNull(visual._playerAnimator);
+        Assert.Equal(GameTemplates.CharacterAmberTemplateName, visual._playerAnimator!.GameObject.Name);
+        Assert.Same(visual.Transform, visual._playerAnimator.Transform.Parent);
+
+        game.GameManager.FinishLevel(true);
+        Assert.Equal(GameStates.LevelEnd, game.GameManager.GameState.CurrentValue);
+        Assert.True(visual.GameObject.ActiveSelf);
+
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GameStates.Result);
+        Assert.False(visual.GameObject.ActiveSelf);
+        Assert.True(token.ActiveSelf);
     }
 
     [Theory]
