@@ -169,7 +169,8 @@ public sealed class LevelImageGridTests : IDisposable
     {
         _levelObject.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         _levelObject.Transform.Position = new Vector3(3f, 0f, 1f);
-        _grid._cellSize = new Vector2(0.5f, 0.5f);
+        // Unequal sides: the figure's scale follows the cells' x spacing alone.
+        _grid._cellSize = new Vector2(0.5f, 0.25f);
         _grid.Init(Picture(3, 2), Shapes("222", "1.1"));
 
         var place = _grid.GetShapeTransformationData(0);
