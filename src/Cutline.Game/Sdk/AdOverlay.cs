@@ -19,8 +19,12 @@ public sealed class AdOverlay : Component
     private UiButton? _close;
     private AdShowing? _current;
     private AdUnit? _currentUnit;
+    private int _shownSeconds = -1;
 
     public bool IsShown => _panel?.ActiveSelf ?? false;
+
+    /// <summary>The countdown line under the title, as the viewer reads it.</summary>
+    public string CountdownText => _countdown?.Text ?? "";
 
     protected override void Awake()
     {
@@ -57,6 +61,7 @@ public sealed class AdOverlay : Component
 
         _current = ad;
         _currentUnit = unit;
+        _shownSeconds = -1;
         if (_title != null)
         {
             _title.Text = ad.Kind == AdKind.Rewarded ? "Rewarded video" : "Advertisement";
@@ -83,10 +88,12 @@ public sealed class AdOverlay : Component
 
         double left = _current.Duration - (Host.Clock.UnscaledTime - _current.StartedAt);
         int seconds = (int)Math.Ceiling(Math.Max(0, left));
-        string text = _current.Kind == AdKind.Rewarded ? $"Reward in {seconds}" : $"Closes in {seconds}";
-        if (_countdown.Text != text)
+
+        // The text changes once a second; building it every frame would feed the collector.
+        if (seconds != _shownSeconds)
         {
-            _countdown.Text = text;
+            _shownSeconds = seconds;
+            _countdown.Text = _current.Kind == AdKind.Rewarded ? $"Reward in {seconds}" : $"Closes in {seconds}";
         }
     }
 

@@ -14,7 +14,9 @@ public sealed class AdUnit : IDisposable
     private readonly GameTimeProvider _time;
     private readonly ReactiveProperty<AdUnitState> _state = new(AdUnitState.Loading);
     private readonly ReactiveProperty<AdShowing?> _showing = new(null);
+    private readonly Queue<Action<bool>> _refused = new();
     private IDisposable? _timer;
+    private IDisposable? _refusalTimer;
     private Action<bool>? _onClose;
 
     public AdUnit(AdKind kind, GameTimeProvider unscaledTime, float loadDelay, float showDuration)
@@ -50,7 +52,8 @@ public sealed class AdUnit : IDisposable
             Debug.LogWarning($"Ad {Kind} \"{placement}\" not ready ({_state.Value}); closing at once.");
 
             // Still exactly one callback, on the loop rather than inside the caller.
-            Observable.Timer(TimeSpan.Zero, _time).Subscribe(onClose, static (_, cb) => cb(false));
+            _refused.Enqueue(onClose);
+            _refusalTimer ??= Observable.Timer(TimeSpan.Zero, _time).Subscribe(this, static (_, unit) => unit.CloseRefused());
             return;
         }
 
@@ -81,6 +84,17 @@ public sealed class AdUnit : IDisposable
         callback?.Invoke(earned);
     }
 
+    private void CloseRefused()
+    {
+        _refusalTimer = null;
+
+        // Only those refused so far; one asked from inside a callback gets its own round.
+        for (int n = _refused.Count; n > 0 && _refused.TryDequeue(out var onClose); n--)
+        {
+            onClose(false);
+        }
+    }
+
     private void StartLoading()
     {
         _state.Value = AdUnitState.Loading;
@@ -88,8 +102,12 @@ public sealed class AdUnit : IDisposable
         _timer = Observable.Timer(TimeSpan.FromSeconds(LoadDelay), _time).Subscribe(this, static (_, unit) => unit._state.Value = AdUnitState.Ready);
     }
 
+    /// <summary>Stops the unit; callbacks still pending are dropped, as the game they belong to is going away.</summary>
     public void Dispose()
     {
+        _refusalTimer?.Dispose();
+        _refusalTimer = null;
+        _refused.Clear();
         _timer?.Dispose();
         _state.Dispose();
         _showing.Dispose();

@@ -46,10 +46,16 @@ public sealed class AnalyticsEventWriter
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            // The path comes from outside the game: an empty or malformed one is a write failure, not a crash.
+            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
+            if (folder != null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+
             File.AppendAllText(FilePath, line + "\n");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             _failed = true;
             Debug.LogError($"Can't write analytics file {FilePath} ({e.Message}); events go to the log only.");

@@ -7,12 +7,24 @@ namespace Cutline.Sdk;
 
 /// <summary>
 /// Applies a downloaded remote configuration (a JSON object of key → value) to the record.
-/// A value of the wrong type, a negative level-set index or a screen layout that doesn't exist
-/// is refused with a warning naming the key, and the default stays.
+/// A value of the wrong type, a negative index, period, price or reward, or a screen layout that
+/// doesn't exist is refused with a warning naming the key, and the default stays.
 /// </summary>
 public static class RemoteConfigReader
 {
-    private static readonly string[] SetIndexKeys = { nameof(VantorGameConfig.active_levels_config), nameof(VantorGameConfig.active_bonus_levels_config) };
+    // Below 0 these make no sense: a negative set index or bonus period picks levels that don't
+    // exist or skips some, a negative price or reward takes coins where it should give them.
+    private static readonly string[] NonNegativeKeys =
+    {
+        nameof(VantorGameConfig.active_levels_config),
+        nameof(VantorGameConfig.active_bonus_levels_config),
+        nameof(VantorGameConfig.bonus_lvel_period),
+        nameof(VantorGameConfig.soft_level_default),
+        nameof(VantorGameConfig.soft_level_bonus),
+        nameof(VantorGameConfig.soft_level_random_add),
+        nameof(VantorGameConfig.shop_unlockchar_price1),
+        nameof(VantorGameConfig.shop_ads_soft_count),
+    };
 
     /// <param name="screenLayoutCount">How many screen layouts the designer configuration has; null skips that check.</param>
     public static void Apply(VantorGameConfig target, string json, int? screenLayoutCount)
@@ -52,9 +64,9 @@ public static class RemoteConfigReader
                     continue;
                 }
 
-                if (Array.IndexOf(SetIndexKeys, prop.Name) >= 0 && value < 0)
+                if (Array.IndexOf(NonNegativeKeys, prop.Name) >= 0 && value < 0)
                 {
-                    Refuse(prop, field, target, "a set index of 0 or more");
+                    Refuse(prop, field, target, "a value of 0 or more");
                     continue;
                 }
 
@@ -68,7 +80,8 @@ public static class RemoteConfigReader
             }
             else if (field.FieldType == typeof(float))
             {
-                if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetDouble(out double d) || !double.IsFinite(d))
+                // Finite as a float too: 1e300 is a fine double but an infinite delay.
+                if (prop.Value.ValueKind != JsonValueKind.Number || !prop.Value.TryGetDouble(out double d) || !float.IsFinite((float)d))
                 {
                     Refuse(prop, field, target, "a number");
                     continue;

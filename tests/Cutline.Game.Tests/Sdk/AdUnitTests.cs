@@ -88,4 +88,37 @@ public sealed class AdUnitTests : IDisposable
 
         Assert.Equal(new[] { earned }, results);
     }
+
+    [Fact]
+    public void The_overlay_counts_down_each_ad_from_its_own_start()
+    {
+        _host.Run(2.1f);
+        _sdk.Rewarded.ShowDuration = 3f;
+        var overlay = _host.ActiveScene!.FindObjectOfType<AdOverlay>()!;
+
+        _sdk.ShowInterstitial("ad_interstitial_stage", () => { });
+        _host.Run(0.1f);
+        Assert.Equal("Closes in 3", overlay.CountdownText);
+        _host.Run(1.2f);
+        Assert.Equal("Closes in 2", overlay.CountdownText);
+        _sdk.Interstitial.CloseEarly();
+
+        // Same number of seconds left, another kind: the line must still change.
+        _sdk.ShowRewarded("ad_rewarded_bonusx5", _ => { });
+        _host.Run(0.1f);
+        Assert.Equal("Reward in 3", overlay.CountdownText);
+    }
+
+    [Fact]
+    public void A_disposed_unit_calls_nobody_back()
+    {
+        var results = new List<bool>();
+        _sdk.ShowRewarded("ad_rewarded_shop_soft", results.Add);
+        _sdk.ShowInterstitial("ad_interstitial_stage", () => results.Add(true));
+
+        _sdk.Dispose();
+        _host.Run(3f);
+
+        Assert.Empty(results);
+    }
 }

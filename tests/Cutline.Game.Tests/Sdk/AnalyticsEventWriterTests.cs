@@ -39,13 +39,22 @@ public sealed class AnalyticsEventWriterTests : IDisposable
         Assert.Equal(2, _log.Messages(LogLevel.Info).Count(m => m.StartsWith("Analytics: ", StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_written_logs_one_error_and_events_still_reach_the_log()
+    [Theory]
+    [InlineData("under-a-file")]
+    [InlineData("empty")]
+    [InlineData("the-root")]
+    public void A_file_that_cannot_be_written_logs_one_error_and_events_still_reach_the_log(string where)
     {
         Directory.CreateDirectory(_dir);
         var blocker = Path.Combine(_dir, "not-a-folder");
         File.WriteAllText(blocker, "");
-        var writer = new AnalyticsEventWriter(Path.Combine(blocker, "analytics.jsonl"), () => _now);
+        string path = where switch
+        {
+            "under-a-file" => Path.Combine(blocker, "analytics.jsonl"),
+            "empty" => "",
+            _ => Path.GetPathRoot(_dir)!,
+        };
+        var writer = new AnalyticsEventWriter(path, () => _now);
 
         writer.Write("level_started", ("level", 0));
         writer.Write("level_started", ("level", 1));

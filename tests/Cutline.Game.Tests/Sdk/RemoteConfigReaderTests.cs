@@ -23,12 +23,32 @@ public sealed class RemoteConfigReaderTests
     }
 
     [Theory]
+    [InlineData("soft_level_random_add")]
+    [InlineData("shop_unlockchar_price1")]
+    [InlineData("shop_ads_soft_count")]
+    public void Zero_is_taken_where_below_zero_is_refused(string key)
+    {
+        var config = new VantorGameConfig();
+        RemoteConfigReader.Apply(config, $"{{ \"{key}\": 0 }}", 2);
+
+        Assert.Equal(0, typeof(VantorGameConfig).GetField(key)!.GetValue(config));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Theory]
     [InlineData("""{ "soft_level_default": "lots" }""", "soft_level_default")]
     [InlineData("""{ "soft_level_default": 1.5 }""", "soft_level_default")]
     [InlineData("""{ "active_levels_config": -1 }""", "active_levels_config")]
     [InlineData("""{ "active_bonus_levels_config": -3 }""", "active_bonus_levels_config")]
     [InlineData("""{ "gamescreen_settings_index": 2 }""", "gamescreen_settings_index")]
     [InlineData("""{ "nothanks_show_delay": true }""", "nothanks_show_delay")]
+    [InlineData("""{ "nothanks_show_delay": 1e300 }""", "nothanks_show_delay")]
+    [InlineData("""{ "bonus_lvel_period": -2 }""", "bonus_lvel_period")]
+    [InlineData("""{ "shop_unlockchar_price1": -500 }""", "shop_unlockchar_price1")]
+    [InlineData("""{ "shop_ads_soft_count": -1 }""", "shop_ads_soft_count")]
+    [InlineData("""{ "soft_level_default": -80 }""", "soft_level_default")]
+    [InlineData("""{ "soft_level_bonus": -100 }""", "soft_level_bonus")]
+    [InlineData("""{ "soft_level_random_add": -20 }""", "soft_level_random_add")]
     public void A_bad_value_is_refused_with_a_warning_naming_the_key_and_the_default_stays(string json, string key)
     {
         var config = new VantorGameConfig();
