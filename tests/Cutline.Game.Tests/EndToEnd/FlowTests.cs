@@ -272,6 +272,80 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void A_stage_that_cannot_be_built_gets_no_token_on_the_boards_of_earlier_stages()
+    {
+        using var game = new GameFixture(new[] { TwoStageLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(1.2f);
+        Assert.NotNull(game.Player);
+
+        game.Level.SetStage(5);
+        game.GameManager.StartStage();
+
+        Assert.False(game.Level.IsStageBuilt);
+        Assert.Null(game.Player);
+        Assert.Contains("The level has no board; no token can stand on it.", game.Log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_result_waits_for_the_result_interstitial_and_never_comes_once_the_scene_is_gone(bool leaveScene)
+    {
+        using var game = new GameFixture(
+            new[] { OneCellLevel() },
+            new[] { GameFixture.Board2x2() },
+            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
+            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        game.Sdk.GameConfig.ads_interstitial_result_enabled = 1;
+        game.Run(1.2f);
+        game.Step(Key.Up);
+        game.Step(Key.A);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
+
+        game.Run(game.Config.LevelEndDuration + 0.1f);
+        Assert.Equal(AdPlacements.InterstitialResult, game.Sdk.Interstitial.Showing.CurrentValue?.Placement);
+        Assert.Equal(GS.LevelEnd, game.GameManager.GameState.CurrentValue);
+        var manager = game.GameManager;
+        if (leaveScene)
+        {
+            game.Host.RegisterScene("Elsewhere", _ => { });
+            game.Host.LoadScene("Elsewhere");
+        }
+
+        game.Run(3f);
+        Assert.Null(game.Sdk.Interstitial.Showing.CurrentValue);
+        Assert.Equal(leaveScene ? GS.LevelEnd : GS.Result, manager.GameState.CurrentValue);
+    }
+
+    [Fact]
+    public void An_interstitial_that_closes_after_the_game_scene_is_gone_continues_nothing()
+    {
+        using var game = new GameFixture(
+            new[] { TwoStageLevel() },
+            new[] { GameFixture.Board2x2() },
+            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
+            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        game.Run(1.2f);
+        var at = game.BeginDrag(Vector2.UnitY);
+        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.StageCompleted, maxSeconds: 3f);
+        game.Host.Ui.PointerUp(at);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.StageEnd, maxSeconds: 2.5f);
+        Assert.Equal(AdPlacements.InterstitialStage, game.Sdk.Interstitial.Showing.CurrentValue?.Placement);
+        var manager = game.GameManager;
+        var level = game.Level;
+
+        game.Host.RegisterScene("Elsewhere", _ => { });
+        game.Host.LoadScene("Elsewhere");
+        game.Run(3.5f);
+
+        Assert.Null(game.Sdk.Interstitial.Showing.CurrentValue);
+        Assert.Equal(GS.StageEnd, manager.GameState.CurrentValue);
+        Assert.Equal(0, level.StageNum.CurrentValue);
+        Assert.Null(manager.CurrentPlayer.CurrentValue);
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void Without_any_level_the_game_says_so_and_stays_before_the_first_level()
     {
         using var game = new GameFixture(Array.Empty<LevelConfig>(), new[] { GameFixture.Board2x2() });
