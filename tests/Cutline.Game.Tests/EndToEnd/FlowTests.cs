@@ -250,6 +250,40 @@ public sealed class FlowTests
         Assert.Equal(new Vector2Int(4, 2), game.Player!.CurrentGridPosition);
     }
 
+    [Theory]
+    [InlineData(3, "b0", true, "curProgress: 3, periodsCount: 0, subProgress: 3, configIndex: 0")]
+    [InlineData(7, "b1", true, "curProgress: 7, periodsCount: 1, subProgress: 3, configIndex: 1")]
+    [InlineData(8, "n6", false, "curProgress: 8, periodsCount: 2, subProgress: 0, configIndex: 6")]
+    public void Every_fourth_level_is_a_bonus_level_with_its_own_reward_background_and_result(int progress, string name, bool isBonus, string logLine)
+    {
+        var normal = Enumerable.Range(0, 7).Select(i => Level("n" + i, "1"));
+        using var game = new GameFixture(normal, new[] { GameFixture.Board2x2() }, seed: store => store.SetInt(nameof(GameModelParam.CurrentLevelNum), progress));
+        var bonusSet = new LevelConfigSet();
+        bonusSet.levelConfigs.AddRange(new[] { Level("b0", "1"), Level("b1", "1") });
+        game.Config._bonusLevelConfigsSet.Add(bonusSet);
+        var bonusTop = Cutline.Engine.Rendering.Color.FromHex("#E0C040");
+        game.Config._backgroundVisualPresets.Add(new BackgroundVisualPreset { BackgroundTopColor = bonusTop, BackgroundBottomColor = bonusTop, IsBonus = true });
+        game.Sdk.GameConfig.bonus_lvel_period = 4;
+        game.Run(1.2f);
+
+        Assert.Equal(name + "_picture", game.Level.RealName);
+        Assert.Equal(isBonus, game.Level.IsBonus);
+        Assert.Contains(logLine, game.Log.Messages(LogLevel.Warning));
+        int baseSoft = isBonus ? game.Sdk.GameConfig.soft_level_bonus : game.Sdk.GameConfig.soft_level_default;
+        Assert.InRange(game.GameManager.Soft, baseSoft, baseSoft + game.Sdk.GameConfig.soft_level_random_add - 1);
+        var background = game.Host.ActiveScene!.FindObjectOfType<CameraController>()!._backgroundMeshRenderer!;
+        Assert.Equal(isBonus, background.SharedMaterial.GetColor("_TopColor") == bonusTop);
+
+        game.Step(Key.Up);
+        game.Step(Key.A);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
+
+        Assert.Equal(isBonus ? LevelResultTypes.Bonus : LevelResultTypes.Win, game.GameManager.LevelResult.CurrentValue!.ResultType);
+        Assert.Equal(isBonus ? 0 : game.GameManager.Soft, game.Model.SessionSoftCount.CurrentValue);
+        Assert.Equal(progress + 1, game.Model.CurrentLevelNum.CurrentValue);
+        Assert.Equal(1, game.Model.WinCount.CurrentValue);
+    }
+
     [Fact]
     public void A_stale_random_index_past_the_end_of_the_list_is_drawn_again_and_kept()
     {
