@@ -193,6 +193,32 @@ public sealed class FlowTests
         Assert.Equal(new[] { "level_started 0", "stage_started 0 0", "stage_completed 0 0", "stage_started 1 0" }, game.AnalyticsEvents());
     }
 
+    [Fact]
+    public void The_play_time_counts_whole_seconds_from_the_latest_entry_to_play()
+    {
+        using var game = new GameFixture(new[] { TwoStageLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(3.5f);
+        Assert.Equal(3, game.GameManager.LevelPlayTime.CurrentValue);
+
+        var at = game.BeginDrag(Vector2.UnitY);
+        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.StageCompleted, maxSeconds: 3f);
+        game.Host.Ui.PointerUp(at);
+        int beforeSwitch = 0;
+        game.RunUntil(
+            () =>
+            {
+                beforeSwitch = Math.Max(beforeSwitch, game.GameManager.LevelPlayTime.CurrentValue);
+                return game.Level.StageNum.CurrentValue == 1;
+            },
+            maxSeconds: 2.5f);
+        Assert.Equal(new[] { GS.Init, GS.Game, GS.StageEnd, GS.Game }, game.GameStates);
+        Assert.True(beforeSwitch >= 5, $"{beforeSwitch} s before the stage switch");
+        Assert.Equal(0, game.GameManager.LevelPlayTime.CurrentValue);
+
+        game.Run(2.5f);
+        Assert.Equal(2, game.GameManager.LevelPlayTime.CurrentValue);
+    }
+
     [Theory]
     [InlineData(0.3f, 0)]
     [InlineData(0.05f, 1)]
