@@ -77,6 +77,9 @@ public sealed partial class GameManager : GameManagerBase
         _levelSubscriptions.Clear();
         _playerSubscriptions.Clear();
         CancelStageTimers();
+
+        // An advertisement still up calls back later: its continuation must find nothing to do.
+        _levelGeneration++;
     }
 
     public override void StartLevel()
@@ -475,7 +478,10 @@ public sealed partial class GameManager : GameManagerBase
     private Player? CreatePlayer()
     {
         _playerSubscriptions.Clear();
-        var board = _currentLevel.Value?.BoardGrid.CurrentValue;
+        var level = _currentLevel.Value;
+
+        // A stage that couldn't be built leaves the last stage's board behind: no token on it.
+        var board = level != null && level.IsStageBuilt ? level.BoardGrid.CurrentValue : null;
         var template = Config.PlayerTemplate;
         if (board == null || template == null)
         {

@@ -27,6 +27,9 @@ public abstract class GameManagerBase : Component
     private IDisposable? _levelEndScreenDisposable;
     private float _playTimeAccumulated;
 
+    // The SDK outlives the scene, so an advertisement's close can arrive after this manager is gone.
+    private bool _isDestroyed;
+
     protected GameManagerBase()
     {
         // Made once, so the per-frame tick and the timers allocate nothing when they run.
@@ -51,6 +54,7 @@ public abstract class GameManagerBase : Component
 
     protected override void OnDestroy()
     {
+        _isDestroyed = true;
         _compositeDisposable.Clear();
         CancelLevelEndTimer();
         CancelPlayTime();
@@ -111,7 +115,7 @@ public abstract class GameManagerBase : Component
     private void EnterResultAfterAd()
     {
         // A level started while the advertisement was up has moved on; its result is stale.
-        if (_gameState.Value == GameStates.LevelEnd)
+        if (!_isDestroyed && _gameState.Value == GameStates.LevelEnd)
         {
             ChangeGameState(GameStates.Result);
         }

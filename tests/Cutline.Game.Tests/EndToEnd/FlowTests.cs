@@ -193,6 +193,32 @@ public sealed class FlowTests
         Assert.Equal(new[] { "level_started 0", "stage_started 0 0", "stage_completed 0 0", "stage_started 1 0" }, game.AnalyticsEvents());
     }
 
+    [Fact]
+    public void The_play_time_counts_whole_seconds_from_the_latest_entry_to_play()
+    {
+        using var game = new GameFixture(new[] { TwoStageLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(3.5f);
+        Assert.Equal(3, game.GameManager.LevelPlayTime.CurrentValue);
+
+        var at = game.BeginDrag(Vector2.UnitY);
+        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.StageCompleted, maxSeconds: 3f);
+        game.Host.Ui.PointerUp(at);
+        int beforeSwitch = 0;
+        game.RunUntil(
+            () =>
+            {
+                beforeSwitch = Math.Max(beforeSwitch, game.GameManager.LevelPlayTime.CurrentValue);
+                return game.Level.StageNum.CurrentValue == 1;
+            },
+            maxSeconds: 2.5f);
+        Assert.Equal(new[] { GS.Init, GS.Game, GS.StageEnd, GS.Game }, game.GameStates);
+        Assert.True(beforeSwitch >= 5, $"{beforeSwitch} s before the stage switch");
+        Assert.Equal(0, game.GameManager.LevelPlayTime.CurrentValue);
+
+        game.Run(2.5f);
+        Assert.Equal(2, game.GameManager.LevelPlayTime.CurrentValue);
+    }
+
     [Theory]
     [InlineData(0.3f, 0)]
     [InlineData(0.05f, 1)]
@@ -250,6 +276,40 @@ public sealed class FlowTests
         Assert.Equal(new Vector2Int(4, 2), game.Player!.CurrentGridPosition);
     }
 
+    [Theory]
+    [InlineData(3, "b0", true, "curProgress: 3, periodsCount: 0, subProgress: 3, configIndex: 0")]
+    [InlineData(7, "b1", true, "curProgress: 7, periodsCount: 1, subProgress: 3, configIndex: 1")]
+    [InlineData(8, "n6", false, "curProgress: 8, periodsCount: 2, subProgress: 0, configIndex: 6")]
+    public void Every_fourth_level_is_a_bonus_level_with_its_own_reward_background_and_result(int progress, string name, bool isBonus, string logLine)
+    {
+        var normal = Enumerable.Range(0, 7).Select(i => Level("n" + i, "1"));
+        using var game = new GameFixture(normal, new[] { GameFixture.Board2x2() }, seed: store => store.SetInt(nameof(GameModelParam.CurrentLevelNum), progress));
+        var bonusSet = new LevelConfigSet();
+        bonusSet.levelConfigs.AddRange(new[] { Level("b0", "1"), Level("b1", "1") });
+        game.Config._bonusLevelConfigsSet.Add(bonusSet);
+        var bonusTop = Cutline.Engine.Rendering.Color.FromHex("#E0C040");
+        game.Config._backgroundVisualPresets.Add(new BackgroundVisualPreset { BackgroundTopColor = bonusTop, BackgroundBottomColor = bonusTop, IsBonus = true });
+        game.Sdk.GameConfig.bonus_lvel_period = 4;
+        game.Run(1.2f);
+
+        Assert.Equal(name + "_picture", game.Level.RealName);
+        Assert.Equal(isBonus, game.Level.IsBonus);
+        Assert.Contains(logLine, game.Log.Messages(LogLevel.Warning));
+        int baseSoft = isBonus ? game.Sdk.GameConfig.soft_level_bonus : game.Sdk.GameConfig.soft_level_default;
+        Assert.InRange(game.GameManager.Soft, baseSoft, baseSoft + game.Sdk.GameConfig.soft_level_random_add - 1);
+        var background = game.Host.ActiveScene!.FindObjectOfType<CameraController>()!._backgroundMeshRenderer!;
+        Assert.Equal(isBonus, background.SharedMaterial.GetColor("_TopColor") == bonusTop);
+
+        game.Step(Key.Up);
+        game.Step(Key.A);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
+
+        Assert.Equal(isBonus ? LevelResultTypes.Bonus : LevelResultTypes.Win, game.GameManager.LevelResult.CurrentValue!.ResultType);
+        Assert.Equal(isBonus ? 0 : game.GameManager.Soft, game.Model.SessionSoftCount.CurrentValue);
+        Assert.Equal(progress + 1, game.Model.CurrentLevelNum.CurrentValue);
+        Assert.Equal(1, game.Model.WinCount.CurrentValue);
+    }
+
     [Fact]
     public void A_stale_random_index_past_the_end_of_the_list_is_drawn_again_and_kept()
     {
@@ -269,6 +329,80 @@ public sealed class FlowTests
         Assert.Equal(index, game.Store.GetInt(nameof(GameModelParam.CurrentRandomLevelIndex)));
         Assert.Contains(game.Log.Messages(LogLevel.Warning), m => m.StartsWith("Random level index 7 is beyond", StringComparison.Ordinal));
         Assert.Equal(GS.Game, game.GameManager.GameState.CurrentValue);
+    }
+
+    [Fact]
+    public void A_stage_that_cannot_be_built_gets_no_token_on_the_boards_of_earlier_stages()
+    {
+        using var game = new GameFixture(new[] { TwoStageLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(1.2f);
+        Assert.NotNull(game.Player);
+
+        game.Level.SetStage(5);
+        game.GameManager.StartStage();
+
+        Assert.False(game.Level.IsStageBuilt);
+        Assert.Null(game.Player);
+        Assert.Contains("The level has no board; no token can stand on it.", game.Log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_result_waits_for_the_result_interstitial_and_never_comes_once_the_scene_is_gone(bool leaveScene)
+    {
+        using var game = new GameFixture(
+            new[] { OneCellLevel() },
+            new[] { GameFixture.Board2x2() },
+            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
+            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        game.Sdk.GameConfig.ads_interstitial_result_enabled = 1;
+        game.Run(1.2f);
+        game.Step(Key.Up);
+        game.Step(Key.A);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
+
+        game.Run(game.Config.LevelEndDuration + 0.1f);
+        Assert.Equal(AdPlacements.InterstitialResult, game.Sdk.Interstitial.Showing.CurrentValue?.Placement);
+        Assert.Equal(GS.LevelEnd, game.GameManager.GameState.CurrentValue);
+        var manager = game.GameManager;
+        if (leaveScene)
+        {
+            game.Host.RegisterScene("Elsewhere", _ => { });
+            game.Host.LoadScene("Elsewhere");
+        }
+
+        game.Run(3f);
+        Assert.Null(game.Sdk.Interstitial.Showing.CurrentValue);
+        Assert.Equal(leaveScene ? GS.LevelEnd : GS.Result, manager.GameState.CurrentValue);
+    }
+
+    [Fact]
+    public void An_interstitial_that_closes_after_the_game_scene_is_gone_continues_nothing()
+    {
+        using var game = new GameFixture(
+            new[] { TwoStageLevel() },
+            new[] { GameFixture.Board2x2() },
+            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
+            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        game.Run(1.2f);
+        var at = game.BeginDrag(Vector2.UnitY);
+        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.StageCompleted, maxSeconds: 3f);
+        game.Host.Ui.PointerUp(at);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.StageEnd, maxSeconds: 2.5f);
+        Assert.Equal(AdPlacements.InterstitialStage, game.Sdk.Interstitial.Showing.CurrentValue?.Placement);
+        var manager = game.GameManager;
+        var level = game.Level;
+
+        game.Host.RegisterScene("Elsewhere", _ => { });
+        game.Host.LoadScene("Elsewhere");
+        game.Run(3.5f);
+
+        Assert.Null(game.Sdk.Interstitial.Showing.CurrentValue);
+        Assert.Equal(GS.StageEnd, manager.GameState.CurrentValue);
+        Assert.Equal(0, level.StageNum.CurrentValue);
+        Assert.Null(manager.CurrentPlayer.CurrentValue);
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
     }
 
     [Fact]
