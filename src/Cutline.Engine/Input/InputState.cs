@@ -27,6 +27,9 @@ public sealed class InputState : IDisposable
     /// <summary>The platform's back key (Escape on the desktop).</summary>
     public Observable<Unit> OnBack => _back;
 
+    /// <summary>While set, the keyboard is taken by something modal: held keys read as released and presses are dropped.</summary>
+    public bool KeysBlocked { get; private set; }
+
     public bool IsDown(Key key) => _down[(int)key];
 
     public bool WasPressed(Key key) => _pressed[(int)key];
@@ -36,6 +39,11 @@ public sealed class InputState : IDisposable
     /// <summary>The backend reports a key's state; changes are published at once.</summary>
     public void SetKey(Key key, bool down)
     {
+        if (KeysBlocked)
+        {
+            return;
+        }
+
         int i = (int)key;
         if (_down[i] == down)
         {
@@ -57,6 +65,28 @@ public sealed class InputState : IDisposable
             _released[i] = true;
             _keyReleased.OnNext(key);
         }
+    }
+
+    /// <summary>
+    /// Takes the keyboard away from play (an advertisement on screen) or gives it back. Taking it
+    /// releases every held key first, so a held walk ends instead of going on under the overlay.
+    /// </summary>
+    public void SetKeysBlocked(bool blocked)
+    {
+        if (blocked == KeysBlocked)
+        {
+            return;
+        }
+
+        if (blocked)
+        {
+            for (int i = 0; i < KeyCount; i++)
+            {
+                SetKey((Key)i, false);
+            }
+        }
+
+        KeysBlocked = blocked;
     }
 
     public void SetFocus(bool hasFocus) => _hasFocus.Value = hasFocus;

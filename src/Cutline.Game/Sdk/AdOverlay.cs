@@ -43,6 +43,10 @@ public sealed class AdOverlay : Component
     {
         _compositeDisposable.Clear();
         _close?.RemoveAllListeners();
+        if (_current != null)
+        {
+            Host.Input.SetKeysBlocked(false);
+        }
     }
 
     private void OnShowing(AdShowing? ad, AdUnit unit)
@@ -54,6 +58,7 @@ public sealed class AdOverlay : Component
                 _current = null;
                 _currentUnit = null;
                 _panel?.SetActive(false);
+                Host.Input.SetKeysBlocked(false);
             }
 
             return;
@@ -62,6 +67,9 @@ public sealed class AdOverlay : Component
         _current = ad;
         _currentUnit = unit;
         _shownSeconds = -1;
+
+        // Keys must not walk the token or restart the level under the advertisement.
+        Host.Input.SetKeysBlocked(true);
         if (_title != null)
         {
             _title.Text = ad.Kind == AdKind.Rewarded ? "Rewarded video" : "Advertisement";

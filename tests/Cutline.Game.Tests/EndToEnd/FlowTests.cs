@@ -194,6 +194,35 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void Keys_walk_nothing_while_an_advertisement_is_on_screen()
+    {
+        using var game = new GameFixture(
+            new[] { TwoStageLevel() },
+            new[] { GameFixture.Board2x2() },
+            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
+            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        game.Host.ActiveScene!.CreateObject("AdOverlay").AddComponent<AdOverlay>();
+        game.Run(1.2f);
+        var oldToken = game.Player!;
+        var start = oldToken.CurrentGridPosition;
+
+        game.GameManager.RestartLevel();
+        Assert.Equal(AdPlacements.InterstitialRestart, game.Sdk.Interstitial.Showing.CurrentValue?.Placement);
+        game.Tap(Key.Up);
+        game.Host.Input.SetKey(Key.Right, true);
+        game.Run(1f);
+        Assert.Same(oldToken, game.Player);
+        Assert.Equal(start, oldToken.CurrentGridPosition);
+
+        game.Host.Input.SetKey(Key.Right, false);
+        game.RunUntil(() => game.Sdk.Interstitial.Showing.CurrentValue == null, maxSeconds: 3f);
+        game.Run(0.2f);
+        var token = game.Player!;
+        game.Step(Key.Up);
+        Assert.Equal(start + new Vector2Int(0, 1), token.CurrentGridPosition);
+    }
+
+    [Fact]
     public void The_play_time_counts_whole_seconds_from_the_latest_entry_to_play()
     {
         using var game = new GameFixture(new[] { TwoStageLevel() }, new[] { GameFixture.Board2x2() });
