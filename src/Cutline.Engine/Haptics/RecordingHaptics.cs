@@ -6,14 +6,23 @@ namespace Cutline.Engine.Haptics;
 /// </summary>
 public sealed class RecordingHaptics : IHaptics
 {
+    /// <summary>How many of the latest requests are kept at the least; older ones go, so a long session doesn't grow the list.</summary>
+    public const int Capacity = 512;
+
     private readonly List<HapticKind> _requests = new();
 
+    /// <summary>The latest requests, oldest first.</summary>
     public IReadOnlyList<HapticKind> Requests => _requests;
 
     public event Action<HapticKind>? Requested;
 
     public void Play(HapticKind kind, bool allowFallback)
     {
+        if (_requests.Count == 2 * Capacity)
+        {
+            _requests.RemoveRange(0, Capacity);
+        }
+
         _requests.Add(kind);
         Requested?.Invoke(kind);
     }
