@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Cutline.Content;
 using Cutline.Engine.Logging;
@@ -101,7 +102,7 @@ public sealed class CameraController : Component
             {
                 float t = (aspect - lo.Aspect) / (hi.Aspect - lo.Aspect);
                 float fov = lo.FOV + (hi.FOV - lo.FOV) * t;
-                Debug.LogWarning(string.Format("Aspect: {0}, result fov: {1}, matched index: {2}", aspect, fov, i));
+                Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Aspect: {0}, result fov: {1}, matched index: {2}", aspect, fov, i));
                 return fov;
             }
         }
