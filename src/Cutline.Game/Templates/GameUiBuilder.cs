@@ -70,10 +70,10 @@ public static class GameUiBuilder
             Label(balance, "Count", new Vector2(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(30f, 0f), 46f, Palette.Accent, "0", TextAlign.Left);
 
         // Top centre: level, stage, progress.
-        Label(root, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-65f, -70f), 52f, Palette.Text, "Level", TextAlign.Right);
-        screen._levelNumLabel = Label(root, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(115f, -70f), 52f, Palette.Text, "1", TextAlign.Left);
-        Label(root, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-65f, -135f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
-        screen._stageNumLabel = Label(root, "StageNum", Top, new Vector2(160f, 50f), new Vector2(115f, -135f), 38f, Palette.TextDim, "1", TextAlign.Left);
+        Label(root, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-77f, -70f), 52f, Palette.Text, "Level", TextAlign.Right);
+        screen._levelNumLabel = Label(root, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -70f), 52f, Palette.Text, "1", TextAlign.Left);
+        Label(root, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-74f, -135f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
+        screen._stageNumLabel = Label(root, "StageNum", Top, new Vector2(160f, 50f), new Vector2(124f, -135f), 38f, Palette.TextDim, "1", TextAlign.Left);
 
         var progress = Rect(root, "Progress", Top, new Vector2(420f, 50f), new Vector2(0f, -190f));
         var bar = progress.AddComponent<LevelProgressBar>();
