@@ -170,4 +170,22 @@ public sealed class HudTests
         Assert.True(regular.ActiveSelf);
         Assert.False(soon.ActiveSelf);
     }
+
+    [Fact]
+    public void An_indicator_appears_at_the_canvas_point_over_its_world_point()
+    {
+        using var game = UiGame.Create();
+        var controller = game.Find<IndicatorsController>();
+        var camera = game.Find<Engine.Rendering.Camera>();
+        var world = new System.Numerics.Vector3(0.5f, 0f, 1f);
+
+        var indicator = controller.CreatePercentIndicator(world, 0.42f)!;
+
+        var viewport = camera.WorldToViewportPoint(world);
+        var at = indicator.GetComponent<Engine.Ui.UiRect>()!.GetAnchoredPosition();
+        Assert.Equal(viewport.X * 1080f, at.X, 0.01f);
+        Assert.Equal(viewport.Y * 1920f, at.Y, 0.01f);
+        Assert.Equal("+42%", indicator._variants[1].PercentLabel!.Text);
+        Assert.Same(controller.Pool, indicator.ParentPool);
+    }
 }
