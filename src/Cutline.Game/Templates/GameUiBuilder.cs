@@ -346,7 +346,7 @@ public static class GameUiBuilder
         var unlock = Button(window, "UnlockButton", Bottom, new Vector2(420f, 120f), new Vector2(-220f, 110f), "", Palette.ButtonGo, 40f);
         unlock.Button.GameObject.AddComponent<UiAlphaGroup>();
         Label(unlock.Button.GameObject, "Caption", Center, new Vector2(300f, 50f), new Vector2(-20f, 24f), 36f, Palette.Text, "Unlock random");
-        Coin(unlock.Button.GameObject, "Coin", Center, 40f, new Vector2(-50f, -26f));
+        Coin(unlock.Button.GameObject, "Coin", Center, 40f, new Vector2(-62f, -26f));
         popup._unlockCharButton = unlock.Button;
         popup._unlockCharButtonPriceLabel = Label(unlock.Button.GameObject, "Price", Center, new Vector2(160f, 50f), new Vector2(50f, -26f), 38f, Palette.Accent, "", TextAlign.Left);
 
@@ -355,7 +355,7 @@ public static class GameUiBuilder
         wait._mainButton = ads.Button;
         var ready = Stretch(ads.Button.GameObject, "Ready");
         Label(ready, "Caption", Center, new Vector2(360f, 50f), new Vector2(0f, 24f), 36f, Palette.Text, "Watch a video");
-        Coin(ready, "Coin", Center, 40f, new Vector2(-50f, -26f));
+        Coin(ready, "Coin", Center, 40f, new Vector2(-62f, -26f));
         popup._softForAdsButtonPriceLabel = Label(ready, "Amount", Center, new Vector2(160f, 50f), new Vector2(50f, -26f), 38f, Palette.Accent, "", TextAlign.Left);
         wait._normalRoot = ready;
         wait._loadingRoot = Label(ads.Button.GameObject, "Loading", Center, new Vector2(400f, 110f), Vector2.Zero, 34f, Palette.TextDim, "Loading video...").GameObject;
