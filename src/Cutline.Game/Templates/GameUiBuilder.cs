@@ -253,7 +253,8 @@ public static class GameUiBuilder
         tutorial._visualRoot = visual;
         tutorial._levelsRange = new Vector2Int(0, 0);
         tutorial._activeOnScreenConfigs = new List<int> { 0, 1 };
-        tutorial.hideOnFirstInput = true;
+        // The hints of each stage stay up while the first level is played.
+        tutorial.hideOnFirstInput = false;
         tutorial.completeOnFirstWin = true;
         var hints = new[]
         {

@@ -118,7 +118,7 @@ public abstract class ScreenBase : Component
             {
                 StartFade(_fadeTime, forward: true);
                 _fadeDelayDisposable?.Dispose();
-                _fadeDelayDisposable = After(_fadeTime, OnShow);
+                _fadeDelayDisposable = After(_fadeTime, ShowAfterFade);
             }
             else
             {
@@ -134,8 +134,22 @@ public abstract class ScreenBase : Component
 
             OnHide();
         }
+        else if (!listed && _fadeDelayDisposable != null)
+        {
+            // Left the list during the fade-in: the pending show would otherwise open the
+            // screen in a state it does not belong to.
+            _fadeDelayDisposable.Dispose();
+            _fadeDelayDisposable = null;
+            StartFade(_unfadeTime, forward: false);
+        }
 
         _prevGameState = state;
+    }
+
+    private void ShowAfterFade()
+    {
+        _fadeDelayDisposable = null;
+        OnShow();
     }
 
     private void StartFade(float duration, bool forward)

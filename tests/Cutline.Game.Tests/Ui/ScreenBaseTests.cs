@@ -86,4 +86,19 @@ public sealed class ScreenBaseTests
         probe.FadeEnabled(true);
         Assert.Equal(1f, probe.FadeAlphaGroup.Alpha);
     }
+
+    [Fact]
+    public void Leaving_the_list_during_the_fade_in_cancels_the_pending_show()
+    {
+        using var game = new GameFixture(new[] { UiGame.Level("one", "1") }, new[] { GameFixture.Board2x2() });
+        var probe = AddProbe(game, fade: true, GameStates.Game);
+        game.Run(0.1f);
+        game.GameManager.FinishLevelBySkip();
+        game.Run(0.6f);
+
+        Assert.Equal(GameStates.LevelEnd, game.GameManager.GameState.CurrentValue);
+        Assert.Equal(0, probe.Shows);
+        Assert.False(probe._root!.ActiveSelf);
+        Assert.Equal(0f, probe.FadeAlphaGroup!.Alpha);
+    }
 }
