@@ -154,6 +154,12 @@ public sealed class ShopPopup : PopupBase
             GameModel.Instance?.AddSoft(_gameManager.Config.ShopSoftForAdsCount);
         }
 
+        // Closed while the video ran: the reward stands, there is no button to give back.
+        if (GameObject.IsDestroyed)
+        {
+            return;
+        }
+
         _isProcessing = false;
         _softForAdsRw?.CheckPlacement(AdPlacements.RewardedShopSoft);
         _softForAdsButton?.GameObject.SetActive(true);

@@ -117,4 +117,20 @@ public sealed class ShopTests
         Assert.Equal(200, game.Model.SoftCount.CurrentValue);
         Assert.True(button.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_video_that_ends_after_the_shop_closed_still_grants_its_amount()
+    {
+        using var game = ShopGame(1, new Cutline.Sdk.VantorSdkSettings { AdLoadDelay = 0.1f, RewardedDuration = 0.5f });
+        var shop = Open(game);
+        game.RunUntil(() => shop._softForAdsButton!.Enabled, 1f);
+        game.Click(shop._softForAdsButton!);
+        game.Find<PopupManager>().CloseCurrentPopup();
+
+        game.Run(0.7f);
+
+        Assert.True(shop.GameObject.IsDestroyed);
+        Assert.Equal(200, game.Model.SoftCount.CurrentValue);
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
+    }
 }
