@@ -4,6 +4,7 @@ using Cutline.App;
 using Cutline.Board;
 using Cutline.Desktop.App;
 using Cutline.Engine.Hosting;
+using Cutline.Engine.Input;
 using Cutline.Engine.Storage;
 using Cutline.Flow;
 using Cutline.Grid;
@@ -118,10 +119,11 @@ internal static class GameScenarios
             var deadline = DateTime.UtcNow.AddSeconds(30);
             while (starts == 0 && DateTime.UtcNow < deadline)
             {
-                // The result waits for a tap before the next level.
+                // The result screen waits for its collect button; Enter presses it.
                 if (manager.GameState.CurrentValue == GameStates.Result)
                 {
-                    scene.FindObjectOfType<InputManager>()!.Tap(null);
+                    app.Host.Input.SetKey(Key.Enter, true);
+                    app.Host.Input.SetKey(Key.Enter, false);
                 }
 
                 app.RunFrame();

@@ -48,7 +48,6 @@ public static class GameApp
         host.RegisterScene(GameSceneBuilder.SceneName, scene =>
         {
             GameSceneBuilder.Build(scene, config, sounds);
-            scene.CreateObject("PlayHud").AddComponent<Cutline.Ui.PlayHud>();
             scene.CreateObject("AdOverlay").AddComponent<AdOverlay>();
         });
         host.LoadScene(options.SkipLoader ? GameSceneBuilder.SceneName : LoaderSceneBuilder.SceneName);

@@ -12,7 +12,7 @@ namespace Cutline.Templates;
 
 /// <summary>
 /// The game scene: one each of the player model, the shape and board database, the services,
-/// the input, the camera rig and the game manager, plus the stand-in result continuation.
+/// the input, the camera rig, the game manager and the screens.
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -56,7 +56,7 @@ public static class GameSceneBuilder
             BuildInput(root);
             BuildCamera(Child(root, "CameraRig"));
             Child(root, "GameManager").AddComponent<GameManager>()._gameManagerConfig = config;
-            Child(root, "ResultContinuation").AddComponent<ResultContinuation>();
+            GameUiBuilder.Build(root);
         }).Instantiate(scene);
     }
 

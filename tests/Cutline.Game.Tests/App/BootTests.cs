@@ -27,10 +27,12 @@ public sealed class BootTests : IDisposable
         var gm = _host.ActiveScene.FindObjectOfType<GameManager>()!;
         Assert.Equal(GameStates.Game, gm.GameState.CurrentValue);
         Assert.Equal(Level.LevelStates.Normal, gm.CurrentLevel.CurrentValue!.LevelState.CurrentValue);
-        var hud = _host.ActiveScene.FindObjectOfType<Cutline.Ui.PlayHud>()!;
-        Assert.Equal($"Level 1  ·  Stage 1/{gm.CurrentLevel.CurrentValue!.StagesCount}", hud.LevelText);
-        Assert.Equal("0 coins", hud.CoinsText);
-        Assert.False(hud.IsResultShown);
+        var screen = _host.ActiveScene.FindObjectOfType<Cutline.Ui.GameScreen>()!;
+        Assert.True(screen.IsActive);
+        Assert.Equal("1", screen._levelNumLabel!.Text);
+        Assert.Equal("1", screen._stageNumLabel!.Text);
+        Assert.Equal("0", _host.ActiveScene.FindObjectOfType<Cutline.Ui.SoftCounter>()!._softCounterLabel!.Text);
+        Assert.False(_host.ActiveScene.FindObjectOfType<Cutline.Ui.ResultScreen>(includeInactive: true)!.IsActive);
         var player = gm.CurrentPlayer.CurrentValue!;
         var start = player.CurrentGridPosition;
 

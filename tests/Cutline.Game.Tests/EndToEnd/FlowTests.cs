@@ -139,8 +139,9 @@ public sealed class FlowTests
         Assert.Equal(reward, game.Model.SessionSoftCount.CurrentValue);
 
         game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Result, maxSeconds: 1.5f);
+        game.Run(0.5f);
         game.Tap(Key.Enter);
-        game.Run(0.1f);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Game, maxSeconds: 3f);
         Assert.Equal(0, game.GameManager.Attempts);
         Assert.Equal("one_cell_picture", game.Level.RealName);
     }

@@ -68,13 +68,15 @@ public sealed class PlayThroughTests
         Assert.Equal(0, result.Soft);
         Assert.Equal(reward, game.Model.SessionSoftCount.CurrentValue);
 
-        // The result state banks the session soft; a tap starts the next level.
+        // The result screen banks the session soft on its collect button (Space presses it), then starts the next level.
         game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Result, maxSeconds: 1.5f);
-        Assert.Equal(reward, game.Model.SoftCount.CurrentValue);
-        Assert.Equal(0, game.Model.SessionSoftCount.CurrentValue);
+        game.Run(0.5f);
+        Assert.Equal(0, game.Model.SoftCount.CurrentValue);
         var firstLevel = game.Level;
         game.Tap(Key.Space);
-        game.Run(2 * GameFixture.Frame);
+        game.RunUntil(() => game.Model.SessionSoftCount.CurrentValue == 0, maxSeconds: 1.5f);
+        Assert.Equal(reward, game.Model.SoftCount.CurrentValue);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Game, maxSeconds: 1.5f);
 
         Assert.Equal(GS.Game, game.GameManager.GameState.CurrentValue);
         Assert.NotSame(firstLevel, game.Level);

@@ -1,0 +1,397 @@
+using System.Numerics;
+using Cutline.Engine.Input;
+using Cutline.Engine.Mathematics;
+using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
+using Cutline.Flow;
+using Cutline.Ui;
+using static Cutline.Templates.UiKit;
+
+namespace Cutline.Templates;
+
+/// <summary>
+/// The game's screens on one canvas, with their designer values: the game screen and its HUD,
+/// the result panel below the board, the tutorial hints, the indicators and the popups (shop
+/// and settings) on top.
+/// </summary>
+public static class GameUiBuilder
+{
+    public const string CanvasName = "UiCanvas";
+    public const string ControlsHint = "Swipe, or arrows / WASD  ·  R restarts";
+
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Center = new(0.5f, 0.5f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+
+    public static GameObject Build(GameObject parent)
+    {
+        var canvasObject = new GameObject(parent.Scene, CanvasName, parent.Transform);
+        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+
+        BuildGameScreen(Stretch(canvasObject, "GameScreen"));
+        BuildResultScreen(Rect(canvasObject, "ResultScreen", Bottom, new Vector2(1060f, 430f), new Vector2(0f, 235f)));
+        BuildTutorial(Stretch(canvasObject, "TutorialScreen"));
+        BuildIndicators(Stretch(canvasObject, "Indicators"));
+
+        var popups = Stretch(canvasObject, "PopupManager");
+        var manager = popups.AddComponent<PopupManager>();
+        manager._popupTemplates = new List<PopupTemplate>
+        {
+            PopupTemplate.Of<ShopPopup>(new Template("ShopPopup", BuildShopPopup)),
+            PopupTemplate.Of<SettingsPopup>(new Template("SettingsPopup", BuildSettingsPopup)),
+        };
+        return canvasObject;
+    }
+
+    private static void BuildGameScreen(GameObject go)
+    {
+        var screen = go.AddComponent<GameScreen>();
+        var root = Stretch(go, "Root");
+        screen._root = root;
+        screen._showOnGameStates = new List<GameStates> { GameStates.Game, GameStates.StageEnd };
+
+        // Top left: settings and shop.
+        var settings = Button(root, "SettingsButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -75f), "Settings", Palette.ButtonQuiet, 36f);
+        settings.Button.GameObject.AddComponent<SettingsButton>();
+        var shop = Button(root, "ShopButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -185f), "Shop", Palette.Button, 36f);
+        shop.Button.GameObject.AddComponent<ShopButton>();
+        var mark = Rect(shop.Button.GameObject, "Affordable", TopRight, new Vector2(34f, 34f), new Vector2(-8f, -8f));
+        Image(mark, Palette.Failure, 1f);
+        shop.Button.GameObject.AddComponent<ShopButtonIndicator>()._indicatorRoot = mark;
+
+        // Top right: the balance.
+        var balance = Panel(root, "Balance", TopRight, new Vector2(250f, 90f), new Vector2(-145f, -75f), Palette.Panel, 0.5f).GameObject;
+        Coin(balance, "Coin", new Vector2(0f, 0.5f), 62f, new Vector2(48f, 0f));
+        balance.AddComponent<SoftCounter>()._softCounterLabel =
+            Label(balance, "Count", new Vector2(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(30f, 0f), 46f, Palette.Accent, "0", TextAlign.Left);
+
+        // Top centre: level, stage, progress.
+        Label(root, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-77f, -70f), 52f, Palette.Text, "Level", TextAlign.Right);
+        screen._levelNumLabel = Label(root, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -70f), 52f, Palette.Text, "1", TextAlign.Left);
+        Label(root, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-74f, -135f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
+        screen._stageNumLabel = Label(root, "StageNum", Top, new Vector2(160f, 50f), new Vector2(124f, -135f), 38f, Palette.TextDim, "1", TextAlign.Left);
+
+        var progress = Rect(root, "Progress", Top, new Vector2(420f, 50f), new Vector2(0f, -190f));
+        var bar = progress.AddComponent<LevelProgressBar>();
+        var normal = Stretch(progress, "Default");
+        var slider = Rect(normal, "Slider", new Vector2(0.5f, 0.5f), new Vector2(320f, 18f), new Vector2(-40f, 0f)).AddComponent<UiSlider>();
+        slider.BackColor = Palette.Panel;
+        slider.FillColor = Palette.ShapeCell.WithAlpha(0.5f);
+        var smooth = Rect(normal, "SliderSmooth", new Vector2(0.5f, 0.5f), new Vector2(320f, 18f), new Vector2(-40f, 0f)).AddComponent<UiSlider>();
+        smooth.BackColor = Engine.Rendering.Color.Clear;
+        smooth.FillColor = Palette.ShapeCell;
+        screen._progressSlider = slider;
+        screen._progressSliderSmooth = smooth;
+        screen._progressText = Label(normal, "Percent", new Vector2(0.5f, 0.5f), new Vector2(90f, 40f), new Vector2(170f, 0f), 30f, Palette.TextDim, "", TextAlign.Left);
+        var bonus = Stretch(progress, "Bonus");
+        Label(bonus, "Caption", new Vector2(0.5f, 0.5f), new Vector2(420f, 50f), Vector2.Zero, 38f, Palette.PictureHighlighted, "Bonus level");
+        bar._defaultProgressRoot = normal;
+        bar._bonusProgressRoot = bonus;
+
+        BuildShapesBar(Rect(root, "ShapesBar", Top, new Vector2(900f, 150f), new Vector2(0f, -320f)));
+
+        // Bottom: restart, skip, and how to play.
+        var restart = Button(root, "RestartButton", BottomLeft, new Vector2(250f, 100f), new Vector2(160f, 130f), "Restart", Palette.ButtonQuiet, 40f);
+        restart.Button.GameObject.AddComponent<RestartLevelButton>()._button = restart.Button;
+        var restartKey = restart.Button.GameObject.AddComponent<ButtonHotkey>();
+        restartKey._keys = new List<Key> { Key.R };
+        restartKey._buttons = new List<UiButton?> { restart.Button };
+
+        var skipHolder = Rect(root, "Skip", BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 130f));
+        var skipRoot = Stretch(skipHolder, "Hidable");
+        var skip = Button(skipRoot, "SkipButton", Center, new Vector2(300f, 100f), Vector2.Zero, "", Palette.ButtonGo, 40f);
+        var skipWait = skip.Button.GameObject.AddComponent<RewardedVideoWait>();
+        skipWait._mainButton = skip.Button;
+        skipWait._normalRoot = Label(skip.Button.GameObject, "Ready", Center, new Vector2(300f, 100f), Vector2.Zero, 40f, Palette.Text, "Skip level").GameObject;
+        skipWait._loadingRoot = Label(skip.Button.GameObject, "Loading", Center, new Vector2(300f, 100f), Vector2.Zero, 34f, Palette.TextDim, "Loading...").GameObject;
+        var skipButton = skip.Button.GameObject.AddComponent<SkipLevelButton>();
+        skipButton._button = skip.Button;
+        skipButton._hidableRoot = skipRoot;
+        skipRoot.SetActive(false);
+
+        Label(root, "Hint", Bottom, new Vector2(1040f, 44f), new Vector2(0f, 40f), 30f, Palette.TextDim, ControlsHint);
+    }
+
+    private static void BuildShapesBar(GameObject go)
+    {
+        var bar = go.AddComponent<UIShapesBar>();
+        var items = Stretch(go, "Items");
+        var layout = items.AddComponent<UiGridLayout>();
+        layout._columns = 6;
+        layout._cellSize = new Vector2(150f, 150f);
+        layout._spacing = new Vector2(20f, 20f);
+        bar._shapeItemsParent = items.GetComponent<UiRect>();
+        bar._shateItemTemplate = new Template("ShapeItem", BuildShapeItem);
+    }
+
+    private static void BuildShapeItem(GameObject go)
+    {
+        go.AddComponent<UiRect>().Place(Center, new Vector2(150f, 150f));
+        var item = go.AddComponent<UIShapeItem>();
+
+        // A frame in the colour of the shape's state: to cut, matched, failed.
+        item._statesRoots = new List<GameObject?>
+        {
+            Image(Stretch(go, "Default"), Palette.Cross, 0.2f).GameObject,
+            Image(Stretch(go, "Matched"), Palette.ShapeWin, 0.2f).GameObject,
+            Image(Stretch(go, "Failed"), Palette.ShapeFailed, 0.2f).GameObject,
+        };
+        Image(Stretch(go, "Back", 8f), Palette.ShapeBack, 0.15f);
+
+        const float tile = 28f;
+        const float pitch = 30f;
+        var tiles = Stretch(go, "Tiles");
+        item._tilesRoot = tiles;
+        item._shapeGridSize = new Vector2Int(4, 4);
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                var offset = new Vector2((x - 1.5f) * pitch, (y - 1.5f) * pitch);
+                var cell = Rect(tiles, $"Tile{x}_{y}", Center, new Vector2(tile, tile), offset);
+                Image(cell, Palette.ShapeCell, 0.2f);
+                cell.AddComponent<UIShapeCell>();
+                item._cellObjects.Add(cell);
+            }
+        }
+    }
+
+    private static void BuildResultScreen(GameObject go)
+    {
+        var screen = go.AddComponent<ResultScreen>();
+        screen._showOnGameStates = new List<GameStates> { GameStates.Result };
+        screen._useFade = true;
+        screen._fadeColor = Palette.Panel;
+        screen._fadeTime = 0.25f;
+        screen._unfadeTime = 0.2f;
+        var root = Stretch(go, "Root");
+        screen._root = root;
+
+        var win = Stretch(root, "Win");
+        var bonus = Stretch(root, "Bonus");
+        var lose = Stretch(root, "Lose");
+        Label(win, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.Text, "Level complete!");
+        Label(bonus, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.PictureHighlighted, "Bonus level!");
+        Label(lose, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.Text, "Level failed");
+        screen._resultRoots = new List<ResultRoot>
+        {
+            new() { LevelResultType = LevelResultTypes.Win, RootObject = win },
+            new() { LevelResultType = LevelResultTypes.Bonus, RootObject = bonus },
+            new() { LevelResultType = LevelResultTypes.Lose, RootObject = lose },
+        };
+
+        // The reward of the session, and the balance the coins fly to.
+        var reward = Rect(root, "Reward", Top, new Vector2(360f, 90f), new Vector2(-220f, -150f));
+        screen._rewardRoot = reward;
+        var sessionSoft = Stretch(reward, "SessionSoft");
+        var fade = sessionSoft.AddComponent<UiFadeAnimation>();
+        fade._alphaGroup = sessionSoft.AddComponent<UiAlphaGroup>();
+        fade._duration = 0.6f;
+        screen._sessionSoftRoot = sessionSoft;
+        var source = Coin(sessionSoft, "Coin", new Vector2(0f, 0.5f), 76f, new Vector2(80f, 0f));
+        Label(sessionSoft, "Plus", new Vector2(0f, 0.5f), new Vector2(40f, 80f), new Vector2(145f, 0f), 64f, Palette.Accent, "+");
+        sessionSoft.AddComponent<SessionSoftCounter>()._softCounterLabel =
+            Label(sessionSoft, "Count", new Vector2(0f, 0.5f), new Vector2(190f, 80f), new Vector2(260f, 0f), 64f, Palette.Accent, "0", TextAlign.Left);
+
+        var balance = Rect(root, "Balance", Top, new Vector2(320f, 90f), new Vector2(250f, -150f));
+        Label(balance, "Caption", new Vector2(0f, 0.5f), new Vector2(150f, 60f), new Vector2(75f, 0f), 34f, Palette.TextDim, "Balance", TextAlign.Left);
+        var target = Coin(balance, "Coin", new Vector2(0f, 0.5f), 52f, new Vector2(185f, 0f));
+        balance.AddComponent<SoftCounter>()._softCounterLabel =
+            Label(balance, "Count", new Vector2(0f, 0.5f), new Vector2(120f, 60f), new Vector2(280f, 0f), 42f, Palette.Text, "0", TextAlign.Left);
+
+        screen._movingPointsSourceRect = source.GetComponent<UiRect>();
+        screen._movingPointsTargetRect = target.GetComponent<UiRect>();
+        var coins = Stretch(root, "Coins");
+        screen._coinMovingPointParent = coins.GetComponent<UiRect>();
+        screen._coinMovingPointTemplate = new Template("CoinMovingPoint", coin =>
+        {
+            coin.AddComponent<UiRect>().Place(BottomLeft, new Vector2(48f, 48f));
+            Image(coin, Palette.Accent, 1f);
+        });
+
+        // A small sparkle row for every outcome but a loss.
+        var confetti = Stretch(root, "Confetti");
+        var colors = new[] { Palette.ShapeCell, Palette.PictureHighlighted, Palette.TokenCoral, Palette.ShapeWin };
+        for (int i = 0; i < 8; i++)
+        {
+            float x = i < 4 ? -470f + i * 40f : 350f + (i - 4) * 40f;
+            Image(Rect(confetti, $"Spark{i}", Top, new Vector2(18f, 18f), new Vector2(x, -55f + (i % 2 == 0 ? 14f : -14f))), colors[i % colors.Length], 1f);
+        }
+
+        screen._confettiRoot = confetti;
+
+        var collect = Button(win, "CollectButton", Top, new Vector2(380f, 110f), new Vector2(0f, -290f), "Collect", Palette.ButtonGo, 48f);
+        screen._collectButton = collect.Button;
+
+        var x5 = Button(bonus, "CollectX5Button", Top, new Vector2(400f, 110f), new Vector2(-170f, -290f), "", Palette.ButtonGo, 48f);
+        var x5Wait = x5.Button.GameObject.AddComponent<RewardedVideoWait>();
+        x5Wait._mainButton = x5.Button;
+        x5Wait._normalRoot = Label(x5.Button.GameObject, "Ready", Center, new Vector2(400f, 110f), Vector2.Zero, 46f, Palette.Text, "Collect ×5").GameObject;
+        x5Wait._loadingRoot = Label(x5.Button.GameObject, "Loading", Center, new Vector2(400f, 110f), Vector2.Zero, 36f, Palette.TextDim, "Loading video...").GameObject;
+        screen._collectX5Button = x5.Button;
+        var noThanks = Button(bonus, "NoThanksButton", Top, new Vector2(300f, 90f), new Vector2(240f, -290f), "No thanks", Palette.ButtonQuiet, 38f);
+        screen._noThanksButton = noThanks.Button;
+
+        var again = Button(lose, "RestartButton", Top, new Vector2(380f, 110f), new Vector2(0f, -290f), "Try again", Palette.Button, 48f);
+        screen._restartButton = again.Button;
+
+        Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 28f, Palette.TextDim, "Enter or Space to continue");
+
+        var keys = go.AddComponent<ButtonHotkey>();
+        keys._keys = new List<Key> { Key.Enter, Key.Space };
+        keys._buttons = new List<UiButton?> { collect.Button, noThanks.Button, again.Button };
+    }
+
+    private static void BuildTutorial(GameObject go)
+    {
+        var tutorial = go.AddComponent<TutorialScreen>();
+        var visual = Stretch(go, "Visual");
+        tutorial._visualRoot = visual;
+        tutorial._levelsRange = new Vector2Int(0, 0);
+        tutorial._activeOnScreenConfigs = new List<int> { 0, 1 };
+        // The hints of each stage stay up while the first level is played.
+        tutorial.hideOnFirstInput = false;
+        tutorial.completeOnFirstWin = true;
+        var hints = new[]
+        {
+            "Walk the lines to cut the board.\nCut out the shape in the frame.",
+            "Each stage has its own shape:\nfree a part of exactly that form.",
+            "A part that can never match falls away.\nRun out of room and the stage starts over.",
+        };
+        foreach (var text in hints)
+        {
+            var stage = Rect(visual, "Stage", Bottom, new Vector2(860f, 110f), new Vector2(0f, 300f));
+            Image(stage, Palette.Panel, 0.3f);
+            Label(stage, "Text", Center, new Vector2(840f, 100f), Vector2.Zero, 34f, Palette.Text, text);
+            tutorial._stagesRoots.Add(stage);
+        }
+
+        visual.SetActive(false);
+    }
+
+    private static void BuildIndicators(GameObject go)
+    {
+        var controller = go.AddComponent<IndicatorsController>();
+        controller._cutPercentIndicatorTemplate = new Template("CutPercentIndicator", root => BuildIndicator(root, root.AddComponent<CutPercentIndicator>(), "+", "%"));
+        controller._cutBonusIndicatorTemplate = new Template("CutBonusSoftIndicator", root => BuildIndicator(root, root.AddComponent<CutBonusSoftIndicator>(), "+", ""));
+    }
+
+    private static void BuildIndicator(GameObject root, CutIndicator indicator, string prefix, string postfix)
+    {
+        root.AddComponent<UiRect>().Place(BottomLeft, new Vector2(240f, 80f));
+        indicator._prefix = prefix;
+        indicator._postfix = postfix;
+        indicator._speed = 2f;
+        indicator._lifetime = 1f;
+        var small = Stretch(root, "Small");
+        var big = Stretch(root, "Big");
+        indicator._variants = new List<CutIndicator.Variant>
+        {
+            new() { PercentRange = new Vector2Int(0, 29), VisualRoot = small, PercentLabel = Label(small, "Label", Center, new Vector2(240f, 80f), Vector2.Zero, 44f, Palette.Text) },
+            new() { PercentRange = new Vector2Int(30, 100000), VisualRoot = big, PercentLabel = Label(big, "Label", Center, new Vector2(240f, 80f), Vector2.Zero, 60f, Palette.Accent) },
+        };
+    }
+
+    private static GameObject PopupFrame(GameObject root, PopupBase popup, string title, Vector2 size)
+    {
+        root.AddComponent<UiRect>().Stretch();
+        var visual = Stretch(root, "Visual");
+        popup._visualRoot = visual;
+
+        // The backdrop takes the pointer, so nothing under a popup is pressed or swiped.
+        var backdrop = Stretch(visual, "Backdrop");
+        backdrop.GetComponent<UiRect>()!.RaycastTarget = true;
+        Image(backdrop, Palette.Backdrop);
+
+        var window = Panel(visual, "Window", Center, size, Vector2.Zero, Palette.ShapeBack, 0.08f).GameObject;
+        window.GetComponent<UiRect>()!.RaycastTarget = true;
+        Label(window, "Title", Top, new Vector2(size.X - 240f, 90f), new Vector2(0f, -75f), 60f, Palette.Text, title);
+        var close = Button(window, "CloseButton", TopRight, new Vector2(96f, 96f), new Vector2(-70f, -70f), "X", Palette.ButtonQuiet, 44f);
+        popup._closeButton = close.Button;
+        visual.SetActive(false);
+        return window;
+    }
+
+    private static void BuildSettingsPopup(GameObject root)
+    {
+        var popup = root.AddComponent<SettingsPopup>();
+        var window = PopupFrame(root, popup, "Settings", new Vector2(820f, 560f));
+        Label(window, "SoundCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -220f), 48f, Palette.Text, "Sound", TextAlign.Left);
+        var sound = Button(window, "SoundButton", Top, new Vector2(220f, 100f), new Vector2(200f, -220f), "ON", Palette.Button, 44f);
+        Label(window, "VibrationCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -370f), 48f, Palette.Text, "Vibration", TextAlign.Left);
+        var vibration = Button(window, "VibrationButton", Top, new Vector2(220f, 100f), new Vector2(200f, -370f), "ON", Palette.Button, 44f);
+        popup._disableSoundButton = sound.Button;
+        popup._disableSoundButtonLabel = sound.Label;
+        popup._disableVibrationButton = vibration.Button;
+        popup._disableVibrationButtonLabel = vibration.Label;
+        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 28f, Palette.TextDim, "Esc closes");
+    }
+
+    private static void BuildShopPopup(GameObject root)
+    {
+        var popup = root.AddComponent<ShopPopup>();
+        var window = PopupFrame(root, popup, "Characters", new Vector2(960f, 1300f));
+
+        var grid = Rect(window, "Slots", Top, new Vector2(900f, 840f), new Vector2(0f, -590f));
+        var layout = grid.AddComponent<UiGridLayout>();
+        layout._columns = 3;
+        layout._cellSize = new Vector2(260f, 260f);
+        layout._spacing = new Vector2(24f, 24f);
+        popup._panelParent = grid.GetComponent<UiRect>();
+        popup._panelTemplate = new Template("ShopSlot", BuildShopSlot);
+
+        var unlock = Button(window, "UnlockButton", Bottom, new Vector2(420f, 120f), new Vector2(-220f, 110f), "", Palette.ButtonGo, 40f);
+        unlock.Button.GameObject.AddComponent<UiAlphaGroup>();
+        Label(unlock.Button.GameObject, "Caption", Center, new Vector2(300f, 50f), new Vector2(-20f, 24f), 36f, Palette.Text, "Unlock random");
+        Coin(unlock.Button.GameObject, "Coin", Center, 40f, new Vector2(-62f, -26f));
+        popup._unlockCharButton = unlock.Button;
+        popup._unlockCharButtonPriceLabel = Label(unlock.Button.GameObject, "Price", Center, new Vector2(160f, 50f), new Vector2(50f, -26f), 38f, Palette.Accent, "", TextAlign.Left);
+
+        var ads = Button(window, "SoftForAdsButton", Bottom, new Vector2(420f, 120f), new Vector2(220f, 110f), "", Palette.Button, 40f);
+        var wait = ads.Button.GameObject.AddComponent<RewardedVideoWait>();
+        wait._mainButton = ads.Button;
+        var ready = Stretch(ads.Button.GameObject, "Ready");
+        Label(ready, "Caption", Center, new Vector2(360f, 50f), new Vector2(0f, 24f), 36f, Palette.Text, "Watch a video");
+        Coin(ready, "Coin", Center, 40f, new Vector2(-62f, -26f));
+        popup._softForAdsButtonPriceLabel = Label(ready, "Amount", Center, new Vector2(160f, 50f), new Vector2(50f, -26f), 38f, Palette.Accent, "", TextAlign.Left);
+        wait._normalRoot = ready;
+        wait._loadingRoot = Label(ads.Button.GameObject, "Loading", Center, new Vector2(400f, 110f), Vector2.Zero, 34f, Palette.TextDim, "Loading video...").GameObject;
+        popup._softForAdsButton = ads.Button;
+        popup._shopForAdsAmountPrefix = "+";
+    }
+
+    private static void BuildShopSlot(GameObject go)
+    {
+        go.AddComponent<UiRect>().Place(Center, new Vector2(260f, 260f)).RaycastTarget = true;
+        go.AddComponent<UiButton>();
+        var item = go.AddComponent<ShopUnlockCharItem>();
+
+        var unavailable = Stretch(go, "Unavailable");
+        Image(unavailable, Palette.SlotBack.WithAlpha(0.5f), 0.15f);
+        Label(unavailable, "Text", Center, new Vector2(240f, 60f), Vector2.Zero, 34f, Palette.TextDim, "Soon");
+
+        var locked = Stretch(go, "Locked");
+        Image(locked, Palette.SlotBack, 0.15f);
+        var lockedIcon = Image(Rect(locked, "Icon", Center, new Vector2(130f, 130f), new Vector2(0f, 25f)), Palette.PictureHidden, 1f);
+        Label(locked, "Lock", Center, new Vector2(130f, 60f), new Vector2(0f, 25f), 36f, Palette.TextDim, "?");
+
+        var unlocked = Stretch(go, "Unlocked");
+        Image(unlocked, Palette.SlotBack, 0.15f);
+        var unlockedIcon = Image(Rect(unlocked, "Icon", Center, new Vector2(130f, 130f), new Vector2(0f, 25f)), Palette.Token, 1f);
+
+        var chosen = Stretch(go, "Chosen");
+        Image(chosen, Palette.ShapeWin, 0.15f);
+        Image(Stretch(chosen, "Inner", 10f), Palette.SlotBack, 0.12f);
+        var chosenIcon = Image(Rect(chosen, "Icon", Center, new Vector2(130f, 130f), new Vector2(0f, 25f)), Palette.Token, 1f);
+        Label(chosen, "Mark", TopRight, new Vector2(120f, 40f), new Vector2(-70f, -30f), 28f, Palette.ShapeWin, "In use");
+
+        item._statesRoots = new List<GameObject?> { unavailable, locked, unlocked, chosen };
+        item._unlockedImages = new List<UiImage> { unlockedIcon, chosenIcon };
+        item.lockedImage = lockedIcon;
+        item._nameLabel = Label(go, "Name", Bottom, new Vector2(240f, 50f), new Vector2(0f, 40f), 34f, Palette.Text);
+    }
+}

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Cutline.Engine.Ui;
+using Cutline.Flow;
+using R3;
+
+namespace Cutline.Ui;
+
+/// <summary>The in-game screen: level and stage numbers and the progress bars.</summary>
+public sealed class GameScreen : ScreenBase
+{
+    internal UiSlider? _progressSlider;
+    internal UiSlider? _progressSliderSmooth;
+    internal UiLabel? _progressText;
+    internal UiLabel? _levelNumLabel;
+    internal UiLabel? _stageNumLabel;
+    internal float _smoothTime = 1f;
+
+    private PopupManager? _popupManager;
+    private float _targetProgress;
+    private float _smoothedProgress;
+    private float _velocity;
+
+    public void OnSettingsButtonPressed() => _popupManager?.ShowPopup<SettingsPopup>();
+
+    protected override void OnInit()
+    {
+        _popupManager = FindObjectOfType<PopupManager>(includeInactive: true);
+        if (GameManager != null)
+        {
+            _compositeDisposable.Add(GameManager.GameState.Subscribe(this, static (state, screen) =>
+            {
+                if (state == GameStates.Game)
+                {
+                    screen.ResetProgress();
+                }
+            }));
+        }
+
+        if (_progressText != null)
+        {
+            _progressText.Text = 0.ToString("0", CultureInfo.InvariantCulture) + "%";
+        }
+
+        var model = GameModel.Instance;
+        if (model != null)
+        {
+            _compositeDisposable.Add(model.CurrentLevelNum.Subscribe(this, static (n, screen) => SetNumber(screen._levelNumLabel, n)));
+            _compositeDisposable.Add(model.CurrentStageNum.Subscribe(this, static (n, screen) => SetNumber(screen._stageNumLabel, n)));
+        }
+    }
+
+    protected override void Update()
+    {
+        float dt = Host.Clock.DeltaTime;
+        _smoothedProgress = Cutline.Flow.GameLogo.SmoothDamp(_smoothedProgress, _targetProgress, ref _velocity, _smoothTime, dt);
+        if (MathF.Abs(_smoothedProgress - _targetProgress) > 1e-6f && _progressSliderSmooth != null)
+        {
+            _progressSliderSmooth.Value = _smoothedProgress;
+        }
+    }
+
+    private void ResetProgress()
+    {
+        _targetProgress = 0f;
+        _smoothedProgress = 0f;
+        _velocity = 0f;
+        if (_progressSlider != null)
+        {
+            _progressSlider.Value = 0f;
+        }
+
+        if (_progressSliderSmooth != null)
+        {
+            _progressSliderSmooth.Value = 0f;
+        }
+    }
+
+    private static void SetNumber(UiLabel? label, int number)
+    {
+        if (label != null)
+        {
+            label.Text = (number + 1).ToString("0", CultureInfo.InvariantCulture);
+        }
+    }
+}

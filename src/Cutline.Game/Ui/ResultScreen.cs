@@ -1,0 +1,281 @@
+using System.Collections;
+using System.Numerics;
+using Cutline.Engine.Scene;
+using Cutline.Engine.Time;
+using Cutline.Engine.Tweening;
+using Cutline.Engine.Ui;
+using Cutline.Flow;
+using Cutline.Sdk;
+using Cutline.Services;
+
+namespace Cutline.Ui;
+
+/// <summary>
+/// The panel after a level: the outcome's content, banking of the session soft (plain, or five
+/// times for a video after a bonus level), a coin flight, then the next level.
+/// </summary>
+public sealed class ResultScreen : ScreenBase
+{
+    private const float CoinFlightLength = 1f;
+    private const float CoinMoveTime = 0.5f;
+
+    internal UiButton? _restartButton;
+    internal UiButton? _collectButton;
+    internal UiButton? _collectX5Button;
+    internal UiButton? _noThanksButton;
+    internal UiRect? _movingPointsSourceRect;
+    internal UiRect? _movingPointsTargetRect;
+    internal GameObject? _rewardRoot;
+    internal GameObject? _confettiRoot;
+    internal GameObject? _sessionSoftRoot;
+    internal float _collectDuration = 1f;
+    internal float _delayBeforePlay = 1f;
+    internal List<ResultRoot> _resultRoots = new();
+    internal Template? _coinMovingPointTemplate;
+    internal UiRect? _coinMovingPointParent;
+
+    private readonly List<GameObject> _movingPointsTransforms = new();
+    private RewardedVideoWait? _rewardedVideoWait;
+    private UiFadeAnimation? _sessionSoftRootHideAnimation;
+    private bool _isProcessing;
+    private IDisposable? _addSoftDisposable;
+    private IDisposable? _playNextDisposable;
+    private IDisposable? _noThanksShowDisposable;
+
+    public bool IsProcessing => _isProcessing;
+
+    /// <summary>The coins spawned in this showing (destroyed ones included until the screen hides).</summary>
+    public IReadOnlyList<GameObject> MovingPoints => _movingPointsTransforms;
+
+    public void OnRestartPressed()
+    {
+        if (_isProcessing)
+        {
+            return;
+        }
+
+        _isProcessing = true;
+        PlayNextDelayed(_delayBeforePlay);
+    }
+
+    public void OnCollectPressed()
+    {
+        if (_isProcessing)
+        {
+            return;
+        }
+
+        _collectButton?.GameObject.SetActive(false);
+        _isProcessing = true;
+        CollectSoft();
+        PlayNextDelayed(_collectDuration + _delayBeforePlay);
+    }
+
+    public void OnCollectX5Pressed()
+    {
+        if (_isProcessing)
+        {
+            return;
+        }
+
+        _isProcessing = true;
+        _noThanksButton?.GameObject.SetActive(false);
+        var ads = MonetizationManager.Instance;
+        if (ads == null)
+        {
+            OnX5Result(false);
+            return;
+        }
+
+        ads.ShowX5Rewardable(OnX5Result);
+    }
+
+    public void OnNoThanksPressed()
+    {
+        if (_isProcessing)
+        {
+            return;
+        }
+
+        _isProcessing = true;
+        _noThanksButton?.GameObject.SetActive(false);
+        var ads = MonetizationManager.Instance;
+        if (ads != null && ads.IsInterstitialIsAvailable(AdPlacements.InterstitialResult))
+        {
+            ads.ShowInterstitial(AdPlacements.InterstitialResult, CollectAndPlayNext);
+        }
+        else
+        {
+            CollectAndPlayNext();
+        }
+    }
+
+    protected override void OnInit()
+    {
+        _rewardedVideoWait = _collectX5Button?.GetComponentInChildren<RewardedVideoWait>(includeInactive: true);
+        _sessionSoftRootHideAnimation = _sessionSoftRoot?.GetComponentInChildren<UiFadeAnimation>(includeInactive: true);
+        _restartButton?.AddListener(OnRestartPressed);
+        _collectButton?.AddListener(OnCollectPressed);
+        _collectX5Button?.AddListener(OnCollectX5Pressed);
+        _noThanksButton?.AddListener(OnNoThanksPressed);
+    }
+
+    protected override void OnClear()
+    {
+        _playNextDisposable?.Dispose();
+        _addSoftDisposable?.Dispose();
+        _noThanksShowDisposable?.Dispose();
+        _restartButton?.RemoveAllListeners();
+        _collectButton?.RemoveAllListeners();
+        _collectX5Button?.RemoveAllListeners();
+        _noThanksButton?.RemoveAllListeners();
+    }
+
+    protected override void OnShow()
+    {
+        base.OnShow();
+        _isProcessing = false;
+        var result = GameManager?.LevelResult.CurrentValue;
+        var type = result?.ResultType ?? LevelResultTypes.Lose;
+        bool rewarded = type != LevelResultTypes.Lose;
+        _rewardRoot?.SetActive(rewarded);
+        _confettiRoot?.SetActive(rewarded);
+        _collectButton?.GameObject.SetActive(true);
+        _collectX5Button?.GameObject.SetActive(true);
+        _noThanksButton?.GameObject.SetActive(true);
+        _restartButton?.GameObject.SetActive(true);
+        foreach (var root in _resultRoots)
+        {
+            root.RootObject?.SetActive(root.LevelResultType == type);
+        }
+
+        if (type == LevelResultTypes.Bonus)
+        {
+            _noThanksButton?.GameObject.SetActive(false);
+            _rewardedVideoWait?.CheckPlacement(AdPlacements.RewardedBonusX5);
+            _noThanksShowDisposable?.Dispose();
+            float delay = GameManager?.Config.NoThanksDelay ?? 3f;
+            _noThanksShowDisposable = After(delay, () => _noThanksButton?.GameObject.SetActive(true));
+        }
+    }
+
+    protected override void OnHide()
+    {
+        foreach (var coin in _movingPointsTransforms)
+        {
+            GameObject.Destroy(coin);
+        }
+
+        _movingPointsTransforms.Clear();
+        base.OnHide();
+    }
+
+    private void OnX5Result(bool success)
+    {
+        if (success)
+        {
+            var model = GameModel.Instance;
+            if (model != null)
+            {
+                model.SetSessionSoft(model.SessionSoftCount.CurrentValue * 5);
+            }
+
+            CollectSoft();
+            PlayNextDelayed(_collectDuration + _delayBeforePlay);
+            return;
+        }
+
+        _isProcessing = false;
+        _rewardedVideoWait?.CheckPlacement(AdPlacements.RewardedBonusX5);
+        _noThanksButton?.GameObject.SetActive(true);
+    }
+
+    private void CollectAndPlayNext()
+    {
+        CollectSoft();
+        PlayNextDelayed(_collectDuration + _delayBeforePlay);
+    }
+
+    private void CollectSoft()
+    {
+        var model = GameModel.Instance;
+        if (model != null && model.SessionSoftCount.CurrentValue >= 1)
+        {
+            StartRoutine(CoinFlight());
+        }
+
+        _sessionSoftRootHideAnimation?.Play();
+        _addSoftDisposable?.Dispose();
+        _addSoftDisposable = After(_collectDuration, () =>
+        {
+            var m = GameModel.Instance;
+            if (m != null)
+            {
+                m.AddSoft(m.SessionSoftCount.CurrentValue);
+                m.SetSessionSoft(0);
+            }
+        });
+    }
+
+    private IEnumerator CoinFlight()
+    {
+        int count = Host.RandomRange(3, 7);
+        float period = CoinFlightLength / count;
+        for (int i = 0; i < count; i++)
+        {
+            SpawnCoin();
+            yield return new WaitForSeconds(period);
+        }
+    }
+
+    private void SpawnCoin()
+    {
+        if (_coinMovingPointTemplate == null || _coinMovingPointParent == null || _movingPointsSourceRect == null || _movingPointsTargetRect == null)
+        {
+            return;
+        }
+
+        var coin = _coinMovingPointTemplate.Instantiate(Scene, _coinMovingPointParent.Transform);
+        _movingPointsTransforms.Add(coin);
+        var rect = coin.GetComponent<UiRect>();
+        if (rect == null)
+        {
+            return;
+        }
+
+        Vector2 from = _movingPointsSourceRect.GetCanvasCenter();
+        Vector2 to = _movingPointsTargetRect.GetCanvasCenter();
+        rect.SetCanvasCenter(from);
+        float k = 0f;
+        Host.Tweens.Play(new FloatTween(() => k, v =>
+            {
+                k = v;
+                rect.SetCanvasCenter(Vector2.Lerp(from, to, v));
+            }, 1f, CoinMoveTime, Ease.Default, coin))
+            .OnComplete(() => GameObject.Destroy(coin));
+    }
+
+    private void PlayNextDelayed(float delay)
+    {
+        _playNextDisposable?.Dispose();
+        _playNextDisposable = After(delay, () =>
+        {
+            var gm = GameManager;
+            if (gm == null)
+            {
+                return;
+            }
+
+            var ads = MonetizationManager.Instance;
+            int enabled = (VantorSdk.Instance?.GameConfig ?? new Content.VantorGameConfig()).ads_interstitial_result2_enabled;
+            if (enabled > 0 && ads != null && ads.IsInterstitialIsAvailable(AdPlacements.InterstitialResult2))
+            {
+                ads.ShowInterstitial(AdPlacements.InterstitialResult2, gm.StartLevel);
+            }
+            else
+            {
+                gm.StartLevel();
+            }
+        });
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
+
+namespace Cutline.Ui;
+
+/// <summary>
+/// Lays out the active child rectangles of its object in rows of cells, left to right and top
+/// to bottom, the whole block centred in the parent: the engine's UI has no layout groups.
+/// </summary>
+public sealed class UiGridLayout : Component
+{
+    internal int _columns = 3;
+    internal Vector2 _cellSize = new(100f, 100f);
+    internal Vector2 _spacing = new(10f, 10f);
+
+    protected override void LateUpdate() => Arrange();
+
+    public void Arrange()
+    {
+        var children = new List<UiRect>();
+        foreach (var child in Transform.Children)
+        {
+            var rect = child.GameObject.GetComponent<UiRect>();
+            if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed && rect != null)
+            {
+                children.Add(rect);
+            }
+        }
+
+        if (children.Count == 0)
+        {
+            return;
+        }
+
+        int columns = Math.Max(1, Math.Min(_columns, children.Count));
+        int rows = (children.Count + columns - 1) / columns;
+        var step = _cellSize + _spacing;
+        for (int i = 0; i < children.Count; i++)
+        {
+            int row = i / columns;
+            int inRow = Math.Min(columns, children.Count - row * columns);
+            int col = i % columns;
+            float x = (col - (inRow - 1) * 0.5f) * step.X;
+            float y = ((rows - 1) * 0.5f - row) * step.Y;
+            children[i].Place(new Vector2(0.5f, 0.5f), _cellSize, new Vector2(x, y));
+        }
+    }
+}

@@ -1,0 +1,163 @@
+using Cutline.Engine.Input;
+using Cutline.Flow;
+using Cutline.Game.Tests.EndToEnd;
+using Cutline.Sdk;
+using Cutline.Ui;
+using R3;
+
+namespace Cutline.Game.Tests.Ui;
+
+public sealed class ResultScreenTests
+{
+    // Ads load in 0.5 s, so the interstitial before the next level is ready; it lasts 0.3 s.
+    private static readonly VantorSdkSettings QuickAds = new() { AdLoadDelay = 0.5f, InterstitialDuration = 0.3f, RewardedDuration = 0.5f };
+
+    private static GameFixture BonusGame() => UiGame.Create(QuickAds, game =>
+    {
+        var bonus = new Cutline.Content.LevelConfigSet();
+        bonus.levelConfigs.Add(UiGame.Level("bonus", "1"));
+        game.Config._bonusLevelConfigsSet.Add(bonus);
+        game.Sdk.GameConfig.bonus_lvel_period = 1;
+    });
+
+    [Fact]
+    public void Collect_banks_the_session_soft_with_a_coin_flight_then_starts_the_next_level_once()
+    {
+        using var game = UiGame.Create(QuickAds);
+        int starts = 0;
+        using var _ = game.GameManager.OnLevelStarted.Subscribe(__ => starts++);
+        var screen = game.WinToResult();
+        int reward = game.Model.SessionSoftCount.CurrentValue;
+        Assert.True(reward > 0);
+        Assert.True(screen._rewardRoot!.ActiveSelf);
+        Assert.True(screen._confettiRoot!.ActiveSelf);
+        Assert.True(screen._collectButton.Shown());
+
+        game.Click(screen._collectButton!);
+        game.Click(screen._restartButton!);
+        screen.OnCollectPressed();
+        Assert.False(screen._collectButton.Shown());
+        Assert.True(screen.IsProcessing);
+
+        game.Run(0.9f);
+        Assert.InRange(screen.MovingPoints.Count, 3, 6);
+        Assert.Equal(0, game.Model.SoftCount.CurrentValue);
+        game.Run(0.2f);
+        Assert.Equal(reward, game.Model.SoftCount.CurrentValue);
+        Assert.Equal(0, game.Model.SessionSoftCount.CurrentValue);
+
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GameStates.Game, 3f);
+        game.Run(1f);
+        Assert.Equal(1, starts);
+        Assert.False(screen.IsActive);
+        Assert.Empty(screen.MovingPoints);
+    }
+
+    [Fact]
+    public void Collecting_nothing_spawns_no_coins_but_still_fades_the_counter_and_adds_zero()
+    {
+        using var game = UiGame.Create();
+        var screen = game.WinToResult();
+        game.Model.SetSessionSoft(0);
+        game.Model.AddSoft(7);
+        var fade = screen._sessionSoftRoot!.GetComponent<UiFadeAnimation>()!;
+
+        game.Press(Key.Space);
+        Assert.True(fade.IsPlaying);
+        game.Run(1.1f);
+
+        Assert.Empty(screen.MovingPoints);
+        Assert.Equal(7, game.Model.SoftCount.CurrentValue);
+    }
+
+    [Fact]
+    public void A_lost_level_hides_the_reward_and_offers_only_the_restart_which_keeps_the_session_soft()
+    {
+        using var game = UiGame.Create();
+        game.Model.SetSessionSoft(12);
+        game.GameManager.FinishLevel(false);
+        var screen = game.RunToResult();
+
+        Assert.Equal(LevelResultTypes.Lose, game.GameManager.LevelResult.CurrentValue!.ResultType);
+        Assert.False(screen._rewardRoot!.ActiveSelf);
+        Assert.False(screen._confettiRoot!.ActiveSelf);
+        Assert.False(screen._collectButton.Shown());
+        Assert.True(screen._restartButton.Shown());
+
+        game.Press(Key.Enter);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GameStates.Game, 3f);
+        Assert.Equal(12, game.Model.SessionSoftCount.CurrentValue);
+        Assert.Equal(0, game.Model.SoftCount.CurrentValue);
+        Assert.Equal(1, game.GameManager.Attempts);
+    }
+
+    [Fact]
+    public void After_a_bonus_level_no_thanks_waits_and_the_x5_button_waits_for_a_video()
+    {
+        using var game = BonusGame();
+        Assert.True(game.Level.IsBonus);
+
+        // A video cut short just before: the next one takes 2.5 s to load.
+        game.RunUntil(() => game.Sdk.Rewarded.IsReady, 1f);
+        game.Sdk.Rewarded.LoadDelay = 2.5f;
+        game.Sdk.Rewarded.Show("earlier", _ => { });
+        game.Sdk.Rewarded.CloseEarly();
+        var screen = game.WinToResult();
+        var x5 = screen._collectX5Button!;
+        var wait = x5.GetComponent<RewardedVideoWait>()!;
+
+        Assert.False(screen._noThanksButton.Shown());
+        Assert.False(x5.Enabled);
+        Assert.True(wait._loadingRoot!.ActiveSelf);
+        Assert.True(wait.IsWaiting);
+
+        game.RunUntil(() => x5.Enabled, 2f);
+        Assert.True(wait._normalRoot!.ActiveSelf);
+        Assert.False(wait._loadingRoot.ActiveSelf);
+        Assert.False(screen._noThanksButton.Shown());
+
+        game.RunUntil(() => screen._noThanksButton.Shown(), 3.5f);
+    }
+
+    [Fact]
+    public void A_watched_x5_video_banks_five_times_the_session_soft()
+    {
+        using var game = BonusGame();
+        var screen = game.WinToResult();
+        game.Model.SetSessionSoft(30);
+        game.RunUntil(() => screen._collectX5Button!.Enabled, 2f);
+
+        game.Click(screen._collectX5Button!);
+        Assert.False(screen._noThanksButton.Shown());
+        game.Run(0.6f);
+        Assert.Equal(150, game.Model.SessionSoftCount.CurrentValue);
+        game.Run(1f);
+
+        Assert.Equal(150, game.Model.SoftCount.CurrentValue);
+        Assert.Equal(0, game.Model.SessionSoftCount.CurrentValue);
+    }
+
+    [Fact]
+    public void A_video_closed_early_grants_nothing_and_gives_the_buttons_back()
+    {
+        using var game = BonusGame();
+        var screen = game.WinToResult();
+        game.Model.SetSessionSoft(30);
+        game.RunUntil(() => screen._collectX5Button!.Enabled, 2f);
+
+        game.Click(screen._collectX5Button!);
+        game.Run(0.1f);
+        game.Sdk.Rewarded.CloseEarly();
+
+        Assert.False(screen.IsProcessing);
+        Assert.True(screen._noThanksButton.Shown());
+        Assert.False(screen._collectX5Button!.Enabled);
+        Assert.Equal(30, game.Model.SessionSoftCount.CurrentValue);
+
+        // No thanks: the plain amount, after the result interstitial.
+        game.Click(screen._noThanksButton!);
+        Assert.False(screen._noThanksButton.Shown());
+        game.Run(2f);
+        Assert.Equal(30, game.Model.SoftCount.CurrentValue);
+    }
+}
