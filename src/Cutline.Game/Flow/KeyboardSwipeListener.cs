@@ -17,6 +17,7 @@ public sealed class KeyboardSwipeListener : Component
     private readonly Key[] _held = new Key[MaxHeld];
     private readonly CompositeDisposable _compositeDisposable = new();
     private InputManager? _inputManager;
+    private Ui.PopupManager? _popupManager;
     private int _heldCount;
 
     public bool IsGestureActive => _heldCount > 0;
@@ -45,6 +46,12 @@ public sealed class KeyboardSwipeListener : Component
     private void OnKeyPressed(Key key)
     {
         if (_inputManager == null || !_inputManager.HasFocus || DirectionOf(key) is not { } direction)
+        {
+            return;
+        }
+
+        // A dialog on top owns the keyboard; the board behind it stays as it is.
+        if (SceneLookup.Find(ref _popupManager)?.IsAnyPopupOpened() == true)
         {
             return;
         }

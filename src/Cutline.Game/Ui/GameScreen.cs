@@ -5,7 +5,10 @@ using R3;
 
 namespace Cutline.Ui;
 
-/// <summary>The in-game screen: level and stage numbers and the progress bars.</summary>
+/// <summary>
+/// The in-game screen: level and stage numbers, and the level's progress as the share of its
+/// stages won (the plain bar jumps to it, the smooth bar follows).
+/// </summary>
 public sealed class GameScreen : ScreenBase
 {
     internal UiSlider? _progressSlider;
@@ -15,7 +18,9 @@ public sealed class GameScreen : ScreenBase
     internal UiLabel? _stageNumLabel;
     internal float _smoothTime = 1f;
 
+    private readonly CompositeDisposable _levelDisposable = new();
     private PopupManager? _popupManager;
+    private Levels.Level? _level;
     private float _targetProgress;
     private float _smoothedProgress;
     private float _velocity;
@@ -27,20 +32,17 @@ public sealed class GameScreen : ScreenBase
         _popupManager = FindObjectOfType<PopupManager>(includeInactive: true);
         if (GameManager != null)
         {
+            _compositeDisposable.Add(GameManager.CurrentLevel.Subscribe(this, static (level, screen) => screen.OnLevelChanged(level)));
             _compositeDisposable.Add(GameManager.GameState.Subscribe(this, static (state, screen) =>
             {
                 if (state == GameStates.Game)
                 {
-                    screen.ResetProgress();
+                    screen.ShowStagesWon(screen._level?.StageNum.CurrentValue ?? 0);
                 }
             }));
         }
 
-        if (_progressText != null)
-        {
-            _progressText.Text = 0.ToString("0", CultureInfo.InvariantCulture) + "%";
-        }
-
+        SetPercent(0f);
         var model = GameModel.Instance;
         if (model != null)
         {
@@ -59,6 +61,45 @@ public sealed class GameScreen : ScreenBase
         }
     }
 
+    protected override void OnClear() => _levelDisposable.Dispose();
+
+    private void OnLevelChanged(Levels.Level? level)
+    {
+        _levelDisposable.Clear();
+        _level = level;
+        ResetProgress();
+        if (level != null)
+        {
+            _levelDisposable.Add(level.LevelState.Subscribe(this, static (state, screen) =>
+            {
+                if (state is Levels.Level.LevelStates.StageCompleted or Levels.Level.LevelStates.Completed && screen._level != null)
+                {
+                    screen.ShowStagesWon(screen._level.StageNum.CurrentValue + 1);
+                }
+            }));
+        }
+    }
+
+    private void ShowStagesWon(int stagesWon)
+    {
+        int count = _level?.StagesCount ?? 0;
+        _targetProgress = count > 0 ? Math.Clamp((float)stagesWon / count, 0f, 1f) : 0f;
+        if (_progressSlider != null)
+        {
+            _progressSlider.Value = _targetProgress;
+        }
+
+        SetPercent(_targetProgress);
+    }
+
+    private void SetPercent(float progress)
+    {
+        if (_progressText != null)
+        {
+            _progressText.Text = MathF.Round(progress * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
+        }
+    }
+
     private void ResetProgress()
     {
         _targetProgress = 0f;
@@ -73,6 +114,8 @@ public sealed class GameScreen : ScreenBase
         {
             _progressSliderSmooth.Value = 0f;
         }
+
+        SetPercent(0f);
     }
 
     private static void SetNumber(UiLabel? label, int number)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
@@ -23,6 +24,33 @@ public sealed class HudTests
         game.Model.SetCurrentLevelNum(9);
         Assert.Equal("2", screen._stageNumLabel.Text);
         Assert.Equal("10", screen._levelNumLabel.Text);
+    }
+
+    [Fact]
+    public void The_progress_bar_fills_by_the_share_of_stages_won_and_empties_for_the_next_level()
+    {
+        using var game = UiGame.Create();
+        var screen = game.Find<GameScreen>();
+
+        var at = game.BeginDrag(Vector2.UnitY);
+        game.RunUntil(() => game.Level.LevelState.CurrentValue == Cutline.Levels.Level.LevelStates.StageCompleted, 3f);
+        game.Host.Ui.PointerUp(at);
+        Assert.Equal("50%", screen._progressText!.Text);
+        Assert.Equal(0.5f, screen._progressSlider!.Value);
+
+        // The next stage keeps what was won; the smooth bar catches up.
+        game.RunUntil(() => game.Level.StageNum.CurrentValue == 1 && game.GameManager.GameState.CurrentValue == GameStates.Game, 3f);
+        game.Run(3f);
+        Assert.Equal("50%", screen._progressText.Text);
+        Assert.InRange(screen._progressSliderSmooth!.Value, 0.45f, 0.5f);
+
+        game.GameManager.FinishLevel(true);
+        game.RunToResult();
+        game.Press(Key.Enter);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GameStates.Game, 3f);
+        Assert.Equal("0%", screen._progressText.Text);
+        Assert.Equal(0f, screen._progressSlider.Value);
+        Assert.Equal(0f, screen._progressSliderSmooth.Value);
     }
 
     [Theory]
@@ -68,6 +96,21 @@ public sealed class HudTests
         game.Press(Key.Escape);
         game.Press(Key.R);
         Assert.Equal(LevelResultTypes.Restart, game.GameManager.LevelResult.CurrentValue!.ResultType);
+    }
+
+    [Fact]
+    public void Arrow_keys_walk_the_token_only_when_no_popup_is_open()
+    {
+        using var game = UiGame.Create();
+        game.Run(1f);
+        var start = game.Player!.CurrentGridPosition;
+        game.Find<PopupManager>().ShowPopup<SettingsPopup>();
+        game.Step(Key.Up);
+        Assert.Equal(start, game.Player!.CurrentGridPosition);
+
+        game.Press(Key.Escape);
+        game.Step(Key.Up);
+        Assert.Equal(start + new Engine.Mathematics.Vector2Int(0, 1), game.Player!.CurrentGridPosition);
     }
 
     [Fact]
