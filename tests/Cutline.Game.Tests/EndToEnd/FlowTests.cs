@@ -25,6 +25,13 @@ public sealed class FlowTests
     // An L of three cells: on a 2 × 2 board it only fits with the bottom-left cell as its corner.
     private static LevelConfig LLevel() => Level("l", "1.", "11");
 
+    /// <summary>A game whose interstitials load at once and run three seconds; the rate prompt is already behind it.</summary>
+    private static GameFixture WithInterstitials(LevelConfig level) => new(
+        new[] { level },
+        new[] { GameFixture.Board2x2() },
+        new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
+        seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+
     private static LevelConfig TwoStageLevel() => Level("two_stage", "12", "1.");
 
     private static LevelConfig OneCellLevel() => Level("one_cell", "1");
@@ -168,11 +175,7 @@ public sealed class FlowTests
     [Fact]
     public void An_interstitial_between_stages_holds_the_next_stage_until_it_closes()
     {
-        using var game = new GameFixture(
-            new[] { TwoStageLevel() },
-            new[] { GameFixture.Board2x2() },
-            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
-            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        using var game = WithInterstitials(TwoStageLevel());
         game.Run(1.2f);
         Assert.True(game.Sdk.BannerShowRequests >= 1);
 
@@ -197,11 +200,7 @@ public sealed class FlowTests
     [Fact]
     public void Keys_walk_nothing_while_an_advertisement_is_on_screen()
     {
-        using var game = new GameFixture(
-            new[] { TwoStageLevel() },
-            new[] { GameFixture.Board2x2() },
-            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
-            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        using var game = WithInterstitials(TwoStageLevel());
         game.Host.ActiveScene!.CreateObject("AdOverlay").AddComponent<AdOverlay>();
         game.Run(1.2f);
         var oldToken = game.Player!;
@@ -381,11 +380,7 @@ public sealed class FlowTests
     [InlineData(true)]
     public void The_result_waits_for_the_result_interstitial_and_never_comes_once_the_scene_is_gone(bool leaveScene)
     {
-        using var game = new GameFixture(
-            new[] { OneCellLevel() },
-            new[] { GameFixture.Board2x2() },
-            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
-            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        using var game = WithInterstitials(OneCellLevel());
         game.Sdk.GameConfig.ads_interstitial_result_enabled = 1;
         game.Run(1.2f);
         game.Step(Key.Up);
@@ -410,11 +405,7 @@ public sealed class FlowTests
     [Fact]
     public void An_interstitial_that_closes_after_the_game_scene_is_gone_continues_nothing()
     {
-        using var game = new GameFixture(
-            new[] { TwoStageLevel() },
-            new[] { GameFixture.Board2x2() },
-            new VantorSdkSettings { AdLoadDelay = 0.1f, InterstitialDuration = 3f },
-            seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        using var game = WithInterstitials(TwoStageLevel());
         game.Run(1.2f);
         var at = game.BeginDrag(Vector2.UnitY);
         game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.StageCompleted, maxSeconds: 3f);
