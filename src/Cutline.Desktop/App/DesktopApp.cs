@@ -77,6 +77,7 @@ public sealed class DesktopApp : IDisposable
 
         try
         {
+            using var hold = DisplayCheck.HoldDisplay();
             return new DesktopApp(options ?? new DesktopOptions());
         }
         catch (InvalidOperationException e)

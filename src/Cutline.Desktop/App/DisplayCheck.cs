@@ -28,6 +28,28 @@ public static partial class DisplayCheck
 
     public static string? Problem() => Problem(Environment.GetEnvironmentVariable);
 
+    /// <summary>
+    /// Holds a connection to the X display while the window opens: an X server whose last client
+    /// leaves resets itself, and a window opened during that reset finds no display.
+    /// </summary>
+    public static IDisposable HoldDisplay()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display) || !OperatingSystem.IsLinux())
+        {
+            return new Connection(0);
+        }
+
+        try
+        {
+            return new Connection(XOpenDisplay(display));
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return new Connection(0);
+        }
+    }
+
     private static bool CanReachX(string display)
     {
         try
@@ -49,6 +71,20 @@ public static partial class DisplayCheck
         catch (EntryPointNotFoundException)
         {
             return true;
+        }
+    }
+
+    private sealed class Connection(nint handle) : IDisposable
+    {
+        private nint _handle = handle;
+
+        public void Dispose()
+        {
+            if (_handle != 0)
+            {
+                XCloseDisplay(_handle);
+                _handle = 0;
+            }
         }
     }
 

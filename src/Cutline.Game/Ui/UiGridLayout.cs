@@ -14,13 +14,18 @@ public sealed class UiGridLayout : Component
     internal Vector2 _cellSize = new(100f, 100f);
     internal Vector2 _spacing = new(10f, 10f);
 
+    // Reused: the layout runs every frame and must not feed the collector.
+    private readonly List<UiRect> _children = new();
+
     protected override void LateUpdate() => Arrange();
 
     public void Arrange()
     {
-        var children = new List<UiRect>();
-        foreach (var child in Transform.Children)
+        var children = _children;
+        children.Clear();
+        for (int c = 0; c < Transform.ChildCount; c++)
         {
+            var child = Transform.GetChild(c);
             var rect = child.GameObject.GetComponent<UiRect>();
             if (child.GameObject.ActiveSelf && !child.GameObject.IsDestroyed && rect != null)
             {
