@@ -4,6 +4,7 @@ using Cutline.App;
 using Cutline.Board;
 using Cutline.Desktop.App;
 using Cutline.Engine.Hosting;
+using Cutline.Engine.Mathematics;
 using Cutline.Engine.Input;
 using Cutline.Engine.Storage;
 using Cutline.Flow;
@@ -50,7 +51,12 @@ internal static class GameScenarios
             return ((int)(v.X * host.ScreenWidth), (int)((1f - v.Y) * host.ScreenHeight));
         }
 
-        var cells = board.Cells.Select(c => Point($"cell {c.GridPos}", Pixel(c.Transform.Position))).ToList();
+        var cells = board.Cells.Select(c => Grid(c.GridPos, Pixel(c.Transform.Position))).ToList();
+        var field = host.ActiveScene.FindObjectOfType<Levels.ShapeField>()!;
+        var shapeCells = field.Shapes[0].CellDatas
+            .Zip(field.Cells, (data, cell) => Grid(data.GridPos, Pixel(cell.Transform.Position)))
+            .ToList();
+        var shapeColour = Palette.ShapeCell.ToColor32();
         var token = Point("token", Pixel(player.Transform.Position));
         var tile = Palette.CellTile.ToColor32();
         var tokenColour = Palette.Token.ToColor32();
@@ -81,8 +87,10 @@ internal static class GameScenarios
             startMs,
             capturePath,
             cells,
+            shapeCells,
             token,
             new[] { tile.R, tile.G, tile.B },
+            new[] { shapeColour.R, shapeColour.G, shapeColour.B },
             new[] { tokenColour.R, tokenColour.G, tokenColour.B },
             steps,
             !back));
@@ -321,4 +329,6 @@ internal static class GameScenarios
     }
 
     private static ProbePoint Point(string name, (int X, int Y) p) => new(name, p.X, p.Y, 0, 0, 0);
+
+    private static GridProbe Grid(Vector2Int at, (int X, int Y) p) => new(at.X, at.Y, p.X, p.Y);
 }

@@ -62,15 +62,20 @@ public sealed record AudioReport(
     int PlayingAfterStop,
     int PlayingAfterDestroy);
 
+/// <summary>Where a cell of the board or of the target shape (x right, y up in its grid) shows in the window (pixels from the top-left).</summary>
+public sealed record GridProbe(int GridX, int GridY, int X, int Y);
+
 /// <summary>What the game scenario saw: the start time, a capture with probes, and the token's steps under real input.</summary>
 public sealed record GameReport(
     int Width,
     int Height,
     double StartToGameSceneMs,
     string CapturePath,
-    IReadOnlyList<ProbePoint> Cells,
+    IReadOnlyList<GridProbe> Cells,
+    IReadOnlyList<GridProbe> ShapeCells,
     ProbePoint Token,
     byte[] TileColour,
+    byte[] ShapeColour,
     byte[] TokenColour,
     IReadOnlyList<int[]> Steps,
     bool TimedOut);

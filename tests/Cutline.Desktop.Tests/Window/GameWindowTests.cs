@@ -49,14 +49,14 @@ public sealed class GameWindowTests
         Assert.Equal(new[] { start[0], start[1] + 1 }, afterKey);
         Assert.Equal(new[] { afterKey[0] + 1, afterKey[1] }, afterDrag);
 
-        // Every cell's centre shows the tile, lit but in its own warm colour, not the sky behind.
+        // Every cell of the board and of the target shape shows in its own colour (lit), laid out
+        // as in its image: x to the right, y up. A mirrored or turned view fails one or the other.
         var shot = WindowKit.Load(report.CapturePath);
-        var wrong = report.Cells
-            .Select(c => (c.Name, Colour: shot.At(c.X, c.Y)))
-            .Where(c => !LooksLike(c.Colour, report.TileColour))
-            .Select(c => $"{c.Name}: {c.Colour}")
+        var wrong = Misdrawn(shot, report.Cells, report.TileColour, "board")
+            .Concat(Misdrawn(shot, report.ShapeCells, report.ShapeColour, "shape"))
             .ToList();
-        Assert.True(wrong.Count == 0, $"Cells not drawn as tiles in {report.CapturePath}:\n" + string.Join('\n', wrong));
+        Assert.True(wrong.Count == 0, $"Cells drawn wrong in {report.CapturePath}:\n" + string.Join('\n', wrong));
+        Assert.True(report.ShapeCells.Count >= 3, "The first target shape has at least three cells.");
 
         // The token stands where the camera puts it: its colour fills a good part of the disc around that point.
         int tokenPixels = 0;
@@ -157,6 +157,31 @@ public sealed class GameWindowTests
         var second = RunProgress(display, store);
         Assert.Equal((1, 1), (second.StartLevel, second.Wins));
         Directory.Delete(folder, recursive: true);
+    }
+
+    private static IEnumerable<string> Misdrawn(WindowKit.Shot shot, IReadOnlyList<GridProbe> cells, byte[] colour, string what)
+    {
+        foreach (var c in cells)
+        {
+            var seen = shot.At(c.X, c.Y);
+            if (!LooksLike(seen, colour))
+            {
+                yield return $"{what} cell ({c.GridX}, {c.GridY}) at ({c.X}, {c.Y}): {seen}";
+            }
+
+            foreach (var n in cells)
+            {
+                if (n.GridY == c.GridY && n.GridX == c.GridX + 1 && n.X <= c.X)
+                {
+                    yield return $"{what} cell ({n.GridX}, {n.GridY}) is not right of ({c.GridX}, {c.GridY})";
+                }
+
+                if (n.GridX == c.GridX && n.GridY == c.GridY + 1 && n.Y >= c.Y)
+                {
+                    yield return $"{what} cell ({n.GridX}, {n.GridY}) is not above ({c.GridX}, {c.GridY})";
+                }
+            }
+        }
     }
 
     private static ProgressReport RunProgress(string display, string store, params string[] extra)
