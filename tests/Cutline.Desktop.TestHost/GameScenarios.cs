@@ -11,6 +11,7 @@ using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Levels;
 using Cutline.Templates;
+using Cutline.Testing;
 using R3;
 
 namespace Cutline.Desktop.TestHost;

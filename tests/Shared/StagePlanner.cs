@@ -2,7 +2,7 @@ using Cutline.Board;
 using Cutline.Engine.Mathematics;
 using Cutline.Grid;
 
-namespace Cutline.Desktop.TestHost;
+namespace Cutline.Testing;
 
 /// <summary>
 /// Works out a walk that cuts the target shape off a fresh board: pick a placement of the shape
