@@ -148,7 +148,7 @@ internal static class GameScenarios
     /// "PLAN" with the keys that cut the target shape off, waits for the stage to end, and when
     /// the level's result shows it reports the result and the stored progress.
     /// </summary>
-    public static int Win(string storePath)
+    public static int Win(string storePath, float lingerSeconds = 0f)
     {
         using var app = Boot(storePath, delayBeforeInit: 0f);
         if (app == null)
@@ -200,6 +200,13 @@ internal static class GameScenarios
             {
                 app.RunFrame();
             }
+        }
+
+        // Kept open a while on request, to look at the result screen.
+        var lingerUntil = DateTime.UtcNow.AddSeconds(lingerSeconds);
+        while (DateTime.UtcNow < lingerUntil && !app.ShouldClose)
+        {
+            app.RunFrame();
         }
 
         var result = manager.LevelResult.CurrentValue;
