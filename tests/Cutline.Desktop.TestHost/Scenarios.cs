@@ -214,7 +214,7 @@ internal static class Scenarios
     /// <summary>Drives the audio backend through one-shots and a looping source's life, without a window.</summary>
     public static int Audio()
     {
-        var folder = ContentLocator.SoundsFolder() ?? throw new InvalidOperationException("No content/sounds folder.");
+        var folder = SoundsFolder() ?? throw new InvalidOperationException("No content/sounds folder.");
         var log = new MemoryLogSink();
         using var audio = new RaylibAudio();
         using var host = new GameHost(new HostOptions { Audio = audio, Log = new GameLog(log) });
@@ -262,6 +262,8 @@ internal static class Scenarios
         Report.Print(new AudioReport(audio.IsReady, loaded, warnings, afterPlay, disabled, enabled, stopped, destroyed));
         return 0;
     }
+
+    internal static string? SoundsFolder() => Content.ContentFolder.Find() is { } root ? Path.Combine(root, "sounds") : null;
 
     private static DesktopApp? Open()
     {

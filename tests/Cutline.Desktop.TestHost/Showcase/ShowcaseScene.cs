@@ -49,7 +49,7 @@ public static class ShowcaseScene
 
     public static void Build(Scene scene)
     {
-        var sounds = ContentLocator.SoundsFolder();
+        var sounds = Scenarios.SoundsFolder();
         AudioClip? Clip(string name) => sounds == null ? null : new AudioClip(name, Path.Combine(sounds, name + ".wav"));
 
         BuildCamera(scene, Clip("music_loop"));
