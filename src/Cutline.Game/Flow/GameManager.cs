@@ -222,10 +222,9 @@ public sealed partial class GameManager : GameManagerBase
         }
         else
         {
-            if (type == LevelResultTypes.Win)
-            {
-                Model.AddSessionSoft(_soft);
-            }
+            // A bonus level pays its own (larger) reward too: without it the result would offer
+            // five times nothing for the bonus video.
+            Model.AddSessionSoft(_soft);
 
             Model.AddWins(1);
             Model.SetCurrentLevelNum(Model.CurrentLevelNum.CurrentValue + 1);

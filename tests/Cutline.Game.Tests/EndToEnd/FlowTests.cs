@@ -334,7 +334,7 @@ public sealed class FlowTests
         game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
 
         Assert.Equal(isBonus ? LevelResultTypes.Bonus : LevelResultTypes.Win, game.GameManager.LevelResult.CurrentValue!.ResultType);
-        Assert.Equal(isBonus ? 0 : game.GameManager.Soft, game.Model.SessionSoftCount.CurrentValue);
+        Assert.Equal(game.GameManager.Soft, game.Model.SessionSoftCount.CurrentValue);
         Assert.Equal(progress + 1, game.Model.CurrentLevelNum.CurrentValue);
         Assert.Equal(1, game.Model.WinCount.CurrentValue);
     }
