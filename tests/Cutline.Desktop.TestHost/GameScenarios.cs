@@ -232,7 +232,7 @@ internal static class GameScenarios
     /// Plays the first level by swiping in turn through the input manager (the token walks, cuts,
     /// and stages end as they come) and reports the frame times split into update, draw and swap.
     /// </summary>
-    public static int Timings(string storePath, int frames, int fps)
+    public static int Timings(string storePath, int frames, int fps, bool standStill = false)
     {
         using var app = Boot(storePath, delayBeforeInit: 0f);
         if (app == null)
@@ -247,15 +247,16 @@ internal static class GameScenarios
         var input = host.ActiveScene!.FindObjectOfType<InputManager>()!;
         var directions = new[] { Directions.Top, Directions.Right, Directions.Top, Directions.Left, Directions.Bottom, Directions.Right };
         app.Timings.Clear();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             // A short swipe every 20 frames: the token walks a good part of the time.
-            if (i % 20 == 0)
+            if (!standStill && i % 20 == 0)
             {
                 input.SetSwipeDirection(directions[i / 20 % directions.Length]);
                 input.ActivateInput(true);
             }
-            else if (i % 20 == 2)
+            else if (!standStill && i % 20 == 2)
             {
                 input.ActivateInput(false);
             }
@@ -263,8 +264,10 @@ internal static class GameScenarios
             app.RunFrame();
         }
 
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         var s = app.Timings.Summarize();
         Console.WriteLine(s.ToString());
+        Console.WriteLine($"allocated: {allocated / Math.Max(1, frames)} B per frame {(standStill ? "standing still" : "while playing")}");
         Report.Print(new TimingReport(s.Frames, fps, s.ToString(), s.Total.Median, s.Total.P99, s.Update.Median, s.Draw.Median, s.Swap.Median, s.Update.P99, s.Draw.P99, s.Swap.P99));
         return 0;
     }

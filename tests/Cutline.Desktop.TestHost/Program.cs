@@ -4,7 +4,7 @@ using Cutline.Desktop.TestHost;
 // prints its report as one JSON line after "REPORT ".
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win] | win <store> [linger seconds] | game-timings <store> <frames> <fps>");
+    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win] | win <store> [linger seconds] | game-timings <store> <frames> <fps> [still]");
     return 2;
 }
 
@@ -17,7 +17,7 @@ return args[0] switch
     "progress" when args.Length > 1 => GameScenarios.Progress(args[1], args.Length > 2 && args[2] == "win"),
     "win" when args.Length > 2 => GameScenarios.Win(args[1], float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
     "win" when args.Length > 1 => GameScenarios.Win(args[1]),
-    "game-timings" when args.Length > 3 => GameScenarios.Timings(args[1], int.Parse(args[2]), int.Parse(args[3])),
+    "game-timings" when args.Length > 3 => GameScenarios.Timings(args[1], int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 && args[4] == "still"),
     "timings" when args.Length > 2 => Scenarios.Timings(int.Parse(args[1]), int.Parse(args[2])),
     _ => 2,
 };

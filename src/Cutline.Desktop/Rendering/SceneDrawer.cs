@@ -47,8 +47,10 @@ internal sealed class SceneDrawer
     /// <summary>Every gradient renderer, as a full-window quad from "_BottomColor" to "_TopColor".</summary>
     public static void DrawBackgrounds(GameHost host, int width, int height)
     {
-        foreach (var r in host.Render.Renderers)
+        var renderers = host.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             var m = r.SharedMaterial;
             if (m.Kind != MaterialKind.Gradient || !r.IsActiveAndEnabled)
             {
@@ -117,8 +119,10 @@ internal sealed class SceneDrawer
         _opaque.Clear();
         _transparent.Clear();
         int order = 0;
-        foreach (var r in host.Render.Renderers)
+        var renderers = host.Render.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             var m = r.SharedMaterial;
             if (m.Kind == MaterialKind.Gradient || !r.IsActiveAndEnabled)
             {
@@ -214,8 +218,10 @@ internal sealed class SceneDrawer
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
         var billboardUp = Vector3.Normalize(Vector3.Cross(right, forward));
         bool begun = false;
-        foreach (var emitter in host.Render.Emitters)
+        var emitters = host.Render.Emitters;
+        for (int e = 0; e < emitters.Count; e++)
         {
+            var emitter = emitters[e];
             if (!emitter.IsActiveAndEnabled)
             {
                 continue;

@@ -19,6 +19,7 @@ internal sealed class UiDrawer
     private readonly TextureCache _textures;
     private readonly TextFont _font;
     private readonly List<Canvas> _canvases = new();
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
 
     public UiDrawer(TextureCache textures, TextFont font)
     {
@@ -66,8 +67,10 @@ internal sealed class UiDrawer
         var rect = go.GetComponent<UiRect>();
         if (rect != null && rect.IsActiveAndEnabled)
         {
-            foreach (var component in go.Components)
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (!component.Enabled)
                 {
                     continue;
@@ -88,9 +91,10 @@ internal sealed class UiDrawer
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var transform = go.Transform;
+        for (int i = 0; i < transform.ChildCount; i++)
         {
-            var c = child.GameObject;
+            var c = transform.GetChild(i).GameObject;
             // A nested canvas is drawn in its own turn.
             if (!c.ActiveSelf || c.GetComponent<Canvas>() != null)
             {
@@ -162,12 +166,28 @@ internal sealed class UiDrawer
             return;
         }
 
-        int line = 0;
-        foreach (var part in text.Split('\n'))
+        var parts = LinesOf(text);
+        for (int line = 0; line < parts.Length; line++)
         {
-            DrawLine(part, label.Align, x, w, top + line * size, size, color);
-            line++;
+            DrawLine(parts[line], label.Align, x, w, top + line * size, size, color);
         }
+    }
+
+    // Split once per text, not once per frame.
+    private string[] LinesOf(string text)
+    {
+        if (!_lines.TryGetValue(text, out var parts))
+        {
+            if (_lines.Count > 256)
+            {
+                _lines.Clear();
+            }
+
+            parts = text.Split('\n');
+            _lines[text] = parts;
+        }
+
+        return parts;
     }
 
     private void DrawLine(string text, TextAlign align, float x, float w, float top, float size, Raylib_cs.Color color)
