@@ -26,16 +26,17 @@ public static class GameSceneBuilder
 
     public const float CameraDistance = 18f;
 
-    /// <summary>Vertical field of view by aspect: a tall window needs a wider angle to keep the board's width in view, a wide one is bound by the height.</summary>
+    /// <summary>
+    /// Vertical field of view by aspect: a window taller than 9:16 needs a wider angle to keep the
+    /// board's width in view; from 9:16 on the height binds, and the HUD scales with the height,
+    /// so the angle stays at 9:16's and the board keeps clear of the HUD in a wide window too.
+    /// </summary>
     public static readonly IReadOnlyList<FovSettings> FovTable = new[]
     {
         new FovSettings(0.4f, 66f),
         new FovSettings(0.5f, 55f),
         new FovSettings(0.5625f, 50f),
-        new FovSettings(0.6f, 47f),
-        new FovSettings(0.75f, 39f),
-        new FovSettings(0.9f, 37f),
-        new FovSettings(3f, 37f),
+        new FovSettings(3f, 50f),
     };
 
     /// <summary>Registers the scene with the host under its name.</summary>
