@@ -1,4 +1,5 @@
 using Cutline.App;
+using Cutline.Content;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Storage;
 
@@ -18,6 +19,14 @@ public static class GameLaunch
         if (noDisplay != null)
         {
             Console.Error.WriteLine(noDisplay);
+            return 1;
+        }
+
+        // Nor does a start without the game's content: no window flashes up only to close.
+        var contentRoot = ContentFolder.Find();
+        if (contentRoot == null)
+        {
+            Console.Error.WriteLine($"Cutline can't start: no \"content\" folder with {ContentFolder.ConfigFileName} beside the program or above it.");
             return 1;
         }
 
@@ -42,6 +51,7 @@ public static class GameLaunch
 
         var game = GameApp.Boot(app.Host, new GameAppOptions
         {
+            ContentRoot = contentRoot,
             DelayBeforeInit = arguments.DelayBeforeInit ?? DesktopDelayBeforeInit,
             AnalyticsPath = Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), AnalyticsFileName),
         });
