@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cutline.Desktop.TestHost;
 using Cutline.Engine.Imaging;
 
@@ -28,17 +27,7 @@ public sealed class GameWindowTests
         x.Run("key", "Up");
         child.WaitForLine("STEP ", WindowKit.StartTimeout);
 
-        // A swipe to the right with the mouse, from the middle of the window.
-        x.Run("mousemove", "--window", window, "270", "600");
-        XDoTool.Pause(100);
-        x.Run("mousedown", "1");
-        foreach (int mx in new[] { 290, 320, 350, 380 })
-        {
-            XDoTool.Pause(40);
-            x.Run("mousemove", "--window", window, mx.ToString(CultureInfo.InvariantCulture), "600");
-        }
-
-        x.Run("mouseup", "1");
+        Drag(x, window, "Right");
         child.WaitForLine("STEP ", WindowKit.StartTimeout);
         x.Run("key", "Escape");
         var report = WindowKit.Parse<GameReport>(child.WaitForLine("REPORT ", WindowKit.StartTimeout));
@@ -133,12 +122,12 @@ public sealed class GameWindowTests
             "Left" => (-1, 0),
             _ => (1, 0),
         };
-        x.Run("mousemove", "--window", window, "270", "600");
+        x.MoveTo(window, 270, 600);
         x.Run("mousedown", "1");
         for (int i = 1; i <= 4; i++)
         {
             XDoTool.Pause(30);
-            x.Run("mousemove", "--window", window, (270 + dx * 30 * i).ToString(CultureInfo.InvariantCulture), (600 + dy * 30 * i).ToString(CultureInfo.InvariantCulture));
+            x.MoveTo(window, 270 + dx * 30 * i, 600 + dy * 30 * i);
         }
 
         x.Run("mouseup", "1");

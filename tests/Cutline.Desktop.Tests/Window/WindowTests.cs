@@ -149,13 +149,13 @@ public sealed class WindowTests
         XDoTool.Pause(200);
 
         // A drag: press at (100, 300), move up and right in steps, release at (150, 150).
-        x.Run("mousemove", "--window", window, "100", "300");
+        x.MoveTo(window, 100, 300);
         XDoTool.Pause(150);
         x.Run("mousedown", "1");
         XDoTool.Pause(150);
         foreach (var (mx, my) in new[] { (100, 260), (110, 220), (130, 180), (150, 150) })
         {
-            x.Run("mousemove", "--window", window, mx.ToString(System.Globalization.CultureInfo.InvariantCulture), my.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            x.MoveTo(window, mx, my);
             XDoTool.Pause(80);
         }
 
@@ -163,7 +163,7 @@ public sealed class WindowTests
         XDoTool.Pause(150);
 
         // A click: press and release in place.
-        x.Run("mousemove", "--window", window, "300", "500");
+        x.MoveTo(window, 300, 500);
         XDoTool.Pause(150);
         x.Run("mousedown", "1");
         XDoTool.Pause(150);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Cutline.Desktop.Tests.Window;
 
@@ -38,6 +39,10 @@ public sealed class XDoTool
         Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {errors.Result}");
         return output.Result.Trim();
     }
+
+    /// <summary>Moves the pointer to a point of the window, in pixels from its top-left.</summary>
+    public void MoveTo(string window, int x, int y) =>
+        Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
     public static void Pause(int milliseconds) => Thread.Sleep(milliseconds);
 }
