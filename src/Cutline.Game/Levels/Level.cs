@@ -36,6 +36,7 @@ public sealed class Level : Component
     private int _stagesCount;
     private int _shapesMatched;
     private bool _isStageBuilt;
+    private string _boardName = "";
 
     // The rules' form of each shape grid met so far in this level; shape grids are the database's, never changed.
     private readonly Dictionary<ExtendedGridData, TargetShape> _targets = new(ReferenceEqualityComparer.Instance);
@@ -62,6 +63,9 @@ public sealed class Level : Component
     /// built from the database; the level state is then <see cref="LevelStates.Init"/>.
     /// </summary>
     public bool IsStageBuilt => _isStageBuilt;
+
+    /// <summary>The name of the current stage's board image, for logs and reports.</summary>
+    public string BoardName => _boardName;
 
     /// <summary>Stages won so far in this level.</summary>
     public int ShapesMatched => _shapesMatched;
@@ -320,6 +324,7 @@ public sealed class Level : Component
             return false;
         }
 
+        _boardName = picked.Texture?.Name ?? "";
         boardGrid = grid;
         shapeGrid = shape;
         return true;
