@@ -79,6 +79,8 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
 
     public static readonly TimeSpan DefaultWriteInterval = TimeSpan.FromMilliseconds(250);
 
+    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
     public int GetInt(string key, int defaultValue = 0)
     {
         lock (_gate)
@@ -185,7 +187,8 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
     {
         while (!_closing)
         {
-            _wake.WaitOne();
+            // After a failure, try again now and then even if nothing changes: the folder may be back.
+            _wake.WaitOne(_failingSeen ? RetryInterval : Timeout.InfiniteTimeSpan);
             if (_closing)
             {
                 return;

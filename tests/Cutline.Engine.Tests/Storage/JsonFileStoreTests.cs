@@ -260,7 +260,6 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => _log.Errors.Count == 1, 5000));
 
         Directory.Delete(StorePath + ".tmp", recursive: true);
-        store.SetInt("coins", 1);
 
         Assert.True(SpinWait.SpinUntil(() => File.Exists(StorePath), 5000));
         Assert.Equal(5, new JsonFileStore(StorePath).GetInt("level"));
