@@ -16,6 +16,8 @@ public sealed class UiButton : Component, IPointerClickHandler, IPointerDownHand
 
     public void AddListener(Action listener) => _listeners.Add(listener);
 
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
     public void RemoveAllListeners() => _listeners.Clear();
 
     public int ListenerCount => _listeners.Count;
