@@ -38,6 +38,7 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
     private volatile bool _closing;
     private bool _disposed;
 
+    /// <param name="path">The store file; its folder is made when the first save needs it.</param>
     /// <param name="writeInterval">Zero saves on the caller's thread at every change; above zero, a background writer saves at most once per interval.</param>
     public JsonFileStore(string path, TimeSpan writeInterval = default)
     {

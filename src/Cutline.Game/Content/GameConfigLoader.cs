@@ -85,14 +85,14 @@ public static class GameConfigLoader
         c._levelConfigsSet.AddRange(reader.LevelSets(root, "levelSets"));
         c._bonusLevelConfigsSet.AddRange(reader.LevelSets(root, "bonusLevelSets"));
 
-        foreach (var (o, name) in reader.Objects(root, "playerVisuals"))
+        foreach (var (o, _) in reader.Objects(root, "playerVisuals"))
         {
             c._playerVisuals.Add(new PlayerVisualData
             {
                 Name = reader.String(o, "name", ""),
                 VisualTemplate = reader.Template(o, "visualTemplate"),
-                UnlockedIcon = reader.OptionalImage(o, "unlockedIcon", name),
-                LockedIcon = reader.OptionalImage(o, "lockedIcon", name),
+                UnlockedIcon = reader.OptionalImage(o, "unlockedIcon"),
+                LockedIcon = reader.OptionalImage(o, "lockedIcon"),
                 UnlockPriority = reader.Int(o, "unlockPriority", 0),
             });
         }
@@ -245,7 +245,7 @@ public static class GameConfigLoader
             return _images.Load(path);
         }
 
-        public Engine.Imaging.GameImage? OptionalImage(JsonObject o, string key, string entry)
+        public Engine.Imaging.GameImage? OptionalImage(JsonObject o, string key)
         {
             var path = String(o, key, "");
             return path.Length == 0 ? null : _images.Load(path);

@@ -95,7 +95,25 @@ public sealed class GameModel : Component
         BindInt(_currentStageNum, GameModelParam.CurrentStageNum);
         BindInt(_currentRandomLevelIndex, GameModelParam.CurrentRandomLevelIndex);
         BindString(_currentMainCharacter, GameModelParam.CurrentMainCharacter);
+        BankUnbankedSoft();
         IsInitialized = true;
+    }
+
+    /// <summary>
+    /// The session soft starts at 0 every run, but what the last run earned and never banked
+    /// (closed on the result, or during its video) is the player's: it is paid into the balance
+    /// now, and from here on every change of the session soft is mirrored to the store.
+    /// </summary>
+    private void BankUnbankedSoft()
+    {
+        var key = _keys[GameModelParam.UnbankedSoft];
+        int unbanked = Store.GetInt(key, 0);
+        if (unbanked > 0)
+        {
+            AddSoft(unbanked);
+        }
+
+        _compositeDisposable.Add(_sessionSoftCount.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, v)));
     }
 
     private void BindInt(ReactiveProperty<int> value, GameModelParam param)

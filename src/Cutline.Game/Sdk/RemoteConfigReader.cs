@@ -42,6 +42,8 @@ public static class RemoteConfigReader
 
     public const float MaxNoThanksDelaySeconds = 30f;
 
+    /// <param name="target">The record the accepted values are written into.</param>
+    /// <param name="json">The remote keys as one JSON object.</param>
     /// <param name="screenLayoutCount">How many screen layouts the designer configuration has; null skips that check.</param>
     public static void Apply(VantorGameConfig target, string json, int? screenLayoutCount)
     {

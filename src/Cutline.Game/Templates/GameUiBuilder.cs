@@ -376,7 +376,7 @@ public static class GameUiBuilder
     private static void BuildShopSlot(GameObject go)
     {
         go.AddComponent<UiRect>().Place(Center, new Vector2(260f, 260f)).RaycastTarget = true;
-        go.AddComponent<UiButton>();
+        ClickableButton(go);
         var item = go.AddComponent<ShopUnlockCharItem>();
 
         var unavailable = Stretch(go, "Unavailable");

@@ -55,7 +55,7 @@ public sealed class GameModelTests : IDisposable
     }
 
     [Fact]
-    public void Values_survive_a_new_run_under_their_member_names_and_the_session_soft_does_not()
+    public void Values_survive_a_new_run_under_their_member_names_and_an_unbanked_session_soft_is_paid_in()
     {
         var (_, first) = Run();
         first.SetCurrentLevelNum(7);
@@ -75,11 +75,15 @@ public sealed class GameModelTests : IDisposable
         var (_, second) = Run();
         Assert.Equal(7, second.CurrentLevelNum.CurrentValue);
         Assert.Equal(2, second.CurrentStageNum.CurrentValue);
-        Assert.Equal(120, second.SoftCount.CurrentValue);
+        // The 50 earned and never banked are not lost: they arrive in the balance, once.
+        Assert.Equal(170, second.SoftCount.CurrentValue);
         Assert.True(second.SoundDisabled.CurrentValue);
         Assert.Equal(0, second.SessionSoftCount.CurrentValue);
         Assert.True(second.IsCharacterUnlocked("Cat"));
         Assert.False(second.IsCharacterUnlocked("Dog"));
+
+        var (_, third) = Run();
+        Assert.Equal(170, third.SoftCount.CurrentValue);
     }
 
     [Theory]
