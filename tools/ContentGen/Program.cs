@@ -1,34 +1,69 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Cutline.Engine.Imaging;
 using Cutline.Tools.ContentGen;
 
-// Draws the level and board images from the text maps in Designs, one pixel per cell.
+// Draws the level, board and icon images from the text drawings in source/, one pixel per cell,
+// and writes their listing (boards, level sets, difficulty ranges) into config.json; the rest of
+// config.json is left as it is.
 // Usage: dotnet run --project tools/ContentGen [content folder]
-var root = args.Length > 0 ? args[0] : FindContent();
+var root = args.Length > 0 ? args[0] : Path.Combine(FindRepository(), "content");
+var source = Source.Read(Path.Combine(FindRepository(), "tools", "ContentGen", "source"));
 Directory.CreateDirectory(Path.Combine(root, "levels"));
 Directory.CreateDirectory(Path.Combine(root, "boards"));
 
-foreach (var level in Designs.Levels)
+foreach (var level in source.Levels.Values)
 {
-    Write(Path.Combine(root, "levels", level.Name + "_picture.png"), Maps.Picture(level.Name + "_picture", level.Picture));
-    Write(Path.Combine(root, "levels", level.Name + "_shapes.png"), Maps.Shapes(level.Name + "_shapes", level.Stages));
+    Write(root, LevelPicture(level.Name), Maps.Picture(level.Name + "_picture", level.Picture, source.Palette));
+    Write(root, LevelShapes(level.Name), Maps.Shapes(level.Name + "_shapes", level.Stages));
 }
 
-foreach (var board in Designs.Boards)
+foreach (var board in source.Boards)
 {
-    Write(Path.Combine(root, "boards", board.Name + ".png"), Maps.Board(board.Name, board.Rows));
+    Write(root, BoardPath(board.Name), Maps.Board(board.Name, board.Rows));
 }
 
-Console.WriteLine($"Wrote {Designs.Levels.Count} levels and {Designs.Boards.Count} boards to {root}.");
+if (source.Icons.Count > 0)
+{
+    Directory.CreateDirectory(Path.Combine(root, "icons"));
+    foreach (var icon in source.Icons)
+    {
+        Write(root, "icons/" + icon.Name + ".png", Maps.Picture(icon.Name, icon.Rows, source.Palette));
+    }
+}
 
-static void Write(string path, GameImage image) => File.WriteAllBytes(path, PngWriter.Encode(image));
+var configPath = Path.Combine(root, "config.json");
+var config = JsonNode.Parse(File.ReadAllText(configPath))!.AsObject();
+config["boards"] = new JsonArray(source.Boards.Select(b => (JsonNode)new JsonObject { ["texture"] = BoardPath(b.Name), ["difficulty"] = b.Difficulty }).ToArray());
+config["levelSets"] = Sets(source.Listing.NormalSets);
+config["bonusLevelSets"] = Sets(source.Listing.BonusSets);
+config["levelsDifficulties"] = new JsonArray(source.Listing.Ranges.Select(r => (JsonNode)new JsonObject { ["from"] = r.From, ["to"] = r.To, ["difficulty"] = r.Difficulty }).ToArray());
+File.WriteAllText(configPath, config.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
 
-static string FindContent()
+Console.WriteLine($"Wrote {source.Levels.Count} levels, {source.Boards.Count} boards and {source.Icons.Count} icons to {root}.");
+
+static JsonArray Sets(IEnumerable<List<ListedLevel>> sets) => new(sets.Select(set => (JsonNode)new JsonArray(set.Select(l => (JsonNode)new JsonObject
+{
+    ["image"] = LevelPicture(l.Name),
+    ["shapes"] = LevelShapes(l.Name),
+    ["softAmountMod"] = l.SoftAmountMod,
+}).ToArray())).ToArray());
+
+static string LevelPicture(string name) => "levels/" + name + "_picture.png";
+
+static string LevelShapes(string name) => "levels/" + name + "_shapes.png";
+
+static string BoardPath(string name) => "boards/" + name + ".png";
+
+static void Write(string root, string relative, GameImage image) => File.WriteAllBytes(Path.Combine(root, relative), PngWriter.Encode(image));
+
+static string FindRepository()
 {
     var dir = new DirectoryInfo(AppContext.BaseDirectory);
-    while (dir != null && !Directory.Exists(Path.Combine(dir.FullName, "content")))
+    while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Cutline.sln")))
     {
         dir = dir.Parent;
     }
 
-    return Path.Combine(dir?.FullName ?? Directory.GetCurrentDirectory(), "content");
+    return dir?.FullName ?? Directory.GetCurrentDirectory();
 }

@@ -1,4 +1,5 @@
 using Cutline.Engine.Scene;
+using Cutline.Engine.Time;
 
 namespace Cutline.Engine.Tweening;
 
@@ -18,7 +19,7 @@ public abstract class Tween
 
     protected Tween(float duration, Ease ease)
     {
-        Duration = Math.Max(0f, duration);
+        Duration = Durations.NonNegative(duration);
         Ease = ease;
     }
 
