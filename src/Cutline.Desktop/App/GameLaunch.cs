@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cutline.App;
 using Cutline.Content;
 using Cutline.Engine.Logging;
@@ -39,6 +40,7 @@ public static class GameLaunch
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
             Store = store,
+            PlacementStore = new JsonFileStore(Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), WindowPlacement.FileName)),
             Log = log,
             Audio = !arguments.Mute,
             IsDevelopment = DevelopmentBuild && arguments.Development,
@@ -61,8 +63,17 @@ public static class GameLaunch
             return 1;
         }
 
+        // Ctrl+C or a polite kill closes like the window's close button: what is kept gets written.
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, CloseOnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);
         app.RunUntilClosed();
         return 0;
+
+        void CloseOnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            app.RequestClose();
+        }
     }
 
     /// <summary>The loader's wait on the desktop: long enough to see the logo, short enough to feel quick.</summary>
