@@ -70,6 +70,7 @@ public sealed class WindowPlacementTests
     public void The_window_carries_the_game_icon()
     {
         string display = _display.Require();
+        Assert.True(XDoTool.IsInstalled && File.Exists("/usr/bin/xprop"), "xdotool and xprop are needed for the icon test (apt-get install xdotool x11-utils).");
         var x = new XDoTool(display);
         string folder = Path.Combine(Path.GetTempPath(), "cutline-icon-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
