@@ -3,7 +3,6 @@ using System.Numerics;
 using Cutline.App;
 using Cutline.Board;
 using Cutline.Desktop.App;
-using Cutline.Engine.Hosting;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Input;
 using Cutline.Engine.Storage;

@@ -42,7 +42,7 @@ public sealed record InputReport(
     IReadOnlyList<string> KeysReleased,
     int BackPresses,
     IReadOnlyList<bool> Focus,
-    IReadOnlyList<PointerEvent> Pointer,
+    IReadOnlyList<PointerEvent> PointerEvents,
     int ScreenWidth,
     int ScreenHeight,
     float MoverStartX,

@@ -129,7 +129,7 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Ends the run after the current frame; safe from a signal handler's thread.</summary>
+    /// <summary>Ends the run after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestClose() => _closeRequested = true;
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -349,7 +349,7 @@ public sealed partial class GameManager : GameManagerBase
         var slot = LevelSelection.ForProgress(progress, period);
         if (period != 0)
         {
-            Debug.LogWarning(string.Format("curProgress: {0}, periodsCount: {1}, subProgress: {2}, configIndex: {3}", progress, slot.PeriodsCount, slot.SubProgress, slot.Index));
+            Debug.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "curProgress: {0}, periodsCount: {1}, subProgress: {2}, configIndex: {3}", progress, slot.PeriodsCount, slot.SubProgress, slot.Index));
         }
 
         bool isBonus = slot.IsBonus;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
-using Cutline.Game.Tests.EndToEnd;
 using Cutline.Ui;
 
 namespace Cutline.Game.Tests.Ui;
