@@ -132,7 +132,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Ends the run after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestClose() => _closeRequested = true;
 
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>
     /// Between the window and the whole screen. Borderless rather than a video-mode switch: the
@@ -151,7 +151,7 @@ public sealed class DesktopApp : IDisposable
     /// <summary>The placement to keep: the windowed size and place, and whether it is fullscreen now.</summary>
     internal WindowPlacement Placement => _windowed with { Fullscreen = IsFullscreen };
 
-    private WindowPlacement CurrentWindowed()
+    private static WindowPlacement CurrentWindowed()
     {
         var at = Raylib.GetWindowPosition();
         return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
