@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
+using Cutline.Engine.Time;
 using R3;
 
 namespace Cutline.Sdk;
@@ -41,7 +42,7 @@ public sealed class VantorSdk : IDisposable
 #pragma warning disable RS0030
         _analytics = new AnalyticsEventWriter(settings.AnalyticsPath, () => DateTimeOffset.UtcNow);
 #pragma warning restore RS0030
-        _initTimer = Observable.Timer(TimeSpan.FromSeconds(settings.InitDelay), host.Clock.UnscaledTimeProvider)
+        _initTimer = Observable.Timer(Durations.ToTimeSpan(settings.InitDelay), host.Clock.UnscaledTimeProvider)
             .Subscribe(this, static (_, sdk) => sdk._isInitialized.Value = true);
         ByHost.AddOrUpdate(host, this);
     }

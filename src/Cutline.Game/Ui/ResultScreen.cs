@@ -187,7 +187,7 @@ public sealed class ResultScreen : ScreenBase
             var model = GameModel.Instance;
             if (model != null)
             {
-                model.SetSessionSoft(model.SessionSoftCount.CurrentValue * 5);
+                model.SetSessionSoft(CoinMath.Times(model.SessionSoftCount.CurrentValue, 5));
             }
 
             CollectSoft();

@@ -27,10 +27,12 @@ public sealed class GameModelTests : IDisposable
         }
     }
 
+    private readonly MemoryLogSink _log = new();
+
     /// <summary>One run of the game: a host over the store file, with a player model in its scene.</summary>
     private (GameHost Host, GameModel Model) Run(IKeyValueStore? store = null)
     {
-        var host = new GameHost(new HostOptions { Store = store ?? new JsonFileStore(StorePath), Log = new GameLog(new MemoryLogSink()) });
+        var host = new GameHost(new HostOptions { Store = store ?? new JsonFileStore(StorePath), Log = new GameLog(_log) });
         _hosts.Add(host);
         GameModel? model = null;
         host.RegisterScene("S", s => model = s.CreateObject("model").AddComponent<GameModel>());
@@ -94,6 +96,41 @@ public sealed class GameModelTests : IDisposable
         m.AddSoft(start);
         m.AddSoft(add);
         Assert.Equal(expected, m.SoftCount.CurrentValue);
+    }
+
+    [Fact]
+    public void Coins_and_counters_stop_at_the_largest_int_instead_of_wrapping_round()
+    {
+        var (_, m) = Run();
+        m.AddSoft(int.MaxValue);
+        m.AddSoft(int.MaxValue);
+        m.AddSessionSoft(int.MaxValue);
+        m.AddSessionSoft(80);
+        m.AddWins(int.MaxValue);
+        m.AddWins(1);
+
+        Assert.Equal(int.MaxValue, m.SoftCount.CurrentValue);
+        Assert.Equal(int.MaxValue, m.SessionSoftCount.CurrentValue);
+        Assert.Equal(int.MaxValue, m.WinCount.CurrentValue);
+    }
+
+    [Fact]
+    public void Negative_stored_numbers_are_loaded_as_0_with_one_line_each_naming_key_and_value()
+    {
+        var store = new MemoryStore();
+        store.SetInt("SoftCount", -40);
+        store.SetInt("CurrentLevelNum", -3);
+        store.SetInt("WinCount", 5);
+
+        var (_, m) = Run(store);
+
+        Assert.Equal(0, m.SoftCount.CurrentValue);
+        Assert.Equal(0, m.CurrentLevelNum.CurrentValue);
+        Assert.Equal(5, m.WinCount.CurrentValue);
+        Assert.Equal(0, store.GetInt("SoftCount"));
+        Assert.Equal(
+            new[] { "Stored value \"SoftCount\" is -40, below 0; using 0.", "Stored value \"CurrentLevelNum\" is -3, below 0; using 0." },
+            _log.Messages(LogLevel.Warning));
     }
 
     [Fact]
