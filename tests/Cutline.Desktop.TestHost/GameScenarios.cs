@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Cutline.App;
 using Cutline.Board;
+using Cutline.Core;
 using Cutline.Desktop.App;
 using Cutline.Engine.Input;
 using Cutline.Engine.Mathematics;
@@ -10,7 +11,6 @@ using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Levels;
 using Cutline.Templates;
-using Cutline.Testing;
 using R3;
 
 namespace Cutline.Desktop.TestHost;
@@ -202,12 +202,14 @@ internal static class GameScenarios
             }
 
             int stage = level.StageNum.CurrentValue;
-            var plan = StagePlanner.Plan(board, shape.CellDatas.Select(c => c.GridPos).ToList(), player.CurrentGridPosition);
-            if (plan == null)
+            var solved = level.GetStageState(player.CurrentGridPosition) is { } state ? StageSolver.Solve(state) : null;
+            if (solved is not { IsWon: true })
             {
-                Console.Error.WriteLine($"No plan for stage {stage} on a {board.GridSize} board.");
+                Console.Error.WriteLine($"No plan for stage {stage} on board {level.BoardName}: {solved}.");
                 return 1;
             }
+
+            var plan = solved.Steps;
 
             stagesPlanned.Add(stage);
             Console.WriteLine("PLAN " + string.Join(' ', plan.Select(KeyName)));
