@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Cutline.Desktop.Tests.Window;
 using Cutline.Desktop.TestHost;
+using Cutline.Desktop.Tests.Window;
 
 namespace Cutline.Desktop.Tests.Audio;
 
