@@ -378,6 +378,23 @@ public sealed class FlowTests
         Assert.Equal(new Vector2Int(4, 2), game.Player!.CurrentGridPosition);
     }
 
+    [Fact]
+    public void The_play_time_stops_when_the_level_ends()
+    {
+        using var game = new GameFixture(new[] { OneCellLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(2.5f);
+        game.Step(Key.Up);
+        game.Step(Key.A);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
+        int atEnd = game.GameManager.LevelPlayTime.CurrentValue;
+        Assert.True(atEnd >= 4, $"{atEnd} s at the level's end");
+
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Result, maxSeconds: 5f);
+        game.Run(3f);
+
+        Assert.Equal(atEnd, game.GameManager.LevelPlayTime.CurrentValue);
+    }
+
     [Theory]
     [InlineData(3, "b0", true, "curProgress: 3, periodsCount: 0, subProgress: 3, configIndex: 0")]
     [InlineData(7, "b1", true, "curProgress: 7, periodsCount: 1, subProgress: 3, configIndex: 1")]
