@@ -424,6 +424,7 @@ public sealed class FlowTests
         game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
 
         Assert.Equal(isBonus ? LevelResultTypes.Bonus : LevelResultTypes.Win, game.GameManager.LevelResult.CurrentValue!.ResultType);
+        Assert.Equal("level_completed " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 0", game.AnalyticsEvents()[^1]);
         Assert.Equal(game.GameManager.Soft, game.Model.SessionSoftCount.CurrentValue);
         Assert.Equal(progress + 1, game.Model.CurrentLevelNum.CurrentValue);
         Assert.Equal(1, game.Model.WinCount.CurrentValue);
@@ -513,6 +514,39 @@ public sealed class FlowTests
         Assert.Equal(GS.StageEnd, manager.GameState.CurrentValue);
         Assert.Equal(0, level.StageNum.CurrentValue);
         Assert.Null(manager.CurrentPlayer.CurrentValue);
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_restart_or_rebuild_interstitial_that_closes_after_the_game_scene_is_gone_continues_nothing(bool restart)
+    {
+        using var game = WithInterstitials(LLevel());
+        game.Run(1.2f);
+        if (restart)
+        {
+            game.GameManager.RestartLevel();
+        }
+        else
+        {
+            // The cut that rules the L out; two seconds later the rebuild waits for its interstitial.
+            game.Step(Key.Up);
+            game.RunUntil(() => game.Sdk.Interstitial.Showing.CurrentValue != null, maxSeconds: 2.5f);
+        }
+
+        var placement = restart ? AdPlacements.InterstitialRestart : AdPlacements.InterstitialStage;
+        Assert.Equal(placement, game.Sdk.Interstitial.Showing.CurrentValue?.Placement);
+        var manager = game.GameManager;
+        var events = game.AnalyticsEvents();
+
+        game.Host.RegisterScene("Elsewhere", _ => { });
+        game.Host.LoadScene("Elsewhere");
+        game.Run(3.5f);
+
+        Assert.Null(game.Sdk.Interstitial.Showing.CurrentValue);
+        Assert.Null(manager.CurrentPlayer.CurrentValue);
+        Assert.Equal(events, game.AnalyticsEvents());
         Assert.Empty(game.Log.Messages(LogLevel.Error));
     }
 
