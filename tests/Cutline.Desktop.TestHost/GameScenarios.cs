@@ -300,10 +300,49 @@ internal static class GameScenarios
         return 0;
     }
 
-    private static DesktopApp? Boot(string storePath, float delayBeforeInit)
+    /// <summary>
+    /// Opens the game's window over a window file, says READY with where the window stands, and
+    /// after every back key says where it stands now; a second back key closes it.
+    /// </summary>
+    public static int Window(string storePath, string placementPath)
+    {
+        using var app = Boot(storePath, delayBeforeInit: 0f, new JsonFileStore(placementPath));
+        if (app == null)
+        {
+            return 1;
+        }
+
+        RunUntilGameScene(app);
+        int backs = 0;
+        using var back = app.Host.Input.OnBack.Subscribe(_ => backs++);
+        Console.WriteLine("READY " + PlacementLine(app));
+        Console.Out.Flush();
+        var deadline = DateTime.UtcNow.AddSeconds(40);
+        int seen = 0;
+        while (backs < 2 && DateTime.UtcNow < deadline)
+        {
+            app.RunFrame();
+            if (backs != seen)
+            {
+                seen = backs;
+                Console.WriteLine("AT " + PlacementLine(app));
+                Console.Out.Flush();
+            }
+        }
+
+        return 0;
+    }
+
+    private static string PlacementLine(DesktopApp app)
+    {
+        var p = app.Placement;
+        return System.Text.Json.JsonSerializer.Serialize(new WindowReport(p.X, p.Y, p.Width, p.Height, p.Fullscreen, app.Host.ScreenWidth, app.Host.ScreenHeight));
+    }
+
+    private static DesktopApp? Boot(string storePath, float delayBeforeInit, IKeyValueStore? placement = null)
     {
         var store = new JsonFileStore(storePath);
-        var app = DesktopApp.TryOpen(new DesktopOptions { Store = store, Audio = false }, out var problem);
+        var app = DesktopApp.TryOpen(new DesktopOptions { Store = store, Audio = false, PlacementStore = placement }, out var problem);
         if (app == null)
         {
             Console.Error.WriteLine(problem);
