@@ -49,16 +49,8 @@ public static class GameLaunch
         // Disposed last: its final save comes after the window and the game are gone.
         using var store = new JsonFileStore(storePath, JsonFileStore.DefaultWriteInterval);
         crashes.BeforeExit = store.Flush;
-        try
-        {
-            return RunGame(arguments, contentRoot, store, log);
-        }
-        catch (Exception e)
-        {
-            // The store still saves on the way out (its values are plain numbers); the log keeps the stack.
-            CrashLog.Write(log, "main", e);
-            return CrashLog.ExitCode;
-        }
+        // The store still saves on the way out (its values are plain numbers); the log keeps the stack.
+        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, log));
     }
 
     private static int RunGame(LaunchArguments arguments, string contentRoot, JsonFileStore store, GameLog log)
@@ -93,7 +85,7 @@ public static class GameLaunch
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; app.RequestClose(); });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; app.RequestClose(); });
         app.RunUntilClosed();
-        return 0;
+        return app.Host.QuitRequested ?? 0;
     }
 
     /// <summary>Exit code of a second copy started on a store that is in use.</summary>
