@@ -59,6 +59,7 @@ public static class GameLaunch
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
             Store = store,
+            PlacementStore = new JsonFileStore(Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), WindowPlacement.FileName)),
             Log = log,
             Audio = !arguments.Mute,
             IsDevelopment = DevelopmentBuild && arguments.Development,
