@@ -5,7 +5,7 @@ public sealed class FolderDependencyTests
 {
     // Lowest first: a folder may use the folders before it.
     private static readonly string[] Order =
-        { "Platform", "Sdk", "Grid", "Core", "Content", "Board", "Levels", "Flow", "Services", "Ui", "Templates", "App" };
+        { "Platform", "Sdk", "Grid", "Core", "Content", "Board", "Levels", "Flow", "Services", "Hints", "Ui", "Templates", "Autoplay", "App" };
 
     // The uses that go upward today, each with its reason. The design fixes the first five; the
     // last two are debts to pay off (the configuration handed to components when they are built).
@@ -37,23 +37,26 @@ public sealed class FolderDependencyTests
             .Where(f => f is not ("bin" or "obj"))
             .ToList();
 
-        Assert.DoesNotContain(folders, f => Rank(f!) < 0);
+        var unplaced = folders.Where(f => Rank(f!) < 0).ToList();
+        Assert.True(unplaced.Count == 0, $"Give these folders their place in Order here and in ARCHITECTURE.md: {string.Join(", ", unplaced)}");
         Assert.Empty(Directory.GetFiles(FolderDependencies.GameFolder(), "*.cs"));
     }
 
     [Fact]
     public void No_folder_uses_one_above_it_beyond_the_named_exceptions()
     {
-        Assert.Empty(Violations(FolderDependencies.Edges));
+        var violations = Violations(FolderDependencies.Edges);
+
+        // Use a folder further down, ask through an interface of the lower folder, or name the reason in AllowedUpward.
+        Assert.True(violations.Count == 0, "Upward uses:\n" + string.Join("\n", violations));
     }
 
     [Fact]
     public void Each_named_exception_is_still_needed()
     {
-        var unused = AllowedUpward.Keys.Where(k => !FolderDependencies.Edges.ContainsKey(k)).Select(k => $"{k.From} -> {k.To}");
+        var unused = AllowedUpward.Keys.Where(k => !FolderDependencies.Edges.ContainsKey(k)).Select(k => $"{k.From} -> {k.To}").ToList();
 
-        // Gone from the code: take it off the list (and out of ARCHITECTURE.md) so it can't come back unnoticed.
-        Assert.Empty(unused);
+        Assert.True(unused.Count == 0, $"Gone from the code, so take them off AllowedUpward and out of ARCHITECTURE.md: {string.Join(", ", unused)}");
     }
 
     [Fact]
