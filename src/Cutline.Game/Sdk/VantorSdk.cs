@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Time;
@@ -100,6 +99,9 @@ public sealed class VantorSdk : IDisposable
     public void TrackStageStarted(int stage, int level) => _analytics.Write("stage_started", ("stage", stage), ("level", level));
 
     public void TrackStageCompleted(int stage, int level) => _analytics.Write("stage_completed", ("stage", stage), ("level", level));
+
+    public void TrackHintUsed(int level, int stage, int price, bool byVideo) =>
+        _analytics.Write("hint_used", ("level", level), ("stage", stage), ("price", price), ("video", byVideo ? 1 : 0));
 
     public void TrackStageFailed(int stage, int level) => _analytics.Write("stage_failed", ("stage", stage), ("level", level));
 
