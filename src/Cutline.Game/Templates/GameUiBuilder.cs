@@ -103,6 +103,13 @@ public static class GameUiBuilder
 
         BuildShapesBar(Rect(root, "ShapesBar", Top, new Vector2(900f, 150f), new Vector2(0f, -320f)));
 
+        // Between the picture and the board: why a part of the right cells fell.
+        var turned = Rect(root, "TurnedShapeNotice", Top, new Vector2(760f, 84f), new Vector2(0f, -850f));
+        var turnedPanel = Panel(turned, "Panel", Center, new Vector2(760f, 84f), Vector2.Zero, Palette.Panel, 0.5f).GameObject;
+        Label(turnedPanel, "Text", Center, new Vector2(720f, 70f), Vector2.Zero, 40f, Palette.Text, TurnedShapeNotice.Text);
+        turned.AddComponent<TurnedShapeNotice>()._visualRoot = turnedPanel;
+        turnedPanel.SetActive(false);
+
         // Bottom: restart, skip, and how to play.
         var restart = Button(root, "RestartButton", BottomLeft, new Vector2(250f, 100f), new Vector2(160f, 130f), "Restart", Palette.ButtonQuiet, 40f);
         restart.Button.GameObject.AddComponent<RestartLevelButton>()._button = restart.Button;
