@@ -19,6 +19,8 @@ return args[0] switch
     "win" when args.Length > 2 => GameScenarios.Win(args[1], float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
     "win" when args.Length > 1 => GameScenarios.Win(args[1]),
     "game-timings" when args.Length > 3 => GameScenarios.Timings(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), args.Length > 4 && args[4] == "still"),
+    "saves" when args.Length > 1 => SaveUnderKillScenario.Run(args[1]),
+    "crash" when args.Length > 2 => CrashScenario.Run(args[1], args[2]),
     "timings" when args.Length > 2 => Scenarios.Timings(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
     _ => 2,
 };

@@ -76,7 +76,7 @@ public sealed class DesktopApp : IDisposable
     public FrameTimings Timings { get; }
 
     /// <summary>The user closed the window, or <see cref="RequestClose"/> was called.</summary>
-    public bool ShouldClose => _closeRequested || Raylib.WindowShouldClose();
+    public bool ShouldClose => _closeRequested || Host.QuitRequested != null || Raylib.WindowShouldClose();
 
     /// <summary>
     /// Opens the window, or explains in one sentence why there can be none. Checks the display
