@@ -75,6 +75,7 @@ public static class GameLaunch
             ContentRoot = contentRoot,
             DelayBeforeInit = arguments.DelayBeforeInit ?? DesktopDelayBeforeInit,
             SdkInitDelay = 0f,
+            Autoplay = arguments.Autoplay,
 
             // A placeholder in place of an advertiser's video: the player chose it, so it is over quickly.
             RewardedVideoSeconds = DesktopRewardedVideoSeconds,
