@@ -17,7 +17,7 @@ namespace Cutline.Templates;
 public static class GameUiBuilder
 {
     public const string CanvasName = "UiCanvas";
-    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  R or Start restarts  ·  F11 fullscreen";
+    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  R or Start restart  ·  F11 fullscreen";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
