@@ -181,7 +181,7 @@ public sealed class GameModel : Component
 
     public bool CanShowRateUs()
     {
-        int threshold = Sdk.VantorSdk.Instance?.GameConfig.rateus_on_level ?? new Content.VantorGameConfig().rateus_on_level;
+        int threshold = Sdk.VantorSdk.Instance?.GameConfig.rateus_on_level ?? new Sdk.VantorGameConfig().rateus_on_level;
         return !IsRateUsShowed && _currentLevelNum.Value >= threshold;
     }
 

@@ -1,4 +1,4 @@
-namespace Cutline.Content;
+namespace Cutline.Sdk;
 
 /// <summary>
 /// The remote game configuration. Each field's name is the remote key that sets it; a key the
