@@ -5,7 +5,6 @@ using Cutline.Engine.Scene;
 using Cutline.Flow;
 using Cutline.Levels;
 using Cutline.Services;
-using Cutline.Ui;
 using R3;
 
 namespace Cutline.Hints;
@@ -30,7 +29,7 @@ public sealed class HintManager : Component
     private readonly ReactiveProperty<Hint?> _current = new(null);
     private readonly Subject<string> _said = new();
     private GameManager? _gameManager;
-    private PopupManager? _popupManager;
+    private IPopupState? _popupManager;
     private bool _pending;
     private bool _waitingForVideo;
 
@@ -50,7 +49,7 @@ public sealed class HintManager : Component
     protected override void Awake()
     {
         _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
-        _popupManager = FindObjectOfType<PopupManager>(includeInactive: true);
+        _popupManager = FindObjectOfType<IPopupState>(includeInactive: true);
         if (_gameManager == null)
         {
             return;
