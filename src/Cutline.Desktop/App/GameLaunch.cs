@@ -81,6 +81,9 @@ public static class GameLaunch
             DelayBeforeInit = arguments.DelayBeforeInit ?? DesktopDelayBeforeInit,
             SdkInitDelay = 0f,
             Autoplay = arguments.Autoplay,
+
+            // A placeholder in place of an advertiser's video: the player chose it, so it is over quickly.
+            RewardedVideoSeconds = DesktopRewardedVideoSeconds,
             AnalyticsPath = Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), AnalyticsFileName),
         });
         if (game == null)
@@ -119,6 +122,8 @@ public static class GameLaunch
 
     /// <summary>Exit code of a second copy started on a store that is in use.</summary>
     public const int AlreadyRunningExitCode = 3;
+
+    public const float DesktopRewardedVideoSeconds = 2f;
 
     /// <summary>The loader's wait on the desktop: long enough to see the logo, short enough to feel quick.</summary>
     public const float DesktopDelayBeforeInit = 0.25f;

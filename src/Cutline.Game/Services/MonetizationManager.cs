@@ -76,7 +76,14 @@ public sealed class MonetizationManager : Component, ISceneService
             return false;
         }
 
-        return Sdk?.IsInterstitialReady(interstitialPlace) ?? false;
+        // Switched off remotely: the flow goes on at once, as when none is ready.
+        var sdk = Sdk;
+        if (sdk == null || sdk.GameConfig.ads_interstitials_enabled <= 0)
+        {
+            return false;
+        }
+
+        return sdk.IsInterstitialReady(interstitialPlace);
     }
 
     /// <summary>Shows an interstitial; <paramref name="onCloseCallback"/> runs exactly once when it has closed.</summary>

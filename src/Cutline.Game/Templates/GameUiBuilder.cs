@@ -17,7 +17,7 @@ namespace Cutline.Templates;
 public static class GameUiBuilder
 {
     public const string CanvasName = "UiCanvas";
-    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  R or Start restarts  ·  F11 fullscreen";
+    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  R or Start restart  ·  F11 fullscreen";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -111,6 +111,13 @@ public static class GameUiBuilder
         bar._bonusProgressRoot = bonus;
 
         BuildShapesBar(Rect(root, "ShapesBar", Top, new Vector2(900f, 150f), new Vector2(0f, -320f)));
+
+        // Between the picture and the board: why a part of the right cells fell.
+        var turned = Rect(root, "TurnedShapeNotice", Top, new Vector2(760f, 84f), new Vector2(0f, -850f));
+        var turnedPanel = Panel(turned, "Panel", Center, new Vector2(760f, 84f), Vector2.Zero, Palette.Panel, 0.5f).GameObject;
+        Label(turnedPanel, "Text", Center, new Vector2(720f, 70f), Vector2.Zero, 40f, Palette.Text, TurnedShapeNotice.Text);
+        turned.AddComponent<TurnedShapeNotice>()._visualRoot = turnedPanel;
+        turnedPanel.SetActive(false);
 
         // Bottom: restart, skip, and how to play.
         var restart = Button(root, "RestartButton", BottomLeft, new Vector2(250f, 100f), new Vector2(160f, 130f), "Restart", Palette.ButtonQuiet, 40f);
@@ -351,16 +358,39 @@ public static class GameUiBuilder
     private static void BuildSettingsPopup(GameObject root)
     {
         var popup = root.AddComponent<SettingsPopup>();
-        var window = PopupFrame(root, popup, "Settings", new Vector2(820f, 560f));
+        var window = PopupFrame(root, popup, "Settings", new Vector2(820f, 600f));
         Label(window, "SoundCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -220f), 48f, Palette.Text, "Sound", TextAlign.Left);
-        var sound = Button(window, "SoundButton", Top, new Vector2(220f, 100f), new Vector2(200f, -220f), "ON", Palette.Button, 44f);
+        var sound = Switch(window, "SoundButton", new Vector2(200f, -220f));
         Label(window, "VibrationCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -370f), 48f, Palette.Text, "Vibration", TextAlign.Left);
-        var vibration = Button(window, "VibrationButton", Top, new Vector2(220f, 100f), new Vector2(200f, -370f), "ON", Palette.Button, 44f);
+        var vibration = Switch(window, "VibrationButton", new Vector2(200f, -370f));
         popup._disableSoundButton = sound.Button;
         popup._disableSoundButtonLabel = sound.Label;
+        popup._disableSoundSwitch = sound.Look;
         popup._disableVibrationButton = vibration.Button;
         popup._disableVibrationButtonLabel = vibration.Label;
+        popup._disableVibrationSwitch = vibration.Look;
+        popup._vibrationUnavailableLabel = Label(window, "NoVibration", Top, new Vector2(700f, 40f), new Vector2(0f, -440f), 30f, Palette.TextDim, SettingsPopup.NoVibrationText);
         Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 28f, Palette.TextDim, "Esc closes");
+    }
+
+    /// <summary>An ON/OFF switch: a track, a round knob and the word, the knob on the side of the state.</summary>
+    private static (UiButton Button, UiLabel Label, UiSwitchLook Look) Switch(GameObject window, string name, Vector2 offset)
+    {
+        var size = new Vector2(220f, 100f);
+        var (button, label) = Button(window, name, Top, size, offset, SettingsPopup.OnText, Palette.ButtonGo, 40f);
+        var track = button.GetComponent<UiImage>()!;
+        var knob = Rect(button.GameObject, "Knob", Center, new Vector2(80f, 80f));
+        Image(knob, Palette.Text, 1f);
+        label.GetComponent<UiRect>()!.Place(Center, new Vector2(120f, 90f));
+        var look = button.GameObject.AddComponent<UiSwitchLook>();
+        look._track = track;
+        look._knob = knob.GetComponent<UiRect>();
+        look._label = label.GetComponent<UiRect>();
+        look._onColor = Palette.ButtonGo;
+        look._offColor = Palette.SwitchOff;
+        look._travel = 60f;
+        look.Set(true);
+        return (button, label, look);
     }
 
     private static void BuildShopPopup(GameObject root)
