@@ -20,6 +20,9 @@ public sealed class HintManager : Component
     public const string NoHintText = "No hint for this board.";
     public const string VideoFailedText = "The video didn't finish: no hint.";
 
+    // Shipped stages take a few hundred states at most; the cap keeps a pathological board from stalling a frame for long.
+    private const int StateCap = 50_000;
+
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly CompositeDisposable _tokenDisposable = new();
     private readonly CompositeDisposable _levelDisposable = new();
@@ -104,7 +107,7 @@ public sealed class HintManager : Component
             return;
         }
 
-        var result = StageSolver.Solve(state);
+        var result = StageSolver.Solve(state, StateCap);
         if (!result.IsWon || result.Steps.Count == 0)
         {
             Say(result.Outcome == SolveOutcome.CannotWin ? CannotWinText : NoHintText);
