@@ -87,6 +87,7 @@ public sealed class SoakTests : IDisposable
                 {
                     objects.Add((level, CountObjects(scene), CountObjects(scene) - LevelObjects(manager)));
                     heap.Add((level, GC.GetTotalMemory(forceFullCollection: true)));
+                    Progress($"level {level}: {objects[^1].Objects} objects ({objects[^1].Outside} outside the level), heap {heap[^1].Bytes / 1048576.0:F2} MB, failed {stagesFailed}, restarts {restarts}, bonus {bonusLevels}, errors {log.Errors.Count}");
                 }
             }
 
@@ -131,6 +132,15 @@ public sealed class SoakTests : IDisposable
         double lastHeap = heap.TakeLast(quarter).Average(h => h.Bytes);
         Assert.True(lastHeap <= firstHeap * 1.15 + 1048576, $"The managed heap grew from {firstHeap / 1048576.0:F2} MB to {lastHeap / 1048576.0:F2} MB on average.");
         _output.WriteLine($"first quarter: {firstObjects:F0} objects ({firstOutside} at most outside the level), {firstHeap / 1048576.0:F2} MB; last quarter: {lastObjects:F0} objects ({lastOutside}), {lastHeap / 1048576.0:F2} MB");
+    }
+
+    // A long run can be followed as it goes: CUTLINE_SOAK_PROGRESS names a file to append each sample to.
+    private static void Progress(string line)
+    {
+        if (Environment.GetEnvironmentVariable("CUTLINE_SOAK_PROGRESS") is { Length: > 0 } path)
+        {
+            File.AppendAllText(path, line + Environment.NewLine);
+        }
     }
 
     private static void Run(GameHost host, Func<bool> condition, float maxSeconds)
