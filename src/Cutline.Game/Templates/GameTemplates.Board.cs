@@ -200,7 +200,11 @@ public sealed partial class GameTemplates
         go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         go.AddComponent(new Collider { Radius = TokenRadius, IsTrigger = false });
 
-        var hintObject = new GameObject(go.Scene, "PathHint", go.Transform);
+        // Everything seen of the token rides on its board while the board flies in.
+        var look = new GameObject(go.Scene, "Look", go.Transform);
+        look.AddComponent<RideWithBoard>();
+
+        var hintObject = new GameObject(go.Scene, "PathHint", look.Transform);
         var hint = hintObject.AddComponent<PlayerPathHint>();
         hint._showDelay = 0.6f;
         hint._arrows =
@@ -211,9 +215,9 @@ public sealed partial class GameTemplates
             Arrow(hintObject, Directions.Left, new Vector3(-0.42f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)),
         ];
 
-        BuildHintMarker(go);
+        BuildHintMarker(look);
 
-        var visualObject = new GameObject(go.Scene, "Visual", go.Transform);
+        var visualObject = new GameObject(go.Scene, "Visual", look.Transform);
         var visual = visualObject.AddComponent<PlayerVisual>();
         var particles = new GameObject(go.Scene, "CutParticles", visualObject.Transform);
         particles.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);

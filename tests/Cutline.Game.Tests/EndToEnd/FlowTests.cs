@@ -142,6 +142,21 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void The_token_and_its_arrows_fly_in_on_their_board_instead_of_waiting_for_it()
+    {
+        using var game = new GameFixture(new[] { OneCellLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(0.15f);
+        var board = game.Board.Transform.Position;
+        Assert.True(board.Length() > 1f, "The board should still be on its way in.");
+        var look = game.Player!.GetComponentInChildren<Cutline.Board.PlayerVisual>()!.Transform.Position;
+        Assert.True(Vector3.Distance(game.Player.Transform.Position + board, look) < 0.05f, $"The token's look is at {look}, the board at {board}.");
+
+        game.Run(1.5f);
+        Assert.Equal(Vector3.Zero, game.Board.Transform.Position);
+        Assert.True(Vector3.Distance(game.Player.Transform.Position, game.Player.GetComponentInChildren<Cutline.Board.PlayerVisual>()!.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
     public void A_restart_during_the_winning_step_stops_that_step_so_the_level_counts_only_as_restarted()
     {
         using var game = WithInterstitials(OneCellLevel());
