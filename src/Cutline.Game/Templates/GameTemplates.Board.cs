@@ -42,6 +42,7 @@ public sealed partial class GameTemplates
 
     private readonly Material[] _cellEdgeMaterials = new Material[BoardEdgeCombinations];
     private readonly Material _pieceMaterial = new("BridgePiece", Palette.Piece);
+    private readonly Material _railMaterial = new("WalkableRail", Palette.CellTileSide);
     private readonly Material _crossMaterial = new("PieceCross", Palette.Cross);
     private readonly Material _routeDenyMaterial = new("RouteDeny", Palette.RouteDeny);
     private readonly Material _arrowMaterial = new("PathArrow", Palette.Arrow, MaterialKind.Unlit);
@@ -101,6 +102,9 @@ public sealed partial class GameTemplates
         grid._pieceCrossTemplate = _boardCrossTemplate;
         grid._spawnTemplateOnSuccess = _boardSuccessTemplate;
         grid._spawnTemplateOnFail = _boardFailTemplate;
+        var rails = board.AddComponent<WalkableRails>();
+        rails._material = _railMaterial;
+        rails._mesh = BoardCube;
     }
 
     /// <summary>A board object on its own, outside a level: for tools and tests that need only the board.</summary>
