@@ -28,8 +28,6 @@ public sealed class Canvas : Component
     /// </summary>
     public int SortOrder { get; set; }
 
-    internal override bool WantsUpdate => false;
-
     /// <summary>Screen pixels per reference unit.</summary>
     public float ScaleFactor
     {
