@@ -20,7 +20,17 @@ public sealed class Collider : Component
 
     internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
-    internal Rigidbody? AttachedBody { get; private set; }
+    private Rigidbody? _attachedBody;
+
+    /// <summary>The nearest live body among its object and parents, as of the last change to the hierarchy.</summary>
+    internal Rigidbody? AttachedBody
+    {
+        get
+        {
+            Host.Physics.EnsureBound();
+            return _attachedBody;
+        }
+    }
 
     /// <summary>World centre and radius (radius scaled by the largest world scale axis).</summary>
     internal (Vector3 Center, float Radius) WorldSphere()
@@ -42,20 +52,22 @@ public sealed class Collider : Component
     {
         InWorld = true;
         Host.Physics.AddCollider(this);
-        RefreshBody();
     }
 
     protected internal override void OnDisable()
     {
         InWorld = false;
         Host.Physics.RemoveCollider(this);
-        SetBody(null);
     }
 
-    internal override void OnTransformParentChanged() => RefreshBody();
+    /// <summary>Attaches the collider to the nearest live body among its object and parents; the world calls it when the hierarchy changed.</summary>
+    internal Rigidbody? Bind()
+    {
+        _attachedBody = InWorld ? NearestBody() : null;
+        return _attachedBody;
+    }
 
-    /// <summary>Attaches the collider to the nearest live body among its object and parents.</summary>
-    internal void RefreshBody() => SetBody(InWorld ? NearestBody() : null);
+    internal void Unbind() => _attachedBody = null;
 
     private Rigidbody? NearestBody()
     {
@@ -72,17 +84,5 @@ public sealed class Collider : Component
         }
 
         return null;
-    }
-
-    private void SetBody(Rigidbody? body)
-    {
-        if (body == AttachedBody)
-        {
-            return;
-        }
-
-        AttachedBody?.Colliders.Remove(this);
-        AttachedBody = body;
-        body?.Colliders.Add(this);
     }
 }

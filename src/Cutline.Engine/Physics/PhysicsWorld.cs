@@ -18,6 +18,11 @@ public sealed class PhysicsWorld
     private HashSet<long> _overlaps = new();
     private HashSet<long> _previous = new();
 
+    // Colliders find their bodies lazily: any change to bodies, colliders or the hierarchy marks the binding
+    // stale, and the next question about it binds everything once. Moving a board of thousands of objects
+    // then costs one pass at the next step, not one walk per moved object.
+    private bool _bindingStale;
+
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>The step used to turn a force into a velocity change.</summary>
@@ -26,25 +31,53 @@ public sealed class PhysicsWorld
     internal void AddBody(Rigidbody body)
     {
         _bodies.Add(body);
-        foreach (var c in body.GetComponentsInChildren<Collider>())
-        {
-            c.RefreshBody();
-        }
+        _bindingStale = true;
     }
 
     /// <summary>The body's colliders go to the next body up, or become still colliders.</summary>
     internal void RemoveBody(Rigidbody body)
     {
         _bodies.Remove(body);
-        foreach (var c in body.Colliders.ToArray())
-        {
-            c.RefreshBody();
-        }
+        body.BoundColliders.Clear();
+        _bindingStale = true;
     }
 
-    internal void AddCollider(Collider c) => _colliders.Add(c);
+    internal void AddCollider(Collider c)
+    {
+        _colliders.Add(c);
+        _bindingStale = true;
+    }
 
-    internal void RemoveCollider(Collider c) => _colliders.Remove(c);
+    internal void RemoveCollider(Collider c)
+    {
+        _colliders.Remove(c);
+        c.Unbind();
+        _bindingStale = true;
+    }
+
+    /// <summary>An object was moved under another parent.</summary>
+    internal void HierarchyChanged() => _bindingStale = true;
+
+    /// <summary>Binds every collider to the nearest live body among its object and parents, when anything changed since the last time.</summary>
+    internal void EnsureBound()
+    {
+        if (!_bindingStale)
+        {
+            return;
+        }
+
+        _bindingStale = false;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].BoundColliders.Clear();
+        }
+
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            c.Bind()?.BoundColliders.Add(c);
+        }
+    }
 
     public void Step(float dt)
     {

@@ -27,7 +27,20 @@ public sealed class Rigidbody : Component
     /// <summary>Spin in radians per second about each world axis.</summary>
     public Vector3 AngularVelocity { get; set; }
 
-    internal List<Collider> Colliders { get; } = new();
+    private readonly List<Collider> _colliders = new();
+
+    /// <summary>The colliders that move with the body, as of the last change to the hierarchy.</summary>
+    internal List<Collider> Colliders
+    {
+        get
+        {
+            Host.Physics.EnsureBound();
+            return _colliders;
+        }
+    }
+
+    /// <summary>The list the world fills when it binds colliders to bodies.</summary>
+    internal List<Collider> BoundColliders => _colliders;
 
     internal Vector3 BoundsMin { get; set; }
 

@@ -77,11 +77,6 @@ public abstract class Component
     {
     }
 
-    /// <summary>The object, or one of its parents, was moved under another parent.</summary>
-    internal virtual void OnTransformParentChanged()
-    {
-    }
-
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);

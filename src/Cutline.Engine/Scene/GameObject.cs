@@ -316,19 +316,6 @@ public sealed class GameObject
     }
 
     /// <summary>Tells every component of this subtree that it now hangs under another parent.</summary>
-    internal void NotifyParentChanged()
-    {
-        for (int i = 0; i < _components.Count; i++)
-        {
-            _components[i].OnTransformParentChanged();
-        }
-
-        for (int i = 0; i < Transform.ChildCount; i++)
-        {
-            Transform.GetChild(i).GameObject.NotifyParentChanged();
-        }
-    }
-
     public override string ToString() => Name;
 
     /// <summary>Shorthand for a new object under a parent at a local position.</summary>

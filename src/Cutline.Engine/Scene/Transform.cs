@@ -138,7 +138,7 @@ public sealed class Transform
         }
 
         GameObject.OnHierarchyActiveChanged(wasActive);
-        GameObject.NotifyParentChanged();
+        GameObject.Scene.Host.Physics.HierarchyChanged();
     }
 
     /// <summary>The rotation made unit length; one that already is stays bit for bit as given.</summary>
