@@ -1,0 +1,48 @@
+using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
+using Cutline.Flow;
+
+namespace Cutline.Ui;
+
+/// <summary>
+/// The finished picture, large and flat above the result panel: the picture the player has just
+/// completed, shown whole in its own pixels instead of small and in perspective behind the panel.
+/// </summary>
+public sealed class ResultPicture : Component
+{
+    internal UiImage? _image;
+
+    private GameManager? _gameManager;
+    private GameObject? _hiddenScenePicture;
+
+    protected override void Awake() => _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
+
+    protected override void OnEnable()
+    {
+        var level = _gameManager?.CurrentLevel.CurrentValue;
+        var grid = level == null ? null : level.GetComponentInChildren<Levels.LevelImageGrid>(includeInactive: true);
+        var picture = grid?.ColorImage;
+        if (_image != null)
+        {
+            _image.Texture = picture;
+            _image.Enabled = picture != null;
+        }
+
+        // The scene's own picture would show small behind this one: it rests while the result is up.
+        if (grid != null && picture != null)
+        {
+            _hiddenScenePicture = grid.GameObject;
+            _hiddenScenePicture.SetActive(false);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (_hiddenScenePicture != null && !_hiddenScenePicture.IsDestroyed)
+        {
+            _hiddenScenePicture.SetActive(true);
+        }
+
+        _hiddenScenePicture = null;
+    }
+}
