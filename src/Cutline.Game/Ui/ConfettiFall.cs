@@ -15,6 +15,7 @@ public sealed class ConfettiFall : Component
 
     private readonly List<Piece> _pieces = new();
     private Canvas? _canvas;
+    private int _restarts;
 
     /// <summary>The pieces falling now.</summary>
     public int PieceCount => _pieces.Count;
@@ -39,7 +40,8 @@ public sealed class ConfettiFall : Component
         var size = CanvasSize;
         foreach (var piece in _pieces)
         {
-            Restart(piece, size, Host.RandomRange(0f, 1.2f) * size.Y);
+            Restart(piece, size, 0f);
+            piece.Y = Spread(_restarts, 0.8191725f) * 1.2f * size.Y;
         }
     }
 
@@ -63,15 +65,20 @@ public sealed class ConfettiFall : Component
 
     private Vector2 CanvasSize => _canvas?.Size ?? new Vector2(Host.ScreenWidth, Host.ScreenHeight);
 
+    // Spread by a low-discrepancy sequence rather than the game's chance: the look needs no dice,
+    // and drawing from the host's seeded source would change every later draw of the game.
     private void Restart(Piece piece, Vector2 size, float y)
     {
-        piece.X = Host.RandomRange(0f, 1f) * size.X;
+        int n = ++_restarts;
+        piece.X = Spread(n, 0.6180339f) * size.X;
         piece.Y = y;
-        piece.Speed = Host.RandomRange(_fallSpeed.X, _fallSpeed.Y);
-        piece.Sway = Host.RandomRange(10f, 40f);
-        piece.SwayRate = Host.RandomRange(2f, 5f);
-        piece.Age = Host.RandomRange(0f, 6f);
+        piece.Speed = _fallSpeed.X + Spread(n, 0.7548777f) * (_fallSpeed.Y - _fallSpeed.X);
+        piece.Sway = 10f + Spread(n, 0.5698403f) * 30f;
+        piece.SwayRate = 2f + Spread(n, 0.4142136f) * 3f;
+        piece.Age = Spread(n, 0.3247180f) * 6f;
     }
+
+    private static float Spread(int n, float step) => n * step % 1f;
 
     private sealed class Piece(UiRect rect)
     {

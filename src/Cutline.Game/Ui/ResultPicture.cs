@@ -14,6 +14,7 @@ public sealed class ResultPicture : Component
 
     private GameManager? _gameManager;
     private GameObject? _hiddenScenePicture;
+    private System.Numerics.Vector3 _hiddenScale;
 
     protected override void Awake() => _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
 
@@ -28,11 +29,13 @@ public sealed class ResultPicture : Component
             _image.Enabled = picture != null;
         }
 
-        // The scene's own picture would show small behind this one: it rests while the result is up.
+        // The scene's own picture would show small behind this one: it is flattened to nothing while
+        // the result is up (not deactivated: its cells' timers and the level's flow go on as ever).
         if (grid != null && picture != null)
         {
             _hiddenScenePicture = grid.GameObject;
-            _hiddenScenePicture.SetActive(false);
+            _hiddenScale = _hiddenScenePicture.Transform.LocalScale;
+            _hiddenScenePicture.Transform.LocalScale = System.Numerics.Vector3.Zero;
         }
     }
 
@@ -40,7 +43,7 @@ public sealed class ResultPicture : Component
     {
         if (_hiddenScenePicture != null && !_hiddenScenePicture.IsDestroyed)
         {
-            _hiddenScenePicture.SetActive(true);
+            _hiddenScenePicture.Transform.LocalScale = _hiddenScale;
         }
 
         _hiddenScenePicture = null;

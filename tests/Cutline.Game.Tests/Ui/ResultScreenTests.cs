@@ -117,7 +117,7 @@ public sealed class ResultScreenTests
         Assert.True(picture.IsActiveAndEnabled);
         var grid = game.Level.GetComponentInChildren<Cutline.Levels.LevelImageGrid>(includeInactive: true)!;
         Assert.Same(grid.ColorImage, picture._image!.Texture);
-        Assert.False(grid.GameObject.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.Zero, grid.Transform.LocalScale);
         var rect = picture.GetComponent<Engine.Ui.UiRect>()!.CanvasRect;
         Assert.True(rect.Z >= 500f, $"The picture is {rect.Z} units wide.");
 
