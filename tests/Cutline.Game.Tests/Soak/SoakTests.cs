@@ -111,7 +111,7 @@ public sealed class SoakTests : IDisposable
         _output.WriteLine($"levels {levels} in {gameSeconds / 3600:F1} h of game time; stages failed {stagesFailed}; restarts {restarts}; bonus levels {bonusLevels}; saves {store.SaveCount}");
         _output.WriteLine("live objects by level (all/outside the level): " + string.Join(' ', objects.Select(o => $"{o.Level}:{o.Objects}/{o.Outside}")));
         _output.WriteLine("heap MB by level: " + string.Join(' ', heap.Select(h => $"{h.Level}:{h.Bytes / 1048576.0:F2}")));
-        _output.WriteLine($"warnings: {log.Warnings}; errors: {log.Errors.Count}");
+        _output.WriteLine($"warnings: {log.Warnings} ({string.Join(", ", log.WarningKinds.Select(k => $"\"{k.Key}…\" {k.Value}"))}); errors: {log.Errors.Count}");
 
         Assert.Empty(log.Errors);
         Assert.True(stagesFailed > 0 && restarts > 0 && bonusLevels > 0, $"failed {stagesFailed}, restarts {restarts}, bonus {bonusLevels}");
@@ -184,6 +184,9 @@ public sealed class SoakTests : IDisposable
 
         public int Warnings { get; private set; }
 
+        /// <summary>Warnings by their first word, so a long run says what kinds it met.</summary>
+        public Dictionary<string, int> WarningKinds { get; } = new(StringComparer.Ordinal);
+
         public void Write(LogEntry entry)
         {
             lock (Errors)
@@ -195,6 +198,8 @@ public sealed class SoakTests : IDisposable
                 else if (entry.Level == LogLevel.Warning)
                 {
                     Warnings++;
+                    string kind = entry.Message.Split(' ')[0];
+                    WarningKinds[kind] = WarningKinds.GetValueOrDefault(kind) + 1;
                 }
             }
         }
