@@ -34,7 +34,7 @@ public sealed partial class FolderSyncTests : IDisposable
             Assert.True(p.WaitForExit(60_000), "The traced program didn't end.");
         }
 
-        var lines = File.ReadAllLines(trace);
+        var lines = Joined(File.ReadAllLines(trace));
         string store = Path.Combine(_folder, "store.json");
         int rename = Array.FindLastIndex(lines, l => l.Contains($"\"{store}.tmp\", ", StringComparison.Ordinal) && l.Contains($"\"{store}\"", StringComparison.Ordinal) && l.TrimEnd().EndsWith("= 0", StringComparison.Ordinal));
         Assert.True(rename >= 0, "No rename of the temporary file onto the store in the trace.");
@@ -45,6 +45,38 @@ public sealed partial class FolderSyncTests : IDisposable
             .Any(fd => lines.Skip(rename + 1).Any(l => l.Contains($"fsync({fd})", StringComparison.Ordinal) && l.TrimEnd().EndsWith("= 0", StringComparison.Ordinal)));
         Assert.True(synced, "After the rename the folder was never opened and synced.\n" + string.Join('\n', lines.Skip(rename).Take(10)));
     }
+
+    // With several threads strace splits a call that another thread interrupts into "pid call(args <unfinished ...>"
+    // and, later, "pid <... call resumed>rest": join each back into one line, where it ended.
+    private static string[] Joined(string[] lines)
+    {
+        var pending = new Dictionary<string, string>();
+        var joined = new List<string>(lines.Length);
+        foreach (var line in lines)
+        {
+            string pid = line.Split(' ', 2)[0];
+            const string unfinished = " <unfinished ...>";
+            if (line.EndsWith(unfinished, StringComparison.Ordinal))
+            {
+                pending[pid] = line[..^unfinished.Length];
+                continue;
+            }
+
+            var resumed = Resumed().Match(line);
+            if (resumed.Success && pending.Remove(pid, out var start))
+            {
+                joined.Add(start + resumed.Groups["rest"].Value);
+                continue;
+            }
+
+            joined.Add(line);
+        }
+
+        return [.. joined];
+    }
+
+    [GeneratedRegex("<\\.\\.\\. \\w+ resumed>(?<rest>.*)$")]
+    private static partial Regex Resumed();
 
     [GeneratedRegex("openat\\(AT_FDCWD, \"(?<path>[^\"]+)\", [^)]*O_DIRECTORY[^)]*\\) = (?<fd>\\d+)")]
     private static partial Regex FolderOpen();
