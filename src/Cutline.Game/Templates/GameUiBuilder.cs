@@ -425,6 +425,16 @@ public static class GameUiBuilder
         var popup = root.AddComponent<ShopPopup>();
         var window = PopupFrame(root, popup, "Characters", new Vector2(960f, 1300f));
 
+        // The balance inside the shop, where a video's coins are seen arriving: counted up, with a "+N".
+        var balance = Rect(window, "Balance", TopLeft, new Vector2(240f, 70f), new Vector2(150f, -75f));
+        Coin(balance, "Coin", new Vector2(0f, 0.5f), 50f, new Vector2(30f, 0f));
+        var count = balance.AddComponent<CountingSoftLabel>();
+        count._sessionSoft = false;
+        count._label = Label(balance, "Count", new Vector2(0f, 0.5f), new Vector2(170f, 60f), new Vector2(145f, 0f), 42f, Palette.Accent, "0", TextAlign.Left);
+        var gain = balance.AddComponent<GainPop>();
+        gain._root = Label(balance, "Gain", new Vector2(0f, 0.5f), new Vector2(200f, 60f), new Vector2(145f, -60f), 40f, Palette.ShapeWin, "", TextAlign.Left).GameObject;
+        gain._label = gain._root.GetComponent<UiLabel>();
+
         var grid = Rect(window, "Slots", Top, new Vector2(900f, 840f), new Vector2(0f, -590f));
         var layout = grid.AddComponent<UiGridLayout>();
         layout._columns = 3;

@@ -7,13 +7,17 @@ using R3;
 namespace Cutline.Ui;
 
 /// <summary>
-/// The session's coins on the result panel, counted up from nothing each time the panel opens
-/// (and up again when five times as many arrive), so the reward is seen arriving.
+/// Coins counted up as they arrive, so a reward is seen arriving: the session's coins on the
+/// result panel count up from nothing each time it opens (and again when five times as many
+/// arrive); the balance in the shop starts where it stands and counts up what a video brings.
 /// </summary>
 public sealed class CountingSoftLabel : Component
 {
     internal UiLabel? _label;
     internal float _countSeconds = 0.8f;
+
+    /// <summary>The session's coins, from nothing on every showing; otherwise the balance, from where it stands.</summary>
+    internal bool _sessionSoft = true;
 
     private readonly CompositeDisposable _compositeDisposable = new();
     private int _target;
@@ -29,7 +33,8 @@ public sealed class CountingSoftLabel : Component
         var model = GameModel.Instance;
         if (model != null)
         {
-            _compositeDisposable.Add(model.SessionSoftCount.Subscribe(this, static (n, c) => c.CountTo(n)));
+            var counter = _sessionSoft ? model.SessionSoftCount : model.SoftCount;
+            _compositeDisposable.Add(counter.Subscribe(this, static (n, c) => c.CountTo(n)));
         }
     }
 
@@ -37,7 +42,7 @@ public sealed class CountingSoftLabel : Component
 
     protected override void OnEnable()
     {
-        _shown = 0f;
+        _shown = _sessionSoft ? 0f : _target;
         CountTo(_target);
         Write();
     }
