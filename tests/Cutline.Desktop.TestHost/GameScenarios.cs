@@ -3,7 +3,6 @@ using System.Numerics;
 using Cutline.App;
 using Cutline.Board;
 using Cutline.Desktop.App;
-using Cutline.Engine.Hosting;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Input;
 using Cutline.Engine.Storage;
@@ -100,10 +99,14 @@ internal static class GameScenarios
 
     /// <summary>
     /// Boots the game on a store, reports the stored progress it starts from, and with "win" wins
-    /// the level it opened and closes the window once the next level has started.
+    /// the level it opened and closes the window once the next level has started. With "result"
+    /// it wins the level and, once the result panel is up with the coins not collected, says
+    /// RESULT and closes the window the way the window's close button does ("kill" waits there
+    /// to be killed instead).
     /// </summary>
-    public static int Progress(string storePath, bool win)
+    public static int Progress(string storePath, string mode)
     {
+        bool win = mode == "win";
         using var app = Boot(storePath, delayBeforeInit: 0f);
         if (app == null)
         {
@@ -122,7 +125,30 @@ internal static class GameScenarios
         int startLevel = model.CurrentLevelNum.CurrentValue;
         int starts = 0;
         using var started = manager.OnLevelStarted.Subscribe(_ => starts++);
-        if (win)
+        int coinsAtStart = model.SoftCount.CurrentValue;
+        if (mode is "result" or "kill")
+        {
+            manager.FinishLevel(true);
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (manager.GameState.CurrentValue != GameStates.Result && DateTime.UtcNow < deadline)
+            {
+                app.RunFrame();
+            }
+
+            Console.WriteLine($"RESULT {model.SessionSoftCount.CurrentValue}");
+            Console.Out.Flush();
+            if (mode == "kill")
+            {
+                while (!app.ShouldClose)
+                {
+                    app.RunFrame();
+                }
+            }
+
+            app.RequestClose();
+            app.RunUntilClosed();
+        }
+        else if (win)
         {
             manager.FinishLevel(true);
             var deadline = DateTime.UtcNow.AddSeconds(30);
@@ -139,7 +165,7 @@ internal static class GameScenarios
             }
         }
 
-        Report.Print(new ProgressReport(startLevel, model.CurrentLevelNum.CurrentValue, starts, model.WinCount.CurrentValue));
+        Report.Print(new ProgressReport(startLevel, model.CurrentLevelNum.CurrentValue, starts, model.WinCount.CurrentValue, coinsAtStart));
         return 0;
     }
 

@@ -42,7 +42,7 @@ public sealed record InputReport(
     IReadOnlyList<string> KeysReleased,
     int BackPresses,
     IReadOnlyList<bool> Focus,
-    IReadOnlyList<PointerEvent> Pointer,
+    IReadOnlyList<PointerEvent> PointerEvents,
     int ScreenWidth,
     int ScreenHeight,
     float MoverStartX,
@@ -81,7 +81,7 @@ public sealed record GameReport(
     bool TimedOut);
 
 /// <summary>The stored progress a game started from and where it stood when it closed.</summary>
-public sealed record ProgressReport(int StartLevel, int EndLevel, int LevelStarts, int Wins);
+public sealed record ProgressReport(int StartLevel, int EndLevel, int LevelStarts, int Wins, int CoinsAtStart);
 
 /// <summary>A level played to its result with real keys: the stages planned, the result and the stored progress after it.</summary>
 public sealed record WinReport(int StartLevel, IReadOnlyList<int> StagesPlanned, string? Result, int LevelAfter, int Wins, int Coins);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Cutline.Desktop.App;
 using Cutline.Desktop.Audio;
 using Cutline.Engine.Audio;

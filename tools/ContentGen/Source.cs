@@ -84,7 +84,7 @@ internal static class Source
             switch (w[0])
             {
                 case "difficulty" when w.Length == 4:
-                    ranges.Add(new DifficultyRange(int.Parse(w[1]), w[2] == "*" ? 100000 : int.Parse(w[2]), int.Parse(w[3])));
+                    ranges.Add(new DifficultyRange(int.Parse(w[1], System.Globalization.CultureInfo.InvariantCulture), w[2] == "*" ? 100000 : int.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(w[3], System.Globalization.CultureInfo.InvariantCulture)));
                     break;
                 case "set" when w.Length == 2 && w[1] is "normal" or "bonus":
                     current = new List<ListedLevel>();

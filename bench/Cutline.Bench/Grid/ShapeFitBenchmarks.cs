@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Cutline.Engine.Mathematics;
 using Cutline.Grid;
 
 namespace Cutline.Bench.Grid;

@@ -18,7 +18,7 @@ public sealed class DesktopApp : IDisposable
     private readonly IAudioBackend _audio;
     private readonly DesktopOptions _options;
     private int _appliedFrameRate = -1;
-    private bool _closeRequested;
+    private volatile bool _closeRequested;
     private bool _disposed;
 
     private DesktopApp(DesktopOptions options)
@@ -114,6 +114,7 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
+    /// <summary>Ends the run after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestClose() => _closeRequested = true;
 
     /// <summary>Runs one frame: the host's step with drawing, then the swap and the frame-rate wait.</summary>

@@ -60,7 +60,7 @@ public static partial class DisplayCheck
                 return false;
             }
 
-            XCloseDisplay(handle);
+            _ = XCloseDisplay(handle);
             return true;
         }
         catch (DllNotFoundException)
@@ -82,7 +82,7 @@ public static partial class DisplayCheck
         {
             if (_handle != 0)
             {
-                XCloseDisplay(_handle);
+                _ = XCloseDisplay(_handle);
                 _handle = 0;
             }
         }

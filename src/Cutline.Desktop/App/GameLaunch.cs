@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Cutline.App;
 using Cutline.Content;
 using Cutline.Engine.Logging;
@@ -30,12 +31,38 @@ public static class GameLaunch
             return 1;
         }
 
+        // One game per store, checked before the log is touched: a second copy changes nothing.
+        string storePath = arguments.StorePath ?? JsonFileStore.DefaultPath();
+        using var storeLock = StoreLock.TryTake(storePath, out _);
+        if (storeLock == null)
+        {
+            Console.Error.WriteLine($"Cutline is already running on {storePath}; close that window first (or start this one with --store <another file>).");
+            return AlreadyRunningExitCode;
+        }
+
         using var fileLog = new FileLogSink(Path.Combine(UserFolders.StateFolder(), LogFileName));
         var log = new GameLog(new ConsoleLogSink(), fileLog);
         // Current before the store opens, so a store moved aside is reported in the log file too.
         Debug.Current = log;
-        var store = arguments.StorePath == null ? JsonFileStore.OpenDefault() : new JsonFileStore(arguments.StorePath);
+        using var crashes = CrashLog.Install(log);
 
+        // Disposed last: its final save comes after the window and the game are gone.
+        using var store = new JsonFileStore(storePath, JsonFileStore.DefaultWriteInterval);
+        crashes.BeforeExit = store.Flush;
+        try
+        {
+            return RunGame(arguments, contentRoot, store, log);
+        }
+        catch (Exception e)
+        {
+            // The store still saves on the way out (its values are plain numbers); the log keeps the stack.
+            CrashLog.Write(log, "main", e);
+            return CrashLog.ExitCode;
+        }
+    }
+
+    private static int RunGame(LaunchArguments arguments, string contentRoot, JsonFileStore store, GameLog log)
+    {
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
             Store = store,
@@ -53,6 +80,7 @@ public static class GameLaunch
         {
             ContentRoot = contentRoot,
             DelayBeforeInit = arguments.DelayBeforeInit ?? DesktopDelayBeforeInit,
+            SdkInitDelay = 0f,
             AnalyticsPath = Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), AnalyticsFileName),
         });
         if (game == null)
@@ -61,9 +89,15 @@ public static class GameLaunch
             return 1;
         }
 
+        // A logout or `kill` closes the window like its close button: the last changes are saved.
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; app.RequestClose(); });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; app.RequestClose(); });
         app.RunUntilClosed();
         return 0;
     }
+
+    /// <summary>Exit code of a second copy started on a store that is in use.</summary>
+    public const int AlreadyRunningExitCode = 3;
 
     /// <summary>The loader's wait on the desktop: long enough to see the logo, short enough to feel quick.</summary>
     public const float DesktopDelayBeforeInit = 0.25f;

@@ -55,7 +55,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.PlaySound(sound);
     }
 
-    public void UpdateVoice(AudioSource source, AudioClip? clip, bool audible, bool loop, float volume, bool restart)
+    public void UpdateVoice(AudioSource source, AudioClip? clip, bool audible, bool looping, float volume, bool restart)
     {
         if (!IsReady || _disposed)
         {
@@ -85,7 +85,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return;
         }
 
-        music.Looping = loop;
+        music.Looping = looping;
         voice.Stream = music;
         Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
         if (restart)

@@ -14,7 +14,5 @@ internal static class ColorBytes
 
     public static Vector4 ToVector(EngineColor c) => new(c.R, c.G, c.B, c.A);
 
-    public static EngineColor Multiply(EngineColor a, EngineColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

@@ -56,8 +56,6 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Time the last <see cref="Render"/> took to submit its draws, in stopwatch ticks.</summary>
     public long LastRenderTicks { get; private set; }
 
-    public int TextureCount => _textures.Count;
-
     /// <summary>Renderers drawn in the last frame through the camera.</summary>
     public int DrawnRenderers => _scene.DrawnRenderers;
 

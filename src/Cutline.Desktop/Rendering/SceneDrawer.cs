@@ -3,7 +3,6 @@ using Cutline.Engine.Hosting;
 using Cutline.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Cutline.Engine.Rendering.Camera;
-using EngineColor = Cutline.Engine.Rendering.Color;
 
 namespace Cutline.Desktop.Rendering;
 

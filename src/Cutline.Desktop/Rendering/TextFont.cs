@@ -14,6 +14,9 @@ internal sealed class TextFont : IDisposable
     /// <summary>Glyphs are rasterised at this size and scaled with trilinear filtering.</summary>
     private const int AtlasSize = 64;
 
+    /// <summary>The symbols the labels use beyond Latin-1: bullet, ellipsis, arrows, star, tick and cross.</summary>
+    private static readonly int[] Symbols = { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715 };
+
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly bool _owned;
 
@@ -45,7 +48,7 @@ internal sealed class TextFont : IDisposable
                 codepoints.Add(c);
             }
 
-            codepoints.AddRange(new[] { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715 });
+            codepoints.AddRange(Symbols);
             var array = codepoints.ToArray();
             var font = Raylib.LoadFontEx(path, AtlasSize, array, array.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)

@@ -12,7 +12,7 @@ public interface IAudioBackend
     /// Brings a source's voice in line with its state: which clip, whether it should be heard
     /// now, whether it loops, and whether it should start over from the beginning.
     /// </summary>
-    void UpdateVoice(AudioSource source, AudioClip? clip, bool audible, bool loop, float volume, bool restart);
+    void UpdateVoice(AudioSource source, AudioClip? clip, bool audible, bool looping, float volume, bool restart);
 
     /// <summary>The source is gone: free its voice.</summary>
     void ReleaseVoice(AudioSource source);

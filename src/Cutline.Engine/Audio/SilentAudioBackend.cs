@@ -15,7 +15,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void PlayOneShot(AudioClip clip, float volume) => _oneShots.Add(clip.Name);
 
-    public void UpdateVoice(AudioSource source, AudioClip? clip, bool audible, bool loop, float volume, bool restart) =>
+    public void UpdateVoice(AudioSource source, AudioClip? clip, bool audible, bool looping, float volume, bool restart) =>
         _voices[source] = (clip?.Name, audible);
 
     public void ReleaseVoice(AudioSource source) => _voices.Remove(source);

@@ -135,6 +135,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
     public void Step(float deltaTime)
     {
+        (Store as ISaveStatus)?.DeliverStatus();
         MakeCurrent();
         Clock.BeginFrame(Math.Max(0f, deltaTime));
         InputBackend?.Poll(this);

@@ -11,7 +11,6 @@ public sealed class InputState : IDisposable
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
-    private readonly bool[] _released = new bool[KeyCount];
     private readonly ReactiveProperty<bool> _hasFocus = new(true);
     private readonly Subject<Key> _keyPressed = new();
     private readonly Subject<Key> _keyReleased = new();
@@ -33,8 +32,6 @@ public sealed class InputState : IDisposable
     public bool IsDown(Key key) => _down[(int)key];
 
     public bool WasPressed(Key key) => _pressed[(int)key];
-
-    public bool WasReleased(Key key) => _released[(int)key];
 
     /// <summary>The backend reports a key's state; changes are published at once.</summary>
     public void SetKey(Key key, bool down)
@@ -62,7 +59,6 @@ public sealed class InputState : IDisposable
         }
         else
         {
-            _released[i] = true;
             _keyReleased.OnNext(key);
         }
     }
@@ -94,7 +90,6 @@ public sealed class InputState : IDisposable
     internal void EndFrame()
     {
         Array.Clear(_pressed);
-        Array.Clear(_released);
     }
 
     public void Dispose()

@@ -1,11 +1,13 @@
 namespace Cutline.Engine.Logging;
 
 /// <summary>
-/// Appends lines to a log file. If the file can't be opened the sink goes quiet
-/// after one console line instead of failing the game.
+/// Writes lines to a log file, one per run: the previous run's file is kept as
+/// "name.1.ext" (the run that went wrong is the one someone wants to read). If the file
+/// can't be opened the sink goes quiet after one console line instead of failing the game.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private readonly object _gate = new();
     private StreamWriter? _writer;
 
     public FileLogSink(string path)
@@ -14,6 +16,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            if (File.Exists(path))
+            {
+                File.Move(path, PreviousPath(path), overwrite: true);
+            }
+
             _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -24,20 +31,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
+    /// <summary>Where the previous run's log goes: cutline.log → cutline.1.log.</summary>
+    public static string PreviousPath(string path) =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? "", System.IO.Path.GetFileNameWithoutExtension(path) + ".1" + System.IO.Path.GetExtension(path));
+
     public void Write(LogEntry entry)
     {
-        if (_writer == null)
+        lock (_gate)
         {
-            return;
-        }
+            if (_writer == null)
+            {
+                return;
+            }
 
-        try
-        {
-            _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {LogFormat.Line(entry)}");
-        }
-        catch (IOException)
-        {
-            _writer = null;
+            try
+            {
+                _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {LogFormat.Line(entry)}");
+            }
+            catch (IOException)
+            {
+                _writer = null;
+            }
         }
     }
 

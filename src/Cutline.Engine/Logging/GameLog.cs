@@ -7,8 +7,6 @@ public sealed class GameLog
 
     public GameLog(params ILogSink[] sinks) => _sinks.AddRange(sinks);
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
-
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message);

@@ -7,7 +7,14 @@ public sealed class MemoryLogSink : ILogSink
 
     public IReadOnlyList<LogEntry> Entries => _entries;
 
-    public void Write(LogEntry entry) => _entries.Add(entry);
+    public void Write(LogEntry entry)
+    {
+        // A background writer (the store's) may log too.
+        lock (_entries)
+        {
+            _entries.Add(entry);
+        }
+    }
 
     public bool Contains(LogLevel level, string message)
     {

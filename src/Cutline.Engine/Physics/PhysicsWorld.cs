@@ -23,8 +23,6 @@ public sealed class PhysicsWorld
     /// <summary>The step used to turn a force into a velocity change.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
 
-    public int BodyCount => _bodies.Count;
-
     internal void AddBody(Rigidbody body)
     {
         _bodies.Add(body);

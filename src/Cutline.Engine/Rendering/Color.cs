@@ -24,8 +24,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return FromBytes(P(0), P(2), P(4), s.Length == 8 ? P(6) : (byte)255);
     }
 
-    public static Color FromColor32(Color32 c) => FromBytes(c.R, c.G, c.B, c.A);
-
     public Color32 ToColor32() => new(ToByte(R), ToByte(G), ToByte(B), ToByte(A));
 
     public static Color Lerp(Color a, Color b, float t) => new(

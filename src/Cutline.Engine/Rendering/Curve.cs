@@ -17,8 +17,6 @@ public sealed class Curve
 
     public static Curve Linear(float from, float to) => new((0f, from), (1f, to));
 
-    public static Curve Constant(float value) => new((0f, value));
-
     public float Evaluate(float t)
     {
         if (t <= _keys[0].Time)

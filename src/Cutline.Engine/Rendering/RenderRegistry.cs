@@ -11,8 +11,6 @@ public sealed class RenderRegistry
 
     public IReadOnlyList<ParticleEmitter> Emitters => EmitterList;
 
-    public IReadOnlyList<Camera> Cameras => CameraList;
-
     /// <summary>The first active camera, the one the game is seen through.</summary>
     public Camera? MainCamera => CameraList.Count > 0 ? CameraList[0] : null;
 }

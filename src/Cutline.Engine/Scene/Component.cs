@@ -98,7 +98,7 @@ public abstract class Component
     /// is destroyed. Dispose the result to cancel it sooner.
     /// </summary>
     public IDisposable After(float seconds, Action action) =>
-        Observable.Timer(TimeSpan.FromSeconds(Math.Max(0f, seconds)), Host.Clock.TimeProvider)
+        Observable.Timer(Durations.ToTimeSpan(seconds), Host.Clock.TimeProvider)
             .Subscribe((Owner: this, Action: action), static (_, s) =>
             {
                 if (s.Owner.IsAlive)

@@ -98,7 +98,7 @@ public sealed class Scene
         c.OnEnable();
     }
 
-    internal void DisableIfEnabled(Component c)
+    internal static void DisableIfEnabled(Component c)
     {
         if (!c.EnabledCalled)
         {

@@ -1,126 +1,243 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Cutline.Engine.Logging;
+using R3;
 
 namespace Cutline.Engine.Storage;
 
 /// <summary>
-/// The key-value store as one JSON file. Every write replaces the file atomically (temporary
-/// file, flush to disk, rename), so a crash mid-write leaves the previous state. A corrupt file
-/// is moved aside and play starts from defaults; a folder that can't be written logs one error
-/// and the values live on in memory.
+/// The key-value store as one JSON file. A save replaces the file atomically (temporary file,
+/// flush to disk, rename, folder sync), so a crash mid-write leaves the previous state.
+/// With a write interval, changes are coalesced and saved by a background writer at most once
+/// per interval, and always once on <see cref="Dispose"/>; the caller's thread only touches
+/// memory. A failed save is retried with the next change (or interval) until one succeeds.
+/// A file that isn't JSON is moved aside as corrupt, JSON of another shape as unrecognised,
+/// and play starts from defaults; a file that can't be read is left untouched and the values
+/// live in memory only.
 /// </summary>
-public sealed class JsonFileStore : IKeyValueStore
+public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
 {
+    public const int FormatVersion = 1;
+
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    private readonly object _gate = new();
+    private readonly GameLog _log;
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
-    private bool _writeFailed;
+    private readonly ReactiveProperty<bool> _cannotSave = new(false);
+    private readonly TimeSpan _writeInterval;
+    private readonly Thread? _writer;
+    private readonly AutoResetEvent _wake = new(false);
+    private readonly ManualResetEventSlim _closed = new(false);
+    private readonly object _writeGate = new();
+    private long _version;
+    private long _savedVersion;
+    private bool _readOnly;
+    private bool _failing;
+    private volatile bool _failingSeen;
+    private volatile bool _closing;
+    private bool _disposed;
 
-    public JsonFileStore(string path)
+    /// <param name="path">The store file; its folder is made when the first save needs it.</param>
+    /// <param name="writeInterval">Zero saves on the caller's thread at every change; above zero, a background writer saves at most once per interval.</param>
+    public JsonFileStore(string path, TimeSpan writeInterval = default)
     {
         FilePath = path;
+        _writeInterval = writeInterval;
+
+        // The writer thread logs to the log of the thread that opened the store.
+        _log = Debug.Current;
         Load();
+        if (_readOnly)
+        {
+            _cannotSave.Value = true;
+        }
+
+        if (writeInterval > TimeSpan.Zero)
+        {
+            _writer = new Thread(WriterLoop) { IsBackground = true, Name = "store writer" };
+            _writer.Start();
+        }
     }
 
     public string FilePath { get; }
 
-    /// <summary>Where a corrupt file was moved, when one was.</summary>
+    /// <summary>Where a corrupt or unrecognised file was moved, when one was.</summary>
     public string? MovedAsidePath { get; private set; }
 
-    public static JsonFileStore OpenDefault() => new(Path.Combine(UserFolders.DataFolder(), "store.json"));
+    /// <summary>The file exists but couldn't be read: it is left alone and nothing is saved this run.</summary>
+    public bool IsReadOnly => _readOnly;
 
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>Saves that reached the disk (for tests and benchmarks).</summary>
+    public int SaveCount { get; private set; }
 
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public ReadOnlyReactiveProperty<bool> CannotSave => _cannotSave;
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _strings.ContainsKey(key);
+    /// <summary>The player's store: coalesced writes, a few per second.</summary>
+    public static JsonFileStore OpenDefault() => new(DefaultPath(), DefaultWriteInterval);
+
+    public static string DefaultPath() => Path.Combine(UserFolders.DataFolder(), "store.json");
+
+    public static readonly TimeSpan DefaultWriteInterval = TimeSpan.FromMilliseconds(250);
+
+    private static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(1);
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate)
+        {
+            return _ints.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate)
+        {
+            return _strings.TryGetValue(key, out var v) ? v : defaultValue;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate)
+        {
+            return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+        }
+    }
 
     public void SetInt(string key, int value)
     {
-        _strings.Remove(key);
-        _ints[key] = value;
-        Save();
+        lock (_gate)
+        {
+            _strings.Remove(key);
+            _ints[key] = value;
+            _version++;
+        }
+
+        Changed();
     }
 
     public void SetString(string key, string value)
     {
-        _ints.Remove(key);
-        _strings[key] = value;
-        Save();
+        lock (_gate)
+        {
+            _ints.Remove(key);
+            _strings[key] = value;
+            _version++;
+        }
+
+        Changed();
     }
 
-    private void Load()
+    public void DeliverStatus() => _cannotSave.Value = _readOnly || _failingSeen;
+
+    /// <summary>Saves what is not saved yet, now, on this thread.</summary>
+    public void Flush()
     {
-        // A leftover temporary file is an unfinished write: the main file still holds the last good state.
-        if (!File.Exists(FilePath))
+        if (!_readOnly)
+        {
+            SaveIfChanged();
+        }
+
+        DeliverStatus();
+    }
+
+    /// <summary>Stops the writer and saves the last state.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
         {
             return;
         }
 
-        try
+        _disposed = true;
+        _closing = true;
+        if (_writer != null)
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new JsonException("the file does not hold a JSON object");
-            ReadSection(root, "ints", v => v.GetValue<int>(), _ints);
-            ReadSection(root, "strings", v => v.GetValue<string>(), _strings);
+            _closed.Set();
+            _wake.Set();
+            _writer.Join();
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException or IOException or UnauthorizedAccessException)
-        {
-            _ints.Clear();
-            _strings.Clear();
-            MoveAside(e.Message);
-        }
+
+        Flush();
+        _wake.Dispose();
+        _closed.Dispose();
+        _cannotSave.Dispose();
     }
 
-    private static void ReadSection<T>(JsonObject root, string name, Func<JsonValue, T> read, Dictionary<string, T> into)
+    private void Changed()
     {
-        if (!root.TryGetPropertyValue(name, out var node))
+        if (_readOnly)
         {
             return;
         }
 
-        if (node is not JsonObject section)
+        if (_writer == null)
         {
-            throw new JsonException($"\"{name}\" is not an object");
+            SaveIfChanged();
+            DeliverStatus();
         }
-
-        foreach (var (key, value) in section)
+        else
         {
-            into[key] = value is JsonValue v ? read(v) : throw new JsonException($"no value for \"{key}\"");
-        }
-    }
-
-    private void MoveAside(string reason)
-    {
-        var aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-        for (int n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}-{n}";
-        }
-
-        try
-        {
-            File.Move(FilePath, aside);
-            MovedAsidePath = aside;
-            Debug.LogError($"Store file {FilePath} is unreadable ({reason}); moved it to {aside} and starting from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Can't move it: don't write over it either, the player may want it back.
-            _writeFailed = true;
-            Debug.LogError($"Store file {FilePath} is unreadable ({reason}) and can't be moved aside ({e.Message}); playing from defaults without saving.");
+            _wake.Set();
         }
     }
 
-    private void Save()
+    private void WriterLoop()
     {
-        if (_writeFailed)
+        while (!_closing)
         {
-            return;
+            // After a failure, try again now and then even if nothing changes: the folder may be back.
+            _wake.WaitOne(_failingSeen ? RetryInterval : Timeout.InfiniteTimeSpan);
+            if (_closing)
+            {
+                return;
+            }
+
+            SaveIfChanged();
+
+            // At most one save per interval; changes made meanwhile wait for the next one.
+            _closed.Wait(_writeInterval);
+        }
+    }
+
+    private void SaveIfChanged()
+    {
+        lock (_writeGate)
+        {
+            SaveIfChangedLocked();
+        }
+    }
+
+    private void SaveIfChangedLocked()
+    {
+        long version;
+        string text;
+        lock (_gate)
+        {
+            if (_version == _savedVersion && !_failing)
+            {
+                return;
+            }
+
+            version = _version;
+            text = Serialize();
         }
 
-        var root = new JsonObject();
+        bool ok = Write(text);
+        lock (_gate)
+        {
+            if (ok)
+            {
+                _savedVersion = Math.Max(_savedVersion, version);
+            }
+        }
+    }
+
+    // Under _gate: the snapshot is a string, so the caller's thread waits only for the copy.
+    private string Serialize()
+    {
         var ints = new JsonObject();
         foreach (var (k, v) in _ints)
         {
@@ -133,14 +250,17 @@ public sealed class JsonFileStore : IKeyValueStore
             strings[k] = v;
         }
 
-        root["ints"] = ints;
-        root["strings"] = strings;
-        var text = root.ToJsonString(WriteOptions);
+        var root = new JsonObject { ["version"] = FormatVersion, ["ints"] = ints, ["strings"] = strings };
+        return root.ToJsonString(WriteOptions);
+    }
 
+    private bool Write(string text)
+    {
         var temp = FilePath + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+            Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var writer = new StreamWriter(stream))
             {
@@ -150,11 +270,157 @@ public sealed class JsonFileStore : IKeyValueStore
             }
 
             File.Move(temp, FilePath, overwrite: true);
+            FolderSync.Sync(folder);
+            SaveCount++;
+            if (_failing)
+            {
+                _failing = false;
+                _failingSeen = false;
+                _log.Write(LogLevel.Info, $"Saving to the store file {FilePath} works again.");
+            }
+
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writeFailed = true;
-            Debug.LogError($"Can't write the store file {FilePath} ({e.Message}); progress is kept in memory only for this run.");
+            // One line per spell of failures, not one per change; the next change tries again.
+            if (!_failing)
+            {
+                _failing = true;
+                _failingSeen = true;
+                _log.Write(LogLevel.Error, $"Can't write the store file {FilePath} ({e.Message}); progress is kept in memory and saving is tried again with the next change.");
+            }
+
+            return false;
+        }
+    }
+
+    private void Load()
+    {
+        // A leftover temporary file is an unfinished write: the main file still holds the last good state.
+        if (Directory.Exists(FilePath))
+        {
+            LeaveUntouched("it is a folder");
+            return;
+        }
+
+        if (!File.Exists(FilePath))
+        {
+            return;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LeaveUntouched(e.Message);
+            return;
+        }
+
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
+        }
+        catch (JsonException e)
+        {
+            MoveAside("corrupt", $"is unreadable ({e.Message})");
+            return;
+        }
+
+        if (!TryRead(root, out var problem))
+        {
+            _ints.Clear();
+            _strings.Clear();
+            MoveAside("unrecognised", $"is not a store this game knows ({problem})");
+        }
+    }
+
+    private bool TryRead(JsonNode? root, out string problem)
+    {
+        problem = "";
+        if (root is not JsonObject obj)
+        {
+            problem = "the file does not hold a JSON object";
+            return false;
+        }
+
+        foreach (var (name, node) in obj)
+        {
+            switch (name)
+            {
+                case "version":
+                    if (node is not JsonValue v || !v.TryGetValue(out int version) || version != FormatVersion)
+                    {
+                        problem = $"version {node?.ToJsonString() ?? "null"}, this game reads version {FormatVersion}";
+                        return false;
+                    }
+
+                    break;
+                case "ints":
+                case "strings":
+                    if (node is not JsonObject section)
+                    {
+                        problem = $"\"{name}\" is not an object";
+                        return false;
+                    }
+
+                    foreach (var (key, value) in section)
+                    {
+                        if (name == "ints" && value is JsonValue iv && iv.GetValueKind() == JsonValueKind.Number && iv.TryGetValue(out int i))
+                        {
+                            _ints[key] = i;
+                        }
+                        else if (name == "strings" && value is JsonValue sv && sv.GetValueKind() == JsonValueKind.String)
+                        {
+                            _strings[key] = sv.GetValue<string>();
+                        }
+                        else
+                        {
+                            problem = $"\"{key}\" in \"{name}\" is {value?.ToJsonString() ?? "null"}";
+                            return false;
+                        }
+                    }
+
+                    break;
+                default:
+                    problem = $"unknown entry \"{name}\"";
+                    return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void LeaveUntouched(string reason)
+    {
+        _readOnly = true;
+        _log.Write(LogLevel.Error, $"Can't read the store file {FilePath} ({reason}); leaving it untouched and playing from defaults without saving this run.");
+    }
+
+    private void MoveAside(string kind, string reason)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var aside = $"{FilePath}.{kind}-{stamp}";
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = $"{FilePath}.{kind}-{stamp}-{n}";
+        }
+
+        try
+        {
+            File.Move(FilePath, aside);
+            MovedAsidePath = aside;
+            _log.Write(LogLevel.Error, $"Store file {FilePath} {reason}; moved it to {aside} and starting from defaults.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Can't move it: don't write over it either, the player may want it back.
+            _readOnly = true;
+            _log.Write(LogLevel.Error, $"Store file {FilePath} {reason} and can't be moved aside ({e.Message}); playing from defaults without saving this run.");
         }
     }
 }

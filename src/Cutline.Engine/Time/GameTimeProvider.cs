@@ -120,7 +120,7 @@ public sealed class GameTimeProvider : TimeProvider
             }
             else
             {
-                _owner.Schedule(this, _owner.Now + Math.Max(0, dueTime.Ticks));
+                _owner.Schedule(this, GameTime.AddSaturating(_owner.Now, Math.Max(0, dueTime.Ticks)));
             }
 
             return true;
@@ -130,7 +130,7 @@ public sealed class GameTimeProvider : TimeProvider
         {
             if (_periodTicks > 0)
             {
-                _owner.Schedule(this, DueTicks + _periodTicks);
+                _owner.Schedule(this, GameTime.AddSaturating(DueTicks, _periodTicks));
             }
             else
             {

@@ -24,7 +24,7 @@ public sealed class FloatTween : Tween
 
     protected override void Begin() => _from = _get();
 
-    protected override void Apply(float k) => _set(_from + (_to - _from) * k);
+    protected override void Apply(float easedProgress) => _set(_from + (_to - _from) * easedProgress);
 
     protected override void Land() => _set(_to);
 }

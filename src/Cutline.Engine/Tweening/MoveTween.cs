@@ -21,7 +21,7 @@ public sealed class MoveTween : Tween
 
     protected override void Begin() => _from = _target.Position;
 
-    protected override void Apply(float k) => _target.Position = Vector3.Lerp(_from, _to, k);
+    protected override void Apply(float easedProgress) => _target.Position = Vector3.Lerp(_from, _to, easedProgress);
 
     protected override void Land() => _target.Position = _to;
 }

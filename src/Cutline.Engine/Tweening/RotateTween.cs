@@ -21,7 +21,7 @@ public sealed class RotateTween : Tween
 
     protected override void Begin() => _from = _target.Rotation;
 
-    protected override void Apply(float k) => _target.Rotation = Quaternion.Slerp(_from, _to, k);
+    protected override void Apply(float easedProgress) => _target.Rotation = Quaternion.Slerp(_from, _to, easedProgress);
 
     protected override void Land() => _target.Rotation = _to;
 }

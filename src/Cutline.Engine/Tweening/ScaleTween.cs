@@ -21,7 +21,7 @@ public sealed class ScaleTween : Tween
 
     protected override void Begin() => _from = _target.LocalScale;
 
-    protected override void Apply(float k) => _target.LocalScale = Vector3.Lerp(_from, _to, k);
+    protected override void Apply(float easedProgress) => _target.LocalScale = Vector3.Lerp(_from, _to, easedProgress);
 
     protected override void Land() => _target.LocalScale = _to;
 }

@@ -1,3 +1,5 @@
+using Cutline.Engine.Time;
+
 namespace Cutline.Engine.Tweening;
 
 /// <summary>
@@ -16,7 +18,7 @@ public abstract class Tween
 
     protected Tween(float duration, Ease ease)
     {
-        Duration = Math.Max(0f, duration);
+        Duration = Durations.NonNegative(duration);
         Ease = ease;
     }
 

@@ -27,8 +27,6 @@ public sealed class UiSystem
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
 
-    public bool IsPressed => _pressed;
-
     private Vector2 ToUi(Vector2 topLeft) => new(topLeft.X, _host.ScreenHeight - topLeft.Y);
 
     public void PointerDown(Vector2 windowPosition)

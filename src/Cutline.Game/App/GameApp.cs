@@ -1,7 +1,6 @@
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
-using Cutline.Engine.Storage;
 using Cutline.Sdk;
 using Cutline.Services;
 using Cutline.Templates;

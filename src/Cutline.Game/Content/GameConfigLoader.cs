@@ -48,8 +48,8 @@ public static class GameConfigLoader
 
         var reader = new Reader(sourceName, images, templates);
         var c = new GameManagerConfig();
-        c._levelEndDuration = reader.Float(root, "levelEndDuration", c._levelEndDuration);
-        c._secondSwipeDeltaTime = reader.Float(root, "secondSwipeDeltaTime", c._secondSwipeDeltaTime);
+        c._levelEndDuration = reader.Seconds(root, "levelEndDuration", c._levelEndDuration, MaxLevelEndDuration);
+        c._secondSwipeDeltaTime = reader.Seconds(root, "secondSwipeDeltaTime", c._secondSwipeDeltaTime, MaxSecondSwipeDeltaTime);
         c._defaultPlayerVisualName = reader.String(root, "defaultPlayerVisualName", "");
         c._playerTemplate = reader.Template(root, "playerTemplate");
         c._levelTemplate = reader.Template(root, "levelTemplate");
@@ -85,14 +85,14 @@ public static class GameConfigLoader
         c._levelConfigsSet.AddRange(reader.LevelSets(root, "levelSets"));
         c._bonusLevelConfigsSet.AddRange(reader.LevelSets(root, "bonusLevelSets"));
 
-        foreach (var (o, name) in reader.Objects(root, "playerVisuals"))
+        foreach (var (o, _) in reader.Objects(root, "playerVisuals"))
         {
             c._playerVisuals.Add(new PlayerVisualData
             {
                 Name = reader.String(o, "name", ""),
                 VisualTemplate = reader.Template(o, "visualTemplate"),
-                UnlockedIcon = reader.OptionalImage(o, "unlockedIcon", name),
-                LockedIcon = reader.OptionalImage(o, "lockedIcon", name),
+                UnlockedIcon = reader.OptionalImage(o, "unlockedIcon"),
+                LockedIcon = reader.OptionalImage(o, "lockedIcon"),
                 UnlockPriority = reader.Int(o, "unlockPriority", 0),
             });
         }
@@ -118,6 +118,11 @@ public static class GameConfigLoader
 
         return c;
     }
+
+    /// <summary>Longest pause before the result: beyond it the player waits on a finished board for nothing.</summary>
+    public const float MaxLevelEndDuration = 10f;
+
+    public const float MaxSecondSwipeDeltaTime = 2f;
 
     private sealed class Reader
     {
@@ -148,6 +153,32 @@ public static class GameConfigLoader
 
             Bad($"\"{key}\" must be a number; using {fallback.ToString(CultureInfo.InvariantCulture)}.");
             return fallback;
+        }
+
+        /// <summary>A duration: a number from 0 to <paramref name="most"/>; below is refused, above is cut to the most.</summary>
+        public float Seconds(JsonObject o, string key, float fallback, float most)
+        {
+            if (o[key] is not JsonValue v)
+            {
+                return fallback;
+            }
+
+            string used;
+            if (!v.TryGetValue(out double d) || double.IsNaN(d) || d < 0)
+            {
+                used = fallback.ToString(CultureInfo.InvariantCulture);
+                Bad($"\"{key}\" is {v.ToJsonString()}, not a number of seconds from 0 to {most.ToString(CultureInfo.InvariantCulture)}; using {used}.");
+                return fallback;
+            }
+
+            if (d > most)
+            {
+                used = most.ToString(CultureInfo.InvariantCulture);
+                Bad($"\"{key}\" is {v.ToJsonString()}, above the most of {used} seconds; using {used}.");
+                return most;
+            }
+
+            return (float)d;
         }
 
         public int Int(JsonObject o, string key, int fallback)
@@ -214,7 +245,7 @@ public static class GameConfigLoader
             return _images.Load(path);
         }
 
-        public Engine.Imaging.GameImage? OptionalImage(JsonObject o, string key, string entry)
+        public Engine.Imaging.GameImage? OptionalImage(JsonObject o, string key)
         {
             var path = String(o, key, "");
             return path.Length == 0 ? null : _images.Load(path);

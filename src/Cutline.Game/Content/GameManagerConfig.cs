@@ -165,6 +165,14 @@ public sealed class GameManagerConfig
             model.UnlockCharacter(name);
             model.SetCurrentCharacter(name);
         }
+        else if (GetPlayerVisualData(name) == null && GetPlayerVisualData(_defaultPlayerVisualName) != null)
+        {
+            // A stored name no skin has (an old or edited store) would leave the token invisible.
+            Debug.LogWarning($"Stored value \"CurrentMainCharacter\" is \"{name}\", which no character has; using \"{_defaultPlayerVisualName}\".");
+            name = _defaultPlayerVisualName;
+            model.UnlockCharacter(name);
+            model.SetCurrentCharacter(name);
+        }
 
         return GetPlayerVisualTemplate(name);
     }

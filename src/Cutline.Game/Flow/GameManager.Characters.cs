@@ -57,7 +57,7 @@ public sealed partial class GameManager
             return pick.Name;
         }
 
-        Debug.LogWarning(string.Format("Not enough money! {0}/{1}", balance, price));
+        Debug.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Not enough money! {0}/{1}", balance, price));
         return "";
     }
 

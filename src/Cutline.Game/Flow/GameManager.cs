@@ -140,6 +140,18 @@ public sealed partial class GameManager : GameManagerBase
 
     public void RestartLevel()
     {
+        // A level already won (or ended) keeps its result: its panel comes next.
+        var current = _currentLevel.Value;
+        if (_levelFinished || current?.LevelState.CurrentValue == Level.LevelStates.Completed)
+        {
+            return;
+        }
+
+        // The old level's play stops here: a step under way must not finish behind the
+        // interstitial and win a level that was just counted as restarted.
+        _levelFinished = true;
+        _levelSubscriptions.Clear();
+        KillPlayer();
         var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue);
         Model.AddGamePlayed();
         Model.AddLose(1);
@@ -337,7 +349,7 @@ public sealed partial class GameManager : GameManagerBase
         var slot = LevelSelection.ForProgress(progress, period);
         if (period != 0)
         {
-            Debug.LogWarning(string.Format("curProgress: {0}, periodsCount: {1}, subProgress: {2}, configIndex: {3}", progress, slot.PeriodsCount, slot.SubProgress, slot.Index));
+            Debug.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "curProgress: {0}, periodsCount: {1}, subProgress: {2}, configIndex: {3}", progress, slot.PeriodsCount, slot.SubProgress, slot.Index));
         }
 
         bool isBonus = slot.IsBonus;

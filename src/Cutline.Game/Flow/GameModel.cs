@@ -1,3 +1,4 @@
+using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Storage;
 using R3;
@@ -94,13 +95,39 @@ public sealed class GameModel : Component
         BindInt(_currentStageNum, GameModelParam.CurrentStageNum);
         BindInt(_currentRandomLevelIndex, GameModelParam.CurrentRandomLevelIndex);
         BindString(_currentMainCharacter, GameModelParam.CurrentMainCharacter);
+        BankUnbankedSoft();
         IsInitialized = true;
+    }
+
+    /// <summary>
+    /// The session soft starts at 0 every run, but what the last run earned and never banked
+    /// (closed on the result, or during its video) is the player's: it is paid into the balance
+    /// now, and from here on every change of the session soft is mirrored to the store.
+    /// </summary>
+    private void BankUnbankedSoft()
+    {
+        var key = _keys[GameModelParam.UnbankedSoft];
+        int unbanked = Store.GetInt(key, 0);
+        if (unbanked > 0)
+        {
+            AddSoft(unbanked);
+        }
+
+        _compositeDisposable.Add(_sessionSoftCount.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, v)));
     }
 
     private void BindInt(ReactiveProperty<int> value, GameModelParam param)
     {
         var key = _keys[param];
-        value.Value = Store.GetInt(key, 0);
+        int stored = Store.GetInt(key, 0);
+        // Every stored count, level and index is 0 or more; a negative one came from outside.
+        if (stored < 0)
+        {
+            Debug.LogWarning($"Stored value \"{key}\" is {stored}, below 0; using 0.");
+            stored = 0;
+        }
+
+        value.Value = stored;
         _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, v)));
     }
 
@@ -118,19 +145,19 @@ public sealed class GameModel : Component
         _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetString(s.key, v)));
     }
 
-    public void AddSoft(int softCount) => _softCount.Value = Math.Max(0, _softCount.Value + softCount);
+    public void AddSoft(int softCount) => _softCount.Value = Math.Max(0, CoinMath.Add(_softCount.Value, softCount));
 
-    public void AddSessionSoft(int n) => _sessionSoftCount.Value += n;
+    public void AddSessionSoft(int n) => _sessionSoftCount.Value = Math.Max(0, CoinMath.Add(_sessionSoftCount.Value, n));
 
-    public void SetSessionSoft(int n) => _sessionSoftCount.Value = n;
+    public void SetSessionSoft(int n) => _sessionSoftCount.Value = Math.Max(0, n);
 
-    public void AddWins(int n) => _winCount.Value += n;
+    public void AddWins(int n) => _winCount.Value = CoinMath.Add(_winCount.Value, n);
 
-    public void AddLose(int n) => _loseCount.Value += n;
+    public void AddLose(int n) => _loseCount.Value = CoinMath.Add(_loseCount.Value, n);
 
-    public void AddPlayTime(int seconds) => _totalPlayTimeSeconds.Value += seconds;
+    public void AddPlayTime(int seconds) => _totalPlayTimeSeconds.Value = CoinMath.Add(_totalPlayTimeSeconds.Value, seconds);
 
-    public void AddGamePlayed() => _totalGamesPlayed.Value += 1;
+    public void AddGamePlayed() => _totalGamesPlayed.Value = CoinMath.Add(_totalGamesPlayed.Value, 1);
 
     public int GetTotalGamesPlayed() => _totalGamesPlayed.Value;
 

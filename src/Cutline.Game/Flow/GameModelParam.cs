@@ -16,4 +16,7 @@ public enum GameModelParam
     CurrentRandomLevelIndex = 10,
     CurrentMainCharacter = 11,
     CharacterUnlock = 12,
+
+    /// <summary>The session soft not banked yet: a run that ends before the result's collect pays it at the next start.</summary>
+    UnbankedSoft = 13,
 }

@@ -20,8 +20,6 @@ public sealed class KeyboardSwipeListener : Component
     private Ui.PopupManager? _popupManager;
     private int _heldCount;
 
-    public bool IsGestureActive => _heldCount > 0;
-
     protected override void Awake()
     {
         _inputManager = FindObjectOfType<InputManager>(includeInactive: true);

@@ -19,7 +19,7 @@ public static class LevelSelection
     }
 
     /// <summary>The level's soft reward: ⌈mod × base⌉ plus the random addition already drawn.</summary>
-    public static int Reward(float softAmountMod, int baseSoft, int randomAdd) => (int)MathF.Ceiling(softAmountMod * baseSoft + randomAdd);
+    public static int Reward(float softAmountMod, int baseSoft, int randomAdd) => CoinMath.Reward(Math.Ceiling((double)softAmountMod * baseSoft + randomAdd));
 
     /// <summary>A level's place in the level lists: which list, which index, and the period arithmetic behind it.</summary>
     public readonly record struct LevelSlot(bool IsBonus, int Index, int PeriodsCount, int SubProgress);

@@ -40,9 +40,6 @@ public sealed class LevelImageGrid : Component
     private GameScreenSettings? _gameScreenSettings;
     private Tween? _moveTween;
 
-    /// <summary>The stage that the picture shows.</summary>
-    public int CurrentStage => _curStage;
-
     /// <summary>The cell at a picture position, or null outside the picture.</summary>
     public ColorImageCell? GetCell(int x, int y) =>
         x >= 0 && y >= 0 && x < _cells.GetLength(0) && y < _cells.GetLength(1) ? _cells[x, y] : null;

@@ -61,7 +61,7 @@ public sealed class AdUnit : IDisposable
         _state.Value = AdUnitState.Showing;
         _showing.Value = new AdShowing(Kind, placement, ShowDuration, _time.Seconds);
         _timer?.Dispose();
-        _timer = Observable.Timer(TimeSpan.FromSeconds(ShowDuration), _time).Subscribe(this, static (_, unit) => unit.Finish(earned: true));
+        _timer = Observable.Timer(Durations.ToTimeSpan(ShowDuration), _time).Subscribe(this, static (_, unit) => unit.Finish(earned: true));
     }
 
     /// <summary>The viewer closes the advertisement before its end.</summary>
@@ -99,7 +99,7 @@ public sealed class AdUnit : IDisposable
     {
         _state.Value = AdUnitState.Loading;
         _timer?.Dispose();
-        _timer = Observable.Timer(TimeSpan.FromSeconds(LoadDelay), _time).Subscribe(this, static (_, unit) => unit._state.Value = AdUnitState.Ready);
+        _timer = Observable.Timer(Durations.ToTimeSpan(LoadDelay), _time).Subscribe(this, static (_, unit) => unit._state.Value = AdUnitState.Ready);
     }
 
     /// <summary>Stops the unit; callbacks still pending are dropped, as the game they belong to is going away.</summary>

@@ -7,8 +7,9 @@ namespace Cutline.Sdk;
 
 /// <summary>
 /// Applies a downloaded remote configuration (a JSON object of key → value) to the record.
-/// A value of the wrong type, a negative index, period, price or reward, or a screen layout that
-/// doesn't exist is refused with a warning naming the key, and the default stays.
+/// A value of the wrong type, a negative index, period, price, reward, level or delay, or a screen
+/// layout that doesn't exist is refused with a warning naming the key, and the default stays; a
+/// delay above its most is cut to the most, with a warning.
 /// </summary>
 public static class RemoteConfigReader
 {
@@ -24,8 +25,25 @@ public static class RemoteConfigReader
         nameof(VantorGameConfig.soft_level_random_add),
         nameof(VantorGameConfig.shop_unlockchar_price1),
         nameof(VantorGameConfig.shop_ads_soft_count),
+        nameof(VantorGameConfig.rateus_on_level),
+        nameof(VantorGameConfig.time_before_show_skip),
+        nameof(VantorGameConfig.time_before_show_skip_with_lose),
     };
 
+    // Waits longer than these leave a button hidden for the whole run: a typo, not a tuning.
+    private static readonly Dictionary<string, double> MostSeconds = new(StringComparer.Ordinal)
+    {
+        [nameof(VantorGameConfig.time_before_show_skip)] = MaxSkipDelaySeconds,
+        [nameof(VantorGameConfig.time_before_show_skip_with_lose)] = MaxSkipDelaySeconds,
+        [nameof(VantorGameConfig.nothanks_show_delay)] = MaxNoThanksDelaySeconds,
+    };
+
+    public const int MaxSkipDelaySeconds = 600;
+
+    public const float MaxNoThanksDelaySeconds = 30f;
+
+    /// <param name="target">The record the accepted values are written into.</param>
+    /// <param name="json">The remote keys as one JSON object.</param>
     /// <param name="screenLayoutCount">How many screen layouts the designer configuration has; null skips that check.</param>
     public static void Apply(VantorGameConfig target, string json, int? screenLayoutCount)
     {
@@ -76,6 +94,13 @@ public static class RemoteConfigReader
                     continue;
                 }
 
+                if (MostSeconds.TryGetValue(prop.Name, out double most) && value > most)
+                {
+                    Clamp(prop, (int)most);
+                    field.SetValue(target, (int)most);
+                    continue;
+                }
+
                 field.SetValue(target, value);
             }
             else if (field.FieldType == typeof(float))
@@ -87,6 +112,19 @@ public static class RemoteConfigReader
                     continue;
                 }
 
+                if (d < 0)
+                {
+                    Refuse(prop, field, target, "a value of 0 or more");
+                    continue;
+                }
+
+                if (MostSeconds.TryGetValue(prop.Name, out double most) && d > most)
+                {
+                    Clamp(prop, most);
+                    field.SetValue(target, (float)most);
+                    continue;
+                }
+
                 field.SetValue(target, (float)d);
             }
         }
@@ -95,5 +133,8 @@ public static class RemoteConfigReader
     private static void Refuse(JsonProperty prop, FieldInfo field, VantorGameConfig target, string expected) =>
         Debug.LogWarning($"Remote config key \"{prop.Name}\": value {prop.Value.GetRawText()} refused, expected {expected}; keeping {Format(field.GetValue(target))}.");
 
-    private static string Format(object? value) => value is float f ? f.ToString(System.Globalization.CultureInfo.InvariantCulture) : value?.ToString() ?? "null";
+    private static void Clamp(JsonProperty prop, double most) =>
+        Debug.LogWarning($"Remote config key \"{prop.Name}\": value {prop.Value.GetRawText()} is above the most of {Format(most)} seconds; using {Format(most)}.");
+
+    private static string Format(object? value) => value is float or double ? Convert.ToDouble(value, System.Globalization.CultureInfo.InvariantCulture).ToString(System.Globalization.CultureInfo.InvariantCulture) : value?.ToString() ?? "null";
 }

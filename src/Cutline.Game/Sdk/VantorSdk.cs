@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
+using Cutline.Engine.Time;
 using R3;
 
 namespace Cutline.Sdk;
@@ -37,8 +38,11 @@ public sealed class VantorSdk : IDisposable
 
         Interstitial = new AdUnit(AdKind.Interstitial, host.Clock.UnscaledTimeProvider, settings.AdLoadDelay, settings.InterstitialDuration);
         Rewarded = new AdUnit(AdKind.Rewarded, host.Clock.UnscaledTimeProvider, settings.AdLoadDelay, settings.RewardedDuration);
+        // An analytics event carries the real moment it happened, not game time.
+#pragma warning disable RS0030
         _analytics = new AnalyticsEventWriter(settings.AnalyticsPath, () => DateTimeOffset.UtcNow);
-        _initTimer = Observable.Timer(TimeSpan.FromSeconds(settings.InitDelay), host.Clock.UnscaledTimeProvider)
+#pragma warning restore RS0030
+        _initTimer = Observable.Timer(Durations.ToTimeSpan(settings.InitDelay), host.Clock.UnscaledTimeProvider)
             .Subscribe(this, static (_, sdk) => sdk._isInitialized.Value = true);
         ByHost.AddOrUpdate(host, this);
     }

@@ -1,11 +1,8 @@
 namespace Cutline.Sdk;
 
-/// <summary>How the local publisher SDK runs: its app key, timings and files.</summary>
+/// <summary>How the local publisher SDK runs: its timings and files.</summary>
 public sealed class VantorSdkSettings
 {
-    /// <summary>The publisher's identifier for this game; not a secret.</summary>
-    public string AppKey { get; init; } = "cutline-desktop";
-
     /// <summary>Seconds from start until the SDK reports itself initialised.</summary>
     public float InitDelay { get; init; } = 0.5f;
 

@@ -38,8 +38,6 @@ public sealed class VibrationsManager : Component
         }
     }
 
-    public bool IsVibrationDisabled => _vibrationDisabled;
-
     protected override void Awake()
     {
         var model = GameModel.Instance;

@@ -36,6 +36,7 @@ public static class GameUiBuilder
         BuildResultScreen(Rect(canvasObject, "ResultScreen", Bottom, new Vector2(1060f, 430f), new Vector2(0f, 235f)));
         BuildTutorial(Stretch(canvasObject, "TutorialScreen"));
         BuildIndicators(Stretch(canvasObject, "Indicators"));
+        BuildSaveProblemNotice(Stretch(canvasObject, "SaveProblemNotice"));
 
         var popups = Stretch(canvasObject, "PopupManager");
         var manager = popups.AddComponent<PopupManager>();
@@ -45,6 +46,14 @@ public static class GameUiBuilder
             PopupTemplate.Of<SettingsPopup>(new Template("SettingsPopup", BuildSettingsPopup)),
         };
         return canvasObject;
+    }
+
+    internal static void BuildSaveProblemNotice(GameObject go)
+    {
+        var notice = go.AddComponent<SaveProblemNotice>();
+        var panel = Panel(go, "Root", Top, new Vector2(1000f, 120f), new Vector2(0f, -330f), Palette.Panel);
+        Label(panel.GameObject, "Text", Center, new Vector2(960f, 110f), Vector2.Zero, 34f, Palette.Text, SaveProblemNotice.Text);
+        notice._root = panel.GameObject;
     }
 
     private static void BuildGameScreen(GameObject go)
@@ -367,7 +376,7 @@ public static class GameUiBuilder
     private static void BuildShopSlot(GameObject go)
     {
         go.AddComponent<UiRect>().Place(Center, new Vector2(260f, 260f)).RaycastTarget = true;
-        go.AddComponent<UiButton>();
+        ClickableButton(go);
         var item = go.AddComponent<ShopUnlockCharItem>();
 
         var unavailable = Stretch(go, "Unavailable");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
+using Cutline.Services;
 
 namespace Cutline.Templates;
 
@@ -52,9 +53,17 @@ internal static class UiKit
         var go = Rect(parent, name, anchor, size, offset);
         go.GetComponent<UiRect>()!.RaycastTarget = true;
         Image(go, color, ButtonRoundness);
-        var button = go.AddComponent<UiButton>();
+        var button = ClickableButton(go);
         var label = Label(go, "Caption", new Vector2(0.5f, 0.5f), size, Vector2.Zero, fontSize, textColor ?? Palette.Text, text);
         return (button, label);
+    }
+
+    /// <summary>A button on the object that clicks audibly.</summary>
+    public static UiButton ClickableButton(GameObject go)
+    {
+        var button = go.AddComponent<UiButton>();
+        go.AddComponent<PlaySoundOnClick>()._clipName = SoundNames.ButtonClick;
+        return button;
     }
 
     /// <summary>A coin: a gold disc with a darker rim.</summary>

@@ -15,7 +15,6 @@ public sealed class IndicatorsController : Component
     private Canvas? _canvas;
     private Vector2 _refResolution = new(1080f, 1920f);
     private TemplatesPool? _indicatorsPool;
-    private UiRect? _myRect;
 
     public TemplatesPool? Pool => _indicatorsPool;
 
@@ -29,7 +28,6 @@ public sealed class IndicatorsController : Component
         }
 
         _indicatorsPool = GameObject.AddComponent<TemplatesPool>();
-        _myRect = GetComponent<UiRect>();
         if (_cutPercentIndicatorTemplate != null)
         {
             _indicatorsPool.AddPoolItem(_cutPercentIndicatorTemplate, 0);

@@ -50,7 +50,7 @@ public sealed class PopupManager : Component
 
         if (template == null)
         {
-            Debug.LogError(string.Format("Can't find popup: {0}", typeof(T).Name));
+            Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Can't find popup: {0}", typeof(T).Name));
             return;
         }
 

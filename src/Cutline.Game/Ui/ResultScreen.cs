@@ -55,6 +55,7 @@ public sealed class ResultScreen : ScreenBase
         }
 
         _isProcessing = true;
+        _noThanksShowDisposable?.Dispose();
         PlayNextDelayed(_delayBeforePlay);
     }
 
@@ -67,6 +68,7 @@ public sealed class ResultScreen : ScreenBase
 
         _collectButton?.GameObject.SetActive(false);
         _isProcessing = true;
+        _noThanksShowDisposable?.Dispose();
         CollectSoft();
         PlayNextDelayed(_collectDuration + _delayBeforePlay);
     }
@@ -79,7 +81,7 @@ public sealed class ResultScreen : ScreenBase
         }
 
         _isProcessing = true;
-        _noThanksButton?.GameObject.SetActive(false);
+        HideNoThanks();
         var ads = MonetizationManager.Instance;
         if (ads == null)
         {
@@ -98,7 +100,7 @@ public sealed class ResultScreen : ScreenBase
         }
 
         _isProcessing = true;
-        _noThanksButton?.GameObject.SetActive(false);
+        HideNoThanks();
         var ads = MonetizationManager.Instance;
         if (ads != null && ads.IsInterstitialIsAvailable(AdPlacements.InterstitialResult))
         {
@@ -170,6 +172,14 @@ public sealed class ResultScreen : ScreenBase
         base.OnHide();
     }
 
+    /// <summary>Hides no thanks and cancels its pending reveal, which would bring it back dead during the video.</summary>
+    private void HideNoThanks()
+    {
+        _noThanksShowDisposable?.Dispose();
+        _noThanksShowDisposable = null;
+        _noThanksButton?.GameObject.SetActive(false);
+    }
+
     private void OnX5Result(bool success)
     {
         if (success)
@@ -177,7 +187,7 @@ public sealed class ResultScreen : ScreenBase
             var model = GameModel.Instance;
             if (model != null)
             {
-                model.SetSessionSoft(model.SessionSoftCount.CurrentValue * 5);
+                model.SetSessionSoft(CoinMath.Times(model.SessionSoftCount.CurrentValue, 5));
             }
 
             CollectSoft();

@@ -23,7 +23,6 @@ public sealed class ShopUnlockCharItem : Component
     internal UiLabel? _nameLabel;
 
     private UiButton? _button;
-    private GameManager? _gameManager;
     private States _state;
     private ShopPopup? _shopPopup;
     private PlayerVisualData? _playerVisualData;
@@ -83,7 +82,6 @@ public sealed class ShopUnlockCharItem : Component
     protected override void Awake()
     {
         _button = GetComponent<UiButton>();
-        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
         _shopPopup = GetComponentInParent<ShopPopup>(includeInactive: true);
         _button?.AddListener(OnPressed);
     }

@@ -17,7 +17,6 @@ public sealed class UIShapesBar : Component
     private readonly CompositeDisposable _levelDisposable = new();
     private readonly List<UIShapeItem> _shapeItems = new();
     private GameManager? _gameManager;
-    private Level? _level;
     private IDisposable? _shapesDisposable;
 
     public IReadOnlyList<UIShapeItem> Items => _shapeItems;
@@ -43,7 +42,6 @@ public sealed class UIShapesBar : Component
         _levelDisposable.Clear();
         _shapesDisposable?.Dispose();
         _shapesDisposable = null;
-        _level = level;
         if (level == null)
         {
             return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cutline.Desktop.App;
 using Cutline.Engine.Audio;
 using Cutline.Engine.Imaging;
 using Cutline.Engine.Rendering;

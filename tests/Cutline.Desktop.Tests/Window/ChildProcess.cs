@@ -78,6 +78,15 @@ public sealed class ChildProcess : IDisposable
         return new ChildProcess(Process.Start(start) ?? throw new InvalidOperationException($"Couldn't start {assembly}."));
     }
 
+    public int Id => _process.Id;
+
+    /// <summary>Sends SIGTERM, as a logout or `kill` does: the program should close as by its close button.</summary>
+    public void Terminate()
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", new[] { "-TERM", Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }) { UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
     public string Errors
     {
         get

@@ -148,6 +148,32 @@ public sealed class GameWindowTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [DisplayTheory]
+    [InlineData("result")]
+    [InlineData("kill")]
+    public void Coins_won_but_not_collected_arrive_at_the_next_start_after_the_window_closes_or_the_process_dies(string how)
+    {
+        string display = _display.Require();
+        string folder = TempPath("cutline-coins-");
+        string store = Path.Combine(folder, "store.json");
+        int earned;
+        using (var child = ChildProcess.Start(WindowKit.TestHost, new[] { "progress", store, how }, WindowKit.Env(display)))
+        {
+            earned = int.Parse(child.WaitForLine("RESULT ", WindowKit.StartTimeout)["RESULT ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            if (how == "result")
+            {
+                WindowKit.Parse<ProgressReport>(child.WaitForLine("REPORT ", WindowKit.StartTimeout));
+                Assert.Equal(0, child.WaitForExit(WindowKit.StartTimeout));
+            }
+        }
+
+        Assert.True(earned > 0, "A won level puts coins in the session.");
+        var second = RunProgress(display, store);
+        Assert.Equal((1, 1), (second.StartLevel, second.Wins));
+        Assert.Equal(earned, second.CoinsAtStart);
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static IEnumerable<string> Misdrawn(WindowKit.Shot shot, IReadOnlyList<GridProbe> cells, byte[] colour, string what)
     {
         foreach (var c in cells)

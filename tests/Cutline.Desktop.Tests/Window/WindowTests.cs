@@ -186,17 +186,17 @@ public sealed class WindowTests
         Assert.True(report.MoverEndX > report.MoverStartX + 0.5f, $"Holding Right moved the square from x {report.MoverStartX} to {report.MoverEndX}.");
 
         // Window pixels from the top-left reach the UI from the bottom-left (height 960 then).
-        var down = report.Pointer.Where(e => e.Kind == "down").ToList();
+        var down = report.PointerEvents.Where(e => e.Kind == "down").ToList();
         Assert.Equal(2, down.Count);
         Assert.Equal((100f, 660f), (down[0].X, down[0].Y));
         Assert.Equal((300f, 460f), (down[1].X, down[1].Y));
-        Assert.Single(report.Pointer, e => e.Kind == "begin");
-        var drags = report.Pointer.Where(e => e.Kind == "drag").ToList();
+        Assert.Single(report.PointerEvents, e => e.Kind == "begin");
+        var drags = report.PointerEvents.Where(e => e.Kind == "drag").ToList();
         Assert.True(drags.Count >= 3, $"Only {drags.Count} drag events.");
         Assert.Equal((50f, 150f), (drags.Sum(e => e.Dx), drags.Sum(e => e.Dy)));
-        var end = Assert.Single(report.Pointer, e => e.Kind == "end");
+        var end = Assert.Single(report.PointerEvents, e => e.Kind == "end");
         Assert.Equal((150f, 810f), (end.X, end.Y));
-        var click = Assert.Single(report.Pointer, e => e.Kind == "click");
+        var click = Assert.Single(report.PointerEvents, e => e.Kind == "click");
         Assert.Equal((300f, 460f), (click.X, click.Y));
         Assert.Equal((600, 800), (report.ScreenWidth, report.ScreenHeight));
     }

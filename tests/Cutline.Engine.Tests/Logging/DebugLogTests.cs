@@ -77,4 +77,24 @@ public class DebugLogTests
         Assert.EndsWith("[info] started", lines[0], StringComparison.Ordinal);
         Assert.EndsWith("[error] Can't load image x.png", lines[1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_new_run_keeps_the_previous_runs_log_as_the_1_file_and_drops_the_one_before()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "cutline-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "cutline.log");
+        foreach (var run in new[] { "first", "second", "third" })
+        {
+            using var sink = new FileLogSink(path);
+            new GameLog(sink).Write(LogLevel.Info, run);
+        }
+
+        var current = File.ReadAllLines(path);
+        var previous = File.ReadAllLines(Path.Combine(folder, "cutline.1.log"));
+        var files = Directory.GetFiles(folder).Select(Path.GetFileName).Order().ToArray();
+        Directory.Delete(folder, recursive: true);
+        Assert.EndsWith("[info] third", Assert.Single(current), StringComparison.Ordinal);
+        Assert.EndsWith("[info] second", Assert.Single(previous), StringComparison.Ordinal);
+        Assert.Equal(new[] { "cutline.1.log", "cutline.log" }, files);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Cutline.Engine.Logging;
 using Cutline.Engine.Storage;
 using Cutline.Engine.Tests.Support;
 
@@ -149,5 +150,152 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.Equal("fox", store.GetString("skin"));
         var error = Assert.Single(_log.Errors);
         Assert.Contains(store.FilePath, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{\"version\": 2, \"ints\": {\"level\": 3}}")]
+    [InlineData("{\"profile\": {\"level\": 3}}")]
+    [InlineData("{\"ints\": {\"level\": \"three\"}}")]
+    [InlineData("[1, 2]")]
+    public void A_file_of_another_shape_or_a_newer_version_is_moved_aside_as_unrecognised_with_a_line(string content)
+    {
+        File.WriteAllText(StorePath, content);
+
+        var store = new JsonFileStore(StorePath);
+
+        Assert.Equal(-1, store.GetInt("level", -1));
+        Assert.StartsWith(StorePath + ".unrecognised-", store.MovedAsidePath, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains(store.MovedAsidePath!, error, StringComparison.Ordinal);
+        store.SetInt("level", 1);
+        Assert.Equal(1, new JsonFileStore(StorePath).GetInt("level"));
+    }
+
+    [Fact]
+    public void A_store_this_game_wrote_carries_its_version_and_reads_back()
+    {
+        new JsonFileStore(StorePath).SetInt("level", 2);
+
+        Assert.Equal(JsonFileStore.FormatVersion, JsonNode.Parse(File.ReadAllText(StorePath))!["version"]!.GetValue<int>());
+        Assert.Equal(2, new JsonFileStore(StorePath).GetInt("level"));
+        Assert.Empty(_log.Errors);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_store_that_cannot_be_read_is_left_untouched_and_play_runs_on_memory_saying_so(bool asFolder)
+    {
+        if (!asFolder && Environment.UserName == "root")
+        {
+            // Permissions don't stop root; the folder case covers the same path for it.
+            asFolder = true;
+        }
+
+        const string content = "{\"ints\": {\"level\": 9}}";
+        if (asFolder)
+        {
+            Directory.CreateDirectory(StorePath);
+        }
+        else
+        {
+            File.WriteAllText(StorePath, content);
+            File.SetUnixFileMode(StorePath, UnixFileMode.None);
+        }
+
+        var store = new JsonFileStore(StorePath);
+        store.SetInt("level", 3);
+        store.Dispose();
+
+        Assert.True(store.IsReadOnly);
+        Assert.True(store.CannotSave.CurrentValue);
+        Assert.Equal(3, store.GetInt("level"));
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains("leaving it untouched", error, StringComparison.Ordinal);
+        Assert.Null(store.MovedAsidePath);
+        if (!asFolder)
+        {
+            File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(content, File.ReadAllText(StorePath));
+        }
+
+        Assert.Equal(new[] { "store.json" }, Directory.GetFileSystemEntries(_folder.File("")).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(50)]
+    public void Saving_resumes_after_a_failed_write_and_the_status_says_so_while_it_fails(int intervalMs)
+    {
+        using var store = new JsonFileStore(StorePath, TimeSpan.FromMilliseconds(intervalMs));
+        store.SetInt("level", 4);
+        store.Flush();
+        Directory.CreateDirectory(StorePath + ".tmp");
+        File.WriteAllText(Path.Combine(StorePath + ".tmp", "blocker"), "x");
+
+        store.SetInt("level", 5);
+        store.Flush();
+        Assert.True(store.CannotSave.CurrentValue);
+        Assert.Equal(4, new JsonFileStore(StorePath).GetInt("level"));
+
+        Directory.Delete(StorePath + ".tmp", recursive: true);
+        store.SetInt("level", 6);
+        store.Flush();
+
+        Assert.False(store.CannotSave.CurrentValue);
+        Assert.Equal(6, new JsonFileStore(StorePath).GetInt("level"));
+        Assert.Single(_log.Errors);
+        Assert.Contains(_log.Sink.Messages(LogLevel.Info), m => m.Contains("works again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failed_write_is_tried_again_by_the_writer_without_a_new_change()
+    {
+        using var store = new JsonFileStore(StorePath, TimeSpan.FromMilliseconds(20));
+        Directory.CreateDirectory(StorePath + ".tmp");
+        File.WriteAllText(Path.Combine(StorePath + ".tmp", "blocker"), "x");
+        store.SetInt("level", 5);
+        Assert.True(SpinWait.SpinUntil(() => _log.Errors.Count == 1, 5000));
+
+        Directory.Delete(StorePath + ".tmp", recursive: true);
+
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(StorePath), 5000));
+        Assert.Equal(5, new JsonFileStore(StorePath).GetInt("level"));
+    }
+
+    [Fact]
+    public void Coalesced_writes_save_a_few_times_for_many_changes_and_the_last_state_on_close()
+    {
+        var store = new JsonFileStore(StorePath, TimeSpan.FromMilliseconds(200));
+        for (int i = 0; i <= 2000; i++)
+        {
+            store.SetInt("counter", i);
+        }
+
+        int whileRunning = store.SaveCount;
+        store.Dispose();
+
+        Assert.InRange(whileRunning, 0, 3);
+        Assert.InRange(store.SaveCount, 1, 4);
+        Assert.Equal(2000, new JsonFileStore(StorePath).GetInt("counter"));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+    }
+
+    [Fact]
+    public void The_lock_lets_one_holder_at_a_time_and_is_free_again_once_released()
+    {
+        var first = StoreLock.TryTake(StorePath, out var none);
+        Assert.NotNull(first);
+        Assert.True(first!.IsHeld);
+        Assert.Null(none);
+
+        Assert.Null(StoreLock.TryTake(StorePath, out var problem));
+        Assert.NotNull(problem);
+
+        first.Dispose();
+        using var again = StoreLock.TryTake(StorePath, out _);
+        Assert.True(again!.IsHeld);
     }
 }

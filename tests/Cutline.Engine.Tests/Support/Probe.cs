@@ -3,7 +3,7 @@ using Cutline.Engine.Scene;
 namespace Cutline.Engine.Tests.Support;
 
 /// <summary>Writes "name.Callback" into a shared journal for every lifecycle callback.</summary>
-internal class Probe : Component
+internal sealed class Probe : Component
 {
     public List<string> Journal { get; set; } = new();
 

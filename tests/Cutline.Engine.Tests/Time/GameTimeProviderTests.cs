@@ -1,4 +1,3 @@
-using Cutline.Engine.Scene;
 using Cutline.Engine.Tests.Support;
 using Cutline.Engine.Time;
 

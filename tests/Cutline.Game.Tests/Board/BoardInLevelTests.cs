@@ -4,7 +4,6 @@ using Cutline.Engine.Haptics;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Physics;
-using Cutline.Engine.Scene;
 using Cutline.Game.Tests.Levels;
 using Cutline.Grid;
 using Cutline.Levels;

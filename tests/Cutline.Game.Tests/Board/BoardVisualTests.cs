@@ -4,9 +4,7 @@ using Cutline.Content;
 using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Game.Tests.EndToEnd;
-using Cutline.Engine.Imaging;
 using Cutline.Engine.Rendering;
-using Cutline.Engine.Scene;
 using Cutline.Grid;
 using Cutline.Templates;
 

@@ -204,7 +204,7 @@ public sealed class FloodFillTests : IDisposable
 
     private static Vector2Int P(int x, int y) => new(x, y);
 
-    private List<Vector2Int> Fill(GameCell start)
+    private static List<Vector2Int> Fill(GameCell start)
     {
         var area = new List<GameCell>();
         MathExt.FloodFill(start, 1, area);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cutline.Board;
 using Cutline.Engine.Haptics;
 using Cutline.Engine.Mathematics;
-using Cutline.Engine.Scene;
 using Cutline.Grid;
 using R3;
 

@@ -132,6 +132,20 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_character_no_skin_has_is_replaced_by_the_default_with_a_line()
+    {
+        var look = new Template("Look", _ => { });
+        var config = new GameManagerConfig { _defaultPlayerVisualName = "Amber" };
+        config._playerVisuals.Add(new PlayerVisualData { Name = "Amber", VisualTemplate = look });
+        GameModel.Instance!.SetCurrentCharacter("Ghost");
+
+        Assert.Same(look, config.GetPlayerCurrentVisual());
+
+        Assert.Equal("Amber", GameModel.Instance!.CurrentMainCharacter.CurrentValue);
+        Assert.Equal("Stored value \"CurrentMainCharacter\" is \"Ghost\", which no character has; using \"Amber\".", Assert.Single(_log.Messages(LogLevel.Warning)));
+    }
+
+    [Fact]
     public void The_first_current_visual_selects_and_unlocks_the_default_character()
     {
         var look = new Template("Look", _ => { });
@@ -186,6 +200,22 @@ public sealed class GameConfigTests : IDisposable
         Assert.Contains(errors, m => m.Contains("boards[2]", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.Contains("\"bottom\"", StringComparison.Ordinal));
         Assert.Contains(errors, m => m.Contains("shapePosition", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("levelEndDuration", "1e12", 10f)]
+    [InlineData("levelEndDuration", "-1", 1f)]
+    [InlineData("levelEndDuration", "\"soon\"", 1f)]
+    [InlineData("secondSwipeDeltaTime", "1e300", 2f)]
+    [InlineData("secondSwipeDeltaTime", "-0.5", 0.3f)]
+    public void A_duration_out_of_range_is_refused_or_cut_with_one_line_naming_key_value_and_what_is_used(string key, string raw, float used)
+    {
+        var config = GameConfigLoader.Parse($"{{ \"{key}\": {raw} }}", "d.json", new ContentImages(_dir), _ => null)!;
+
+        Assert.Equal(used, key == "levelEndDuration" ? config.LevelEndDuration : config.SecondSwipeDeltaTime);
+        var line = Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.Contains($"\"{key}\" is {raw}", line, StringComparison.Ordinal);
+        Assert.EndsWith($"using {used.ToString(CultureInfo.InvariantCulture)}.", line, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -7,7 +7,7 @@ using Cutline.Grid;
 
 namespace Cutline.Game.Tests.Content;
 
-public class PixelsDatabaseTests : IDisposable
+public sealed class PixelsDatabaseTests : IDisposable
 {
     private readonly MemoryLogSink _log = new();
     private readonly GameHost _host;

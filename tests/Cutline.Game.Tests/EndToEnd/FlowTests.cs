@@ -118,6 +118,53 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void A_restart_during_the_winning_step_stops_that_step_so_the_level_counts_only_as_restarted()
+    {
+        using var game = WithInterstitials(OneCellLevel());
+        game.Run(1.2f);
+
+        // Up then Left closes the bottom-left cell off: the second step wins the level.
+        game.Step(Key.Up);
+        game.Tap(Key.Left);
+        game.Run(0.2f);
+        Assert.True(game.Player!.IsMovementInProgress.CurrentValue.InProgress);
+        var first = game.Level;
+
+        game.GameManager.RestartLevel();
+        Assert.Equal(AdPlacements.InterstitialRestart, game.Sdk.Interstitial.Showing.CurrentValue?.Placement);
+        Assert.Null(game.Player);
+
+        // A second press during the advertisement is the same restart, not another loss.
+        game.GameManager.RestartLevel();
+        game.RunUntil(() => game.Level != first, maxSeconds: 5f);
+        game.Run(3f);
+
+        Assert.Equal(new[] { LS.Normal }, game.LevelStates[0]);
+        Assert.Equal((0, 1, 0), (game.Model.WinCount.CurrentValue, game.Model.LoseCount.CurrentValue, game.Model.CurrentLevelNum.CurrentValue));
+        Assert.Equal(LevelResultTypes.Restart, game.GameManager.LevelResult.CurrentValue!.ResultType);
+        Assert.Equal(GS.Game, game.GameManager.GameState.CurrentValue);
+        Assert.NotNull(game.Player);
+        Assert.DoesNotContain(game.AnalyticsEvents(), e => e.StartsWith("level_completed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_restart_after_the_winning_cut_leaves_the_won_level_to_its_result()
+    {
+        using var game = new GameFixture(new[] { OneCellLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(1.2f);
+        game.Step(Key.Up);
+        game.Step(Key.Left);
+        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.Completed, maxSeconds: 3f);
+
+        game.GameManager.RestartLevel();
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Result, maxSeconds: 8f);
+
+        Assert.Equal(LevelResultTypes.Win, game.GameManager.LevelResult.CurrentValue!.ResultType);
+        Assert.Equal((1, 0, 1), (game.Model.WinCount.CurrentValue, game.Model.LoseCount.CurrentValue, game.Model.CurrentLevelNum.CurrentValue));
+        Assert.True(game.Model.SessionSoftCount.CurrentValue > 0);
+    }
+
+    [Fact]
     public void A_skip_video_closed_early_still_wins_the_level_and_the_next_one_is_a_first_attempt()
     {
         using var game = new GameFixture(
@@ -211,7 +258,9 @@ public sealed class FlowTests
         game.Tap(Key.Up);
         game.Host.Input.SetKey(Key.Right, true);
         game.Run(1f);
-        Assert.Same(oldToken, game.Player);
+
+        // The restart took the old token off the board; nothing walks until the new one stands.
+        Assert.Null(game.Player);
         Assert.Equal(start, oldToken.CurrentGridPosition);
 
         game.Host.Input.SetKey(Key.Right, false);

@@ -4,7 +4,6 @@ using Cutline.Engine.Rendering;
 using Cutline.Engine.Input;
 using Cutline.Flow;
 using Cutline.Game.Tests.Content;
-using Cutline.Levels;
 using Cutline.Services;
 using Cutline.Templates;
 using GS = Cutline.Flow.GameStates;

@@ -61,7 +61,7 @@ public sealed class CameraControllerTests : IDisposable
 
         Assert.Equal(expected, fov, 3);
         var line = Assert.Single(_log.Messages(LogLevel.Warning));
-        Assert.Equal(string.Format("Aspect: {0}, result fov: {1}, matched index: {2}", aspect, fov, index), line);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Aspect: {0}, result fov: {1}, matched index: {2}", aspect, fov, index), line);
     }
 
     [Fact]

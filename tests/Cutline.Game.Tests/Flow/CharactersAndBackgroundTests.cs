@@ -42,7 +42,7 @@ public sealed class CharactersAndBackgroundTests : IDisposable
         return _host.ActiveScene!.FindObjectOfType<GameManager>()!;
     }
 
-    private GameModel Model => GameModel.Instance!;
+    private static GameModel Model => GameModel.Instance!;
 
     [Fact]
     public void A_first_run_owns_and_selects_the_default_skin_and_a_chosen_skin_is_left_alone()

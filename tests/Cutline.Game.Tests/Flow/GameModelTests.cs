@@ -27,10 +27,12 @@ public sealed class GameModelTests : IDisposable
         }
     }
 
+    private readonly MemoryLogSink _log = new();
+
     /// <summary>One run of the game: a host over the store file, with a player model in its scene.</summary>
     private (GameHost Host, GameModel Model) Run(IKeyValueStore? store = null)
     {
-        var host = new GameHost(new HostOptions { Store = store ?? new JsonFileStore(StorePath), Log = new GameLog(new MemoryLogSink()) });
+        var host = new GameHost(new HostOptions { Store = store ?? new JsonFileStore(StorePath), Log = new GameLog(_log) });
         _hosts.Add(host);
         GameModel? model = null;
         host.RegisterScene("S", s => model = s.CreateObject("model").AddComponent<GameModel>());
@@ -53,7 +55,7 @@ public sealed class GameModelTests : IDisposable
     }
 
     [Fact]
-    public void Values_survive_a_new_run_under_their_member_names_and_the_session_soft_does_not()
+    public void Values_survive_a_new_run_under_their_member_names_and_an_unbanked_session_soft_is_paid_in()
     {
         var (_, first) = Run();
         first.SetCurrentLevelNum(7);
@@ -73,11 +75,15 @@ public sealed class GameModelTests : IDisposable
         var (_, second) = Run();
         Assert.Equal(7, second.CurrentLevelNum.CurrentValue);
         Assert.Equal(2, second.CurrentStageNum.CurrentValue);
-        Assert.Equal(120, second.SoftCount.CurrentValue);
+        // The 50 earned and never banked are not lost: they arrive in the balance, once.
+        Assert.Equal(170, second.SoftCount.CurrentValue);
         Assert.True(second.SoundDisabled.CurrentValue);
         Assert.Equal(0, second.SessionSoftCount.CurrentValue);
         Assert.True(second.IsCharacterUnlocked("Cat"));
         Assert.False(second.IsCharacterUnlocked("Dog"));
+
+        var (_, third) = Run();
+        Assert.Equal(170, third.SoftCount.CurrentValue);
     }
 
     [Theory]
@@ -90,6 +96,41 @@ public sealed class GameModelTests : IDisposable
         m.AddSoft(start);
         m.AddSoft(add);
         Assert.Equal(expected, m.SoftCount.CurrentValue);
+    }
+
+    [Fact]
+    public void Coins_and_counters_stop_at_the_largest_int_instead_of_wrapping_round()
+    {
+        var (_, m) = Run();
+        m.AddSoft(int.MaxValue);
+        m.AddSoft(int.MaxValue);
+        m.AddSessionSoft(int.MaxValue);
+        m.AddSessionSoft(80);
+        m.AddWins(int.MaxValue);
+        m.AddWins(1);
+
+        Assert.Equal(int.MaxValue, m.SoftCount.CurrentValue);
+        Assert.Equal(int.MaxValue, m.SessionSoftCount.CurrentValue);
+        Assert.Equal(int.MaxValue, m.WinCount.CurrentValue);
+    }
+
+    [Fact]
+    public void Negative_stored_numbers_are_loaded_as_0_with_one_line_each_naming_key_and_value()
+    {
+        var store = new MemoryStore();
+        store.SetInt("SoftCount", -40);
+        store.SetInt("CurrentLevelNum", -3);
+        store.SetInt("WinCount", 5);
+
+        var (_, m) = Run(store);
+
+        Assert.Equal(0, m.SoftCount.CurrentValue);
+        Assert.Equal(0, m.CurrentLevelNum.CurrentValue);
+        Assert.Equal(5, m.WinCount.CurrentValue);
+        Assert.Equal(0, store.GetInt("SoftCount"));
+        Assert.Equal(
+            new[] { "Stored value \"SoftCount\" is -40, below 0; using 0.", "Stored value \"CurrentLevelNum\" is -3, below 0; using 0." },
+            _log.Messages(LogLevel.Warning));
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public sealed class InputTests : IDisposable
         _host.Ui.PointerUp(at);
         Assert.Equal(new[] { true, false }, _activations);
 
-        at = Drag((0f, 10f));
+        Drag((0f, 10f));
         Assert.Equal(new[] { true, false, true }, _activations);
         Assert.Equal(2, _taps);
         Assert.Equal(Directions.Top, _input.CurrentSwipeDirection);

@@ -31,4 +31,12 @@ public sealed class LevelSelectionTests
     [InlineData(0.5f, 99, 0, 50)]
     public void The_reward_is_rounded_up(float mod, int baseSoft, int randomAdd, int expected) =>
         Assert.Equal(expected, LevelSelection.Reward(mod, baseSoft, randomAdd));
+
+    [Theory]
+    [InlineData(1f, int.MaxValue, 19, int.MaxValue)]
+    [InlineData(5f, int.MaxValue, 0, int.MaxValue)]
+    [InlineData(-1f, 80, 0, 0)]
+    [InlineData(float.NaN, 80, 0, 0)]
+    public void The_reward_stays_within_0_and_the_largest_int(float mod, int baseSoft, int randomAdd, int expected) =>
+        Assert.Equal(expected, LevelSelection.Reward(mod, baseSoft, randomAdd));
 }

@@ -1,6 +1,5 @@
 using Cutline.Board;
 using Cutline.Content;
-using Cutline.Engine.Scene;
 using Cutline.Flow;
 using Cutline.Levels;
 using R3;

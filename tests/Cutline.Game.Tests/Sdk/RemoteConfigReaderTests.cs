@@ -49,6 +49,10 @@ public sealed class RemoteConfigReaderTests
     [InlineData("""{ "soft_level_default": -80 }""", "soft_level_default")]
     [InlineData("""{ "soft_level_bonus": -100 }""", "soft_level_bonus")]
     [InlineData("""{ "soft_level_random_add": -20 }""", "soft_level_random_add")]
+    [InlineData("""{ "rateus_on_level": -1 }""", "rateus_on_level")]
+    [InlineData("""{ "time_before_show_skip": -15 }""", "time_before_show_skip")]
+    [InlineData("""{ "time_before_show_skip_with_lose": -1 }""", "time_before_show_skip_with_lose")]
+    [InlineData("""{ "nothanks_show_delay": -3 }""", "nothanks_show_delay")]
     public void A_bad_value_is_refused_with_a_warning_naming_the_key_and_the_default_stays(string json, string key)
     {
         var config = new VantorGameConfig();
@@ -61,6 +65,22 @@ public sealed class RemoteConfigReaderTests
         var warning = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains($"\"{key}\"", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("nothanks_show_delay", "1e12", 30f)]
+    [InlineData("time_before_show_skip", "2000000000", 600)]
+    [InlineData("time_before_show_skip_with_lose", "601", 600)]
+    public void A_delay_above_its_most_is_cut_to_the_most_with_a_warning_naming_key_value_and_what_is_used(string key, string raw, object most)
+    {
+        var config = new VantorGameConfig();
+        RemoteConfigReader.Apply(config, $"{{ \"{key}\": {raw} }}", 2);
+
+        Assert.Equal(most, typeof(VantorGameConfig).GetField(key)!.GetValue(config));
+        var warning = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"\"{key}\": value {raw} ", warning.Message, StringComparison.Ordinal);
+        Assert.EndsWith($"using {most}.", warning.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
-using Cutline.Game.Tests.EndToEnd;
 using Cutline.Ui;
 
 namespace Cutline.Game.Tests.Ui;
@@ -83,6 +82,34 @@ public sealed class HudTests
         Assert.False(skip.ActiveSelf);
         game.Run(1f);
         Assert.True(skip.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_button_press_clicks_by_mouse_or_key_and_only_while_sound_is_on()
+    {
+        using var game = UiGame.Create();
+        int Clicks() => game.Audio.OneShots.Count(n => n == Cutline.Services.SoundNames.ButtonClick);
+        game.Click(game.Find<SettingsButton>().GetComponent<Engine.Ui.UiButton>()!);
+        var settings = game.Find<SettingsPopup>();
+        Assert.Equal(1, Clicks());
+
+        game.Click(settings._disableVibrationButton!);
+        Assert.Equal(2, Clicks());
+
+        // The sound switch itself: turning sound off is the last click heard.
+        game.Click(settings._disableSoundButton!);
+        game.Click(settings._disableSoundButton!);
+        Assert.Equal(3, Clicks());
+        game.Press(Key.Escape);
+
+        game.Press(Key.R);
+        Assert.Equal(4, Clicks());
+
+        // Clicking beside every button clicks nothing.
+        game.Host.Ui.PointerDown(new Vector2(2f, game.Host.ScreenHeight / 2f));
+        game.Host.Ui.PointerUp(new Vector2(2f, game.Host.ScreenHeight / 2f));
+        game.Run(0.1f);
+        Assert.Equal(4, Clicks());
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
-using Cutline.Engine.Scene;
 using Cutline.Ui;
 
 namespace Cutline.Game.Tests.Ui;

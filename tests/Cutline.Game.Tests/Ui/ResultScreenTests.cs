@@ -137,6 +137,42 @@ public sealed class ResultScreenTests
         Assert.Equal(0, game.Model.SessionSoftCount.CurrentValue);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void No_thanks_stays_hidden_through_the_x5_video_and_after_it_when_pressed_before_its_reveal(bool watched)
+    {
+        using var game = BonusGame();
+        var screen = game.WinToResult();
+        game.RunUntil(() => screen._collectX5Button!.Enabled, 2f);
+        game.Sdk.Rewarded.ShowDuration = 5f;
+
+        game.Click(screen._collectX5Button!);
+        var shownDuringVideo = new List<bool>();
+        for (int i = 0; i < 40; i++)
+        {
+            game.Run(0.1f);
+            shownDuringVideo.Add(screen._noThanksButton.Shown());
+        }
+
+        Assert.DoesNotContain(true, shownDuringVideo);
+        if (watched)
+        {
+            game.RunUntil(() => game.Sdk.Rewarded.Showing.CurrentValue == null, 2f);
+            for (int i = 0; i < 10 && screen.IsActive; i++)
+            {
+                game.Run(0.1f);
+                Assert.False(screen._noThanksButton.Shown());
+            }
+        }
+        else
+        {
+            // Cut short: the offer is back, and no thanks with it.
+            game.Sdk.Rewarded.CloseEarly();
+            Assert.True(screen._noThanksButton.Shown());
+        }
+    }
+
     [Fact]
     public void A_video_closed_early_grants_nothing_and_gives_the_buttons_back()
     {

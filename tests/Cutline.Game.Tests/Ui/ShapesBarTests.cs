@@ -1,7 +1,6 @@
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
-using Cutline.Game.Tests.EndToEnd;
 using Cutline.Grid;
 using Cutline.Levels;
 using Cutline.Ui;

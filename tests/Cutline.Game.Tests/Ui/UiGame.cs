@@ -2,7 +2,6 @@ using System.Numerics;
 using Cutline.Content;
 using Cutline.Engine.Input;
 using Cutline.Engine.Ui;
-using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Game.Tests.EndToEnd;
 using Cutline.Sdk;

@@ -1,0 +1,13 @@
+using R3;
+
+namespace Cutline.Engine.Storage;
+
+/// <summary>A store that can tell the game its values are not reaching the disk.</summary>
+public interface ISaveStatus
+{
+    /// <summary>True while changes can't be saved (a failed write, or a file left untouched); on the main thread.</summary>
+    ReadOnlyReactiveProperty<bool> CannotSave { get; }
+
+    /// <summary>Hands what the background writer found to <see cref="CannotSave"/>; the host calls it every frame.</summary>
+    void DeliverStatus();
+}

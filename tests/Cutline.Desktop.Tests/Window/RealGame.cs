@@ -1,0 +1,103 @@
+namespace Cutline.Desktop.Tests.Window;
+
+/// <summary>
+/// The real program in a child process over a folder of its own: store, log and analytics in
+/// it, and, when the test prepares one, a content folder beside a copy of the program.
+/// </summary>
+internal sealed class RealGame : IDisposable
+{
+    public const string ReadyLine = "[warning] Initialized!!!";
+
+    private readonly string _display;
+
+    public RealGame(string display, Action<string>? prepareContent = null)
+    {
+        _display = display;
+        Directory.CreateDirectory(Folder);
+        if (prepareContent == null)
+        {
+            Program = Path.Combine(AppContext.BaseDirectory, "Cutline.Desktop.dll");
+            return;
+        }
+
+        string bin = Path.Combine(Folder, "bin");
+        Copy(AppContext.BaseDirectory, bin);
+        Copy(RepositoryContent(), ContentFolder);
+        prepareContent(ContentFolder);
+        Program = Path.Combine(bin, "Cutline.Desktop.dll");
+    }
+
+    public string Folder { get; } = Path.Combine(Path.GetTempPath(), "cutline-real-" + Guid.NewGuid().ToString("N"));
+
+    public string Program { get; }
+
+    public string ContentFolder => Path.Combine(Folder, "content");
+
+    public string StorePath => Path.Combine(Folder, "data", "store.json");
+
+    public string LogPath => Path.Combine(Folder, "state", "cutline", "cutline.log");
+
+    public string PreviousLogPath => Path.Combine(Folder, "state", "cutline", "cutline.1.log");
+
+    public ChildProcess Start(params string[] extra)
+    {
+        var env = WindowKit.Env(_display);
+        env["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
+        env["XDG_DATA_HOME"] = Path.Combine(Folder, "data-home");
+        return ChildProcess.Start(Program, new[] { "--store", StorePath, "--mute", "--delay", "0" }.Concat(extra), env);
+    }
+
+    /// <summary>Starts the game, waits until the game scene is up, and hands the running child back.</summary>
+    public ChildProcess StartAndWait()
+    {
+        var child = Start();
+        child.WaitForLine(ReadyLine, WindowKit.StartTimeout);
+        return child;
+    }
+
+    /// <summary>Ends a running game as a logout does and returns its exit code.</summary>
+    public static int Stop(ChildProcess child)
+    {
+        child.Terminate();
+        return child.WaitForExit(WindowKit.StartTimeout);
+    }
+
+    public void WriteStore(string json)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+        File.WriteAllText(StorePath, json);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Folder))
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+    }
+
+    private static string RepositoryContent()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "content", "config.json")))
+        {
+            dir = dir.Parent;
+        }
+
+        return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("No content folder above the tests."), "content");
+    }
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var dir in Directory.GetDirectories(from))
+        {
+            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
+        }
+    }
+}
