@@ -2,15 +2,15 @@ using System.Diagnostics;
 using System.Numerics;
 using Cutline.App;
 using Cutline.Board;
+using Cutline.Core;
 using Cutline.Desktop.App;
-using Cutline.Engine.Mathematics;
 using Cutline.Engine.Input;
+using Cutline.Engine.Mathematics;
 using Cutline.Engine.Storage;
 using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Levels;
 using Cutline.Templates;
-using Cutline.Testing;
 using R3;
 
 namespace Cutline.Desktop.TestHost;
@@ -202,12 +202,14 @@ internal static class GameScenarios
             }
 
             int stage = level.StageNum.CurrentValue;
-            var plan = StagePlanner.Plan(board, shape.CellDatas.Select(c => c.GridPos).ToList(), player.CurrentGridPosition);
-            if (plan == null)
+            var solved = level.GetStageState(player.CurrentGridPosition) is { } state ? StageSolver.Solve(state) : null;
+            if (solved is not { IsWon: true })
             {
-                Console.Error.WriteLine($"No plan for stage {stage} on a {board.GridSize} board.");
+                Console.Error.WriteLine($"No plan for stage {stage} on board {level.BoardName}: {solved}.");
                 return 1;
             }
+
+            var plan = solved.Steps;
 
             stagesPlanned.Add(stage);
             Console.WriteLine("PLAN " + string.Join(' ', plan.Select(KeyName)));
@@ -298,10 +300,49 @@ internal static class GameScenarios
         return 0;
     }
 
-    private static DesktopApp? Boot(string storePath, float delayBeforeInit)
+    /// <summary>
+    /// Opens the game's window over a window file, says READY with where the window stands, and
+    /// after every back key says where it stands now; a second back key closes it.
+    /// </summary>
+    public static int Window(string storePath, string placementPath)
+    {
+        using var app = Boot(storePath, delayBeforeInit: 0f, new JsonFileStore(placementPath));
+        if (app == null)
+        {
+            return 1;
+        }
+
+        RunUntilGameScene(app);
+        int backs = 0;
+        using var back = app.Host.Input.OnBack.Subscribe(_ => backs++);
+        Console.WriteLine("READY " + PlacementLine(app));
+        Console.Out.Flush();
+        var deadline = DateTime.UtcNow.AddSeconds(40);
+        int seen = 0;
+        while (backs < 2 && DateTime.UtcNow < deadline)
+        {
+            app.RunFrame();
+            if (backs != seen)
+            {
+                seen = backs;
+                Console.WriteLine("AT " + PlacementLine(app));
+                Console.Out.Flush();
+            }
+        }
+
+        return 0;
+    }
+
+    private static string PlacementLine(DesktopApp app)
+    {
+        var p = app.Placement;
+        return System.Text.Json.JsonSerializer.Serialize(new WindowReport(p.X, p.Y, p.Width, p.Height, p.Fullscreen, app.Host.ScreenWidth, app.Host.ScreenHeight));
+    }
+
+    private static DesktopApp? Boot(string storePath, float delayBeforeInit, IKeyValueStore? placement = null)
     {
         var store = new JsonFileStore(storePath);
-        var app = DesktopApp.TryOpen(new DesktopOptions { Store = store, Audio = false }, out var problem);
+        var app = DesktopApp.TryOpen(new DesktopOptions { Store = store, Audio = false, PlacementStore = placement }, out var problem);
         if (app == null)
         {
             Console.Error.WriteLine(problem);

@@ -4,7 +4,7 @@ using Cutline.Desktop.TestHost;
 // prints its report as one JSON line after "REPORT ".
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win | result | kill] | win <store> [linger seconds] | game-timings <store> <frames> <fps> [still]");
+    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win | result | kill] | win <store> [linger seconds] | window <store> <window file> | game-timings <store> <frames> <fps> [still]");
     return 2;
 }
 
@@ -15,9 +15,12 @@ return args[0] switch
     "audio" => Scenarios.Audio(),
     "game" when args.Length > 2 => GameScenarios.Play(args[1], args[2]),
     "progress" when args.Length > 1 => GameScenarios.Progress(args[1], args.Length > 2 ? args[2] : ""),
+    "window" when args.Length > 2 => GameScenarios.Window(args[1], args[2]),
     "win" when args.Length > 2 => GameScenarios.Win(args[1], float.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
     "win" when args.Length > 1 => GameScenarios.Win(args[1]),
     "game-timings" when args.Length > 3 => GameScenarios.Timings(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture), args.Length > 4 && args[4] == "still"),
+    "saves" when args.Length > 1 => SaveUnderKillScenario.Run(args[1]),
+    "crash" when args.Length > 2 => CrashScenario.Run(args[1], args[2]),
     "timings" when args.Length > 2 => Scenarios.Timings(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture)),
     _ => 2,
 };

@@ -85,3 +85,6 @@ public sealed record ProgressReport(int StartLevel, int EndLevel, int LevelStart
 
 /// <summary>A level played to its result with real keys: the stages planned, the result and the stored progress after it.</summary>
 public sealed record WinReport(int StartLevel, IReadOnlyList<int> StagesPlanned, string? Result, int LevelAfter, int Wins, int Coins);
+
+/// <summary>The window's kept placement (windowed size and place, fullscreen flag) and the size it draws at now.</summary>
+public sealed record WindowReport(int X, int Y, int Width, int Height, bool Fullscreen, int ScreenWidth, int ScreenHeight);

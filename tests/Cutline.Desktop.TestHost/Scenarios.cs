@@ -1,11 +1,11 @@
 using System.Numerics;
 using Cutline.Desktop.App;
 using Cutline.Desktop.Audio;
-using Cutline.Engine.Audio;
-using Cutline.Engine.Logging;
 using Cutline.Desktop.TestHost.Showcase;
+using Cutline.Engine.Audio;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Imaging;
+using Cutline.Engine.Logging;
 using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;

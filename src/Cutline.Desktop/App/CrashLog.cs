@@ -25,6 +25,20 @@ public sealed class CrashLog : IDisposable
     /// <summary>Runs before a crash on another thread ends the process (the store's last save).</summary>
     public Action? BeforeExit { get; set; }
 
+    /// <summary>Runs the main thread's work; an exception escaping it is logged with its stack and gives <see cref="ExitCode"/>.</summary>
+    public static int Guard(GameLog log, Func<int> run)
+    {
+        try
+        {
+            return run();
+        }
+        catch (Exception e)
+        {
+            Write(log, "main", e);
+            return ExitCode;
+        }
+    }
+
     public static void Write(GameLog log, string thread, Exception e) =>
         log.Write(LogLevel.Error, $"Unhandled exception on the {thread} thread; the game ends: {e}");
 

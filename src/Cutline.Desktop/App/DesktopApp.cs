@@ -15,9 +15,16 @@ namespace Cutline.Desktop.App;
 public sealed class DesktopApp : IDisposable
 {
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibInput _input = new();
     private readonly IAudioBackend _audio;
     private readonly DesktopOptions _options;
+    /// <summary>The smallest window the game is laid out for; the window manager keeps it at least this big.</summary>
+    public const int MinWidth = 320;
+
+    public const int MinHeight = 400;
+
     private int _appliedFrameRate = -1;
+    private WindowPlacement _windowed;
     private volatile bool _closeRequested;
     private bool _disposed;
 
@@ -27,13 +34,21 @@ public sealed class DesktopApp : IDisposable
         var flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
         Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var saved = options.PlacementStore == null ? null : WindowPlacement.Read(options.PlacementStore);
+        Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window couldn't be opened.");
         }
 
-        Raylib.SetWindowMinSize(200, 300);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        SetIcon();
+        if (saved is { } placement)
+        {
+            Restore(placement);
+        }
+
+        _windowed = CurrentWindowed();
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _renderer = new RaylibRenderer();
@@ -41,7 +56,7 @@ public sealed class DesktopApp : IDisposable
         Host = new GameHost(new HostOptions
         {
             Renderer = _renderer,
-            Input = new RaylibInput(),
+            Input = _input,
             Audio = _audio,
             Store = options.Store,
             Log = options.Log,
@@ -61,7 +76,7 @@ public sealed class DesktopApp : IDisposable
     public FrameTimings Timings { get; }
 
     /// <summary>The user closed the window, or <see cref="RequestClose"/> was called.</summary>
-    public bool ShouldClose => _closeRequested || Raylib.WindowShouldClose();
+    public bool ShouldClose => _closeRequested || Host.QuitRequested != null || Raylib.WindowShouldClose();
 
     /// <summary>
     /// Opens the window, or explains in one sentence why there can be none. Checks the display
@@ -117,6 +132,65 @@ public sealed class DesktopApp : IDisposable
     /// <summary>Ends the run after the current frame; safe from any thread (signal handlers).</summary>
     public void RequestClose() => _closeRequested = true;
 
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>
+    /// Between the window and the whole screen. Borderless rather than a video-mode switch: the
+    /// desktop stays as it is, and coming back restores the window's own size and place.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            _windowed = CurrentWindowed();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>The placement to keep: the windowed size and place, and whether it is fullscreen now.</summary>
+    internal WindowPlacement Placement => _windowed with { Fullscreen = IsFullscreen };
+
+    private static WindowPlacement CurrentWindowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+    }
+
+    private void Restore(WindowPlacement saved)
+    {
+        var monitors = new List<(int, int, int, int)>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        var fit = saved.Fit(monitors, MinWidth, MinHeight);
+        if (fit.Width != Raylib.GetScreenWidth() || fit.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+        }
+
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        _windowed = fit with { Fullscreen = false };
+        if (fit.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static unsafe void SetIcon()
+    {
+        const int Size = 64;
+        var pixels = WindowIcon.Rgba(Size);
+        fixed (byte* data = pixels)
+        {
+            // The window library copies the pixels at once.
+            Raylib.SetWindowIcon(new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     /// <summary>Runs one frame: the host's step with drawing, then the swap and the frame-rate wait.</summary>
     public void RunFrame() => RunFrame(capture: false);
 
@@ -130,6 +204,15 @@ public sealed class DesktopApp : IDisposable
         {
             Raylib.SetTargetFPS(fps);
             _appliedFrameRate = fps;
+        }
+
+        if (_input.TakeFullscreenRequest())
+        {
+            ToggleFullscreen();
+        }
+        else if (!IsFullscreen)
+        {
+            _windowed = CurrentWindowed();
         }
 
         float dt = Math.Min(Raylib.GetFrameTime(), _options.MaxDeltaTime);
@@ -154,6 +237,11 @@ public sealed class DesktopApp : IDisposable
         }
 
         _disposed = true;
+        if (_options.PlacementStore != null)
+        {
+            Placement.Write(_options.PlacementStore);
+        }
+
         // The scene first: its audio sources free their voices, then the devices go.
         Host.Dispose();
         _renderer.Dispose();

@@ -20,6 +20,9 @@ public sealed class DesktopOptions
 
     public IKeyValueStore? Store { get; init; }
 
+    /// <summary>Where the window's size, place and fullscreen state are kept between launches; none keeps nothing.</summary>
+    public IKeyValueStore? PlacementStore { get; init; }
+
     public GameLog? Log { get; init; }
 
     public bool IsDevelopment { get; init; }

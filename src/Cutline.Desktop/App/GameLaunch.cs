@@ -3,6 +3,7 @@ using Cutline.App;
 using Cutline.Content;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Storage;
+using Cutline.Templates;
 
 namespace Cutline.Desktop.App;
 
@@ -49,16 +50,8 @@ public static class GameLaunch
         // Disposed last: its final save comes after the window and the game are gone.
         using var store = new JsonFileStore(storePath, JsonFileStore.DefaultWriteInterval);
         crashes.BeforeExit = store.Flush;
-        try
-        {
-            return RunGame(arguments, contentRoot, store, log);
-        }
-        catch (Exception e)
-        {
-            // The store still saves on the way out (its values are plain numbers); the log keeps the stack.
-            CrashLog.Write(log, "main", e);
-            return CrashLog.ExitCode;
-        }
+        // The store still saves on the way out (its values are plain numbers); the log keeps the stack.
+        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, log));
     }
 
     private static int RunGame(LaunchArguments arguments, string contentRoot, JsonFileStore store, GameLog log)
@@ -66,6 +59,7 @@ public static class GameLaunch
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
             Store = store,
+            PlacementStore = new JsonFileStore(Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), WindowPlacement.FileName)),
             Log = log,
             Audio = !arguments.Mute,
             IsDevelopment = DevelopmentBuild && arguments.Development,
@@ -92,9 +86,30 @@ public static class GameLaunch
         // A logout or `kill` closes the window like its close button: the last changes are saved.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; app.RequestClose(); });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; app.RequestClose(); });
-        app.RunUntilClosed();
-        return 0;
+        RunReportingFirstFrame(app);
+        return app.Host.QuitRequested ?? 0;
     }
+
+    /// <summary>Runs until the window closes; logs once how long the program took to draw the game scene.</summary>
+    private static void RunReportingFirstFrame(DesktopApp app)
+    {
+        bool reported = false;
+        while (!app.ShouldClose)
+        {
+            // A scene switch lands at a frame's end: the game scene is drawn by the frame that starts with it.
+            bool drawsGame = app.Host.ActiveScene?.Name == GameSceneBuilder.SceneName;
+            app.RunFrame();
+            if (drawsGame && !reported)
+            {
+                reported = true;
+                double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Debug.Log(FirstFrameLine + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the program started.");
+            }
+        }
+    }
+
+    /// <summary>The start of the log line written when the first frame of the game scene is on screen.</summary>
+    public const string FirstFrameLine = "First frame of the game drawn ";
 
     /// <summary>Exit code of a second copy started on a store that is in use.</summary>
     public const int AlreadyRunningExitCode = 3;

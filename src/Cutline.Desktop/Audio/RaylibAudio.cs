@@ -21,7 +21,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the default audio device; logs once and stays silent when there is none.</summary>
     public RaylibAudio()
     {
+        // The device search is the sound libraries' to report only when it fails outright: our line below says it.
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
         {

@@ -23,6 +23,12 @@ internal static class KeyBindings
         (KeyboardKey.R, Key.R),
     };
 
+    public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    /// <summary>F11, or Enter with Alt held, switches between the window and fullscreen.</summary>
+    public static bool IsFullscreenChord(KeyboardKey pressed) =>
+        pressed == KeyboardKey.F11 || (AltDown() && pressed is KeyboardKey.Enter or KeyboardKey.KpEnter);
+
     public static bool TryMap(KeyboardKey physical, out Key key)
     {
         foreach (var (p, g) in All)

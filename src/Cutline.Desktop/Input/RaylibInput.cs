@@ -7,15 +7,30 @@ namespace Cutline.Desktop.Input;
 
 /// <summary>
 /// Feeds the window's input into the host once a frame: the pointer (the first touch where
-/// the device has touch, else the left mouse button) to the UI, the game's keys, the window's
-/// focus and its size.
+/// the device has touch, else the left mouse button) to the UI, the game's keys (from the
+/// keyboard and the first gamepad), the window's focus and its size.
 /// </summary>
 public sealed class RaylibInput : IInputBackend
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private readonly PointerTracker _pointer = new();
     private readonly bool[] _tapped = new bool[Keys.Length];
+    private readonly bool[] _padHeld = new bool[Keys.Length];
     private bool _hadFocus = true;
+    private Key? _stickHeld;
+    private bool _enterSwallowed;
+    private bool _fullscreenRequested;
+
+    /// <summary>F11 or Alt+Enter went down since the window last asked; asking clears it.</summary>
+    public bool TakeFullscreenRequest()
+    {
+        bool requested = _fullscreenRequested;
+        _fullscreenRequested = false;
+        return requested;
+    }
+
+    /// <summary>The gamepad playing now (the first one plugged in), or -1 for none.</summary>
+    public int Gamepad { get; private set; } = -1;
 
     public void Poll(GameHost host)
     {
@@ -35,6 +50,9 @@ public sealed class RaylibInput : IInputBackend
         }
 
         _hadFocus = focused;
+
+        // In the background the pad belongs to whatever has the focus: its buttons read as released.
+        PollGamepad(focused);
         PollKeys(host.Input);
 
         bool down;
@@ -53,14 +71,65 @@ public sealed class RaylibInput : IInputBackend
         _pointer.Sample(host.Ui, down, position);
     }
 
+    /// <summary>
+    /// Reads the first gamepad plugged in into the keys it stands for. Looked for every frame,
+    /// so a pad plugged in or out while playing just works (its held buttons are let go).
+    /// </summary>
+    private void PollGamepad(bool focused)
+    {
+        Array.Clear(_padHeld);
+        Gamepad = -1;
+        for (int pad = 0; pad < 4 && focused; pad++)
+        {
+            if (Raylib.IsGamepadAvailable(pad))
+            {
+                Gamepad = pad;
+                break;
+            }
+        }
+
+        if (Gamepad < 0)
+        {
+            _stickHeld = null;
+            return;
+        }
+
+        foreach (var (physical, game) in GamepadBindings.Buttons)
+        {
+            if (Raylib.IsGamepadButtonDown(Gamepad, physical))
+            {
+                _padHeld[(int)game] = true;
+            }
+        }
+
+        _stickHeld = GamepadBindings.StickDirection(
+            Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX),
+            Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY),
+            _stickHeld);
+        if (_stickHeld is { } stick)
+        {
+            _padHeld[(int)stick] = true;
+        }
+    }
+
     private void PollKeys(InputState input)
     {
+        // Alt+Enter is the window's (fullscreen), not the game's Enter, until that Enter is let go.
+        bool enterDown = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
+        _enterSwallowed = enterDown && (_enterSwallowed || KeyBindings.AltDown());
+
         // A key pressed and released between two frames shows only in the pressed-key queue:
         // report it as a tap, so quick presses are never lost.
         Array.Clear(_tapped);
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (KeyBindings.TryMap((KeyboardKey)code, out var key))
+            // From the queue, so a press shorter than a frame still counts.
+            if (KeyBindings.IsFullscreenChord((KeyboardKey)code))
+            {
+                _fullscreenRequested = true;
+            }
+
+            if (KeyBindings.TryMap((KeyboardKey)code, out var key) && !(key == Key.Enter && (_enterSwallowed || KeyBindings.AltDown())))
             {
                 _tapped[(int)key] = true;
             }
@@ -68,13 +137,17 @@ public sealed class RaylibInput : IInputBackend
 
         foreach (var key in Keys)
         {
-            bool held = false;
+            bool held = _padHeld[(int)key];
             foreach (var (physical, game) in KeyBindings.All)
             {
-                if (game == key && Raylib.IsKeyDown(physical))
+                if (held)
+                {
+                    break;
+                }
+
+                if (game == key && Raylib.IsKeyDown(physical) && !(key == Key.Enter && _enterSwallowed))
                 {
                     held = true;
-                    break;
                 }
             }
 

@@ -97,6 +97,12 @@ public sealed class GameHost : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Set when the game asked to end the run, with the process exit code it asked for.</summary>
+    public int? QuitRequested { get; private set; }
+
+    /// <summary>Asks the host's owner (the desktop window) to end the run after this frame.</summary>
+    public void RequestQuit(int exitCode) => QuitRequested ??= exitCode;
+
     public void MakeCurrent()
     {
         _current = this;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Time;
+using Cutline.Engine.Tweening;
 using R3;
 
 namespace Cutline.Engine.Scene;
@@ -115,6 +116,16 @@ public abstract class Component
         Observable.EveryUpdate(Host.Clock.FrameProvider)
             .TakeWhile(_ => IsAlive)
             .Subscribe(action, static (_, a) => a());
+
+    /// <summary>
+    /// Ties a tween to this component: it stops, without its completion callback, when the component is
+    /// destroyed, as the component's timers do. Returns the tween for chaining.
+    /// </summary>
+    public T Own<T>(T tween) where T : Tween
+    {
+        tween.Owner = this;
+        return tween;
+    }
 
     /// <summary>Neither this component nor its object has been destroyed.</summary>
     internal bool IsAlive => !DestroyCalled && !GameObject.IsDestroyed;

@@ -1,3 +1,4 @@
+using Cutline.Engine.Scene;
 using Cutline.Engine.Time;
 
 namespace Cutline.Engine.Tweening;
@@ -6,7 +7,7 @@ namespace Cutline.Engine.Tweening;
 /// An eased change over a duration. The start value is taken when the tween begins to run.
 /// On its last frame it lands exactly on its target and <see cref="OnComplete"/> runs, once;
 /// <see cref="Kill"/> stops it without that callback. A tween whose target object is destroyed
-/// dies with it.
+/// dies with it, and so does a tween owned by a component that is destroyed.
 /// </summary>
 public abstract class Tween
 {
@@ -40,6 +41,9 @@ public abstract class Tween
     /// <summary>Game time at which the runner was given the tween.</summary>
     internal double PlayedAt { get; set; } = double.NegativeInfinity;
 
+    /// <summary>The component whose destruction ends the tween; see <see cref="Component.Own{T}"/>.</summary>
+    internal Component? Owner { get; set; }
+
     public Tween OnComplete(Action callback)
     {
         _onComplete += callback;
@@ -66,7 +70,7 @@ public abstract class Tween
             return false;
         }
 
-        if (TargetGone)
+        if (TargetGone || Owner is { IsAlive: false })
         {
             IsAlive = false;
             return false;

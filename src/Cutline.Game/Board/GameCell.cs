@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cutline.Core;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
@@ -19,6 +20,8 @@ public sealed class GameCell : Component
     private Vector2Int _gridPos;
     private int _areaId;
     private GameManager? _gameManager;
+    private BoardState? _state;
+    private int _slot = -1;
 
     /// <summary>The bridge to use when the scene has no game manager to give one (a board on its own).</summary>
     internal Template? _bridgeTemplate;
@@ -26,7 +29,8 @@ public sealed class GameCell : Component
     /// <summary>Visit mark of the flood fill; 0 whenever no fill runs.</summary>
     public int FillCheckId;
 
-    public CellEdges Edges => _edges;
+    /// <summary>The cell's walls; on a board, read from the board's state, which the rules decide on.</summary>
+    public CellEdges Edges => _state != null ? _state.Walls(_slot) : _edges;
 
     public Observable<CellEdges> OnCellEdgesChanged => _onCellEdgesChanged;
 
@@ -53,6 +57,26 @@ public sealed class GameCell : Component
     public void AddEdge(CellEdges edges)
     {
         _edges |= edges;
+        _state?.AddWalls(_slot, edges);
+        _onCellEdgesChanged.OnNext(Edges);
+    }
+
+    /// <summary>Makes the board's state the keeper of this cell's walls and life; the cell shows it.</summary>
+    internal void Bind(BoardState state, int slot)
+    {
+        _state = state;
+        _slot = slot;
+        _edges = state.Walls(slot);
+        if (_isDead.Value)
+        {
+            state.Kill(slot);
+        }
+    }
+
+    /// <summary>Shows walls the board's state gained without going through this cell.</summary>
+    internal void RefreshEdges()
+    {
+        _edges = Edges;
         _onCellEdgesChanged.OnNext(_edges);
     }
 
@@ -139,7 +163,11 @@ public sealed class GameCell : Component
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
-    public void Kill() => _isDead.Value = true;
+    public void Kill()
+    {
+        _state?.Kill(_slot);
+        _isDead.Value = true;
+    }
 
     public void Hide() => _isHided.Value = true;
 

@@ -1,3 +1,4 @@
+using Cutline.Core;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Physics;
 using Cutline.Engine.Scene;
@@ -53,9 +54,10 @@ public sealed class Player : Component
 
         var step = MathExt.GetVec2IntFromDirection(direction);
         var target = _currentGridPosition + step;
-        bool allowed = _boardGrid.IsPathGraphExist(_currentGridPosition, direction);
+        var state = _boardGrid.State;
+        var side = state.Layout.GetSide(_currentGridPosition, direction);
         _onMovementDeny.OnNext(direction);
-        if (!allowed)
+        if (!StageRules.CanStep(state, _currentGridPosition, direction))
         {
             return;
         }
@@ -64,23 +66,16 @@ public sealed class Player : Component
         var bridge = _boardGrid.GetBridge(_currentGridPosition, direction);
         if (bridge != null)
         {
-            bool passable = bridge.IsDead || !bridge.IsRouteDeny;
-            cutting = !bridge.IsPassed && !bridge.IsDead && !bridge.IsHided;
-            if (!passable)
-            {
-                return;
-            }
-
+            // A board blown apart hides its bridges: walking them is only a move.
+            cutting = StageRules.IsFirstCut(state, side) && !bridge.IsHided;
+            state.MarkPassed(side.Id);
             bridge.IsPassed = true;
-            if (cutting)
-            {
-                PlayRandomSound(_cutSoundClipNames);
-                MoveVibrate();
-            }
-            else
-            {
-                PlayRandomSound(_moveSoundClipNames);
-            }
+        }
+
+        if (cutting)
+        {
+            PlayRandomSound(_cutSoundClipNames);
+            MoveVibrate();
         }
         else
         {
@@ -90,21 +85,13 @@ public sealed class Player : Component
         _isMovementInProgress.Value = new MovementData(true, cutting, direction);
         var board = _boardGrid;
         var body = _rigidbody != null ? _rigidbody.Transform : Transform;
-        _moveTween = Host.Tweens.Move(body, board.GetPlayerWorldPos(target), _cellMoveTime)
+        _moveTween = Own(Host.Tweens.Move(body, board.GetPlayerWorldPos(target), _cellMoveTime))
             .OnComplete(() => OnStepCompleted(board, direction, step));
     }
 
     /// <summary>Whether a step in the direction would be accepted now.</summary>
-    public bool IsCanMove(Directions direction)
-    {
-        if (_boardGrid == null || !_boardGrid.IsPathGraphExist(_currentGridPosition, direction))
-        {
-            return false;
-        }
-
-        var bridge = _boardGrid.GetBridge(_currentGridPosition, direction);
-        return bridge == null || bridge.IsDead || !bridge.IsRouteDeny;
-    }
+    public bool IsCanMove(Directions direction) =>
+        _boardGrid != null && StageRules.CanStep(_boardGrid.State, _currentGridPosition, direction);
 
     protected override void Awake()
     {

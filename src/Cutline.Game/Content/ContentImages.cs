@@ -1,5 +1,6 @@
 using Cutline.Engine.Imaging;
 using Cutline.Engine.Logging;
+using Cutline.Engine.Mathematics;
 
 namespace Cutline.Content;
 
@@ -15,8 +16,19 @@ public sealed class ContentImages
 
     public string ContentRoot { get; }
 
-    /// <summary>The image, or null (with an error line naming it) when it is missing, unreadable or outside the content folder.</summary>
-    public GameImage? Load(string relativePath)
+    /// <summary>Boards and shapes images: one pixel a cell, so anything bigger is a mistake, not a board.</summary>
+    public static readonly Vector2Int GridLimit = new(256, 256);
+
+    /// <summary>Level pictures and shop icons.</summary>
+    public static readonly Vector2Int PictureLimit = new(1024, 1024);
+
+    /// <summary>The image, or null (with an error line naming it) when it is missing, unreadable, above its limit or outside the content folder.</summary>
+    public GameImage? Load(string relativePath) => Load(relativePath, PictureLimit, "pictures");
+
+    /// <summary>A board or shapes image, refused above <see cref="GridLimit"/>.</summary>
+    public GameImage? LoadGrid(string relativePath) => Load(relativePath, GridLimit, "boards and shapes");
+
+    private GameImage? Load(string relativePath, Vector2Int limit, string limitName)
     {
         if (_cache.TryGetValue(relativePath, out var cached))
         {
@@ -24,7 +36,7 @@ public sealed class ContentImages
         }
 
         var full = Resolve(relativePath);
-        var image = full == null ? null : ImageLoader.TryLoad(full);
+        var image = full == null ? null : ImageLoader.TryLoad(full, limit, limitName);
         _cache[relativePath] = image;
         return image;
     }

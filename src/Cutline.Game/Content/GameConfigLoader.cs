@@ -79,7 +79,7 @@ public static class GameConfigLoader
 
         foreach (var (o, name) in reader.Objects(root, "boards"))
         {
-            c._boardsConfigs.Add(new BoardConfig { Texture = reader.Image(o, "texture", name), Difficulty = reader.Int(o, "difficulty", 0) });
+            c._boardsConfigs.Add(new BoardConfig { Texture = reader.Image(o, "texture", name, grid: true), Difficulty = reader.Int(o, "difficulty", 0) });
         }
 
         c._levelConfigsSet.AddRange(reader.LevelSets(root, "levelSets"));
@@ -233,7 +233,7 @@ public static class GameConfigLoader
             return t;
         }
 
-        public Engine.Imaging.GameImage? Image(JsonObject o, string key, string entry)
+        public Engine.Imaging.GameImage? Image(JsonObject o, string key, string entry, bool grid = false)
         {
             var path = String(o, key, "");
             if (path.Length == 0)
@@ -242,7 +242,7 @@ public static class GameConfigLoader
                 return null;
             }
 
-            return _images.Load(path);
+            return grid ? _images.LoadGrid(path) : _images.Load(path);
         }
 
         public Engine.Imaging.GameImage? OptionalImage(JsonObject o, string key)
@@ -349,7 +349,7 @@ public static class GameConfigLoader
                         set.levelConfigs.Add(new LevelConfig
                         {
                             ImageTexture = Image(lo, "image", name),
-                            ShapesTexture = Image(lo, "shapes", name),
+                            ShapesTexture = Image(lo, "shapes", name, grid: true),
                             SoftAmountMod = Float(lo, "softAmountMod", 1f),
                         });
                     }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Cutline.Board;
 using Cutline.Content;
+using Cutline.Core;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
@@ -35,9 +36,10 @@ public sealed class Level : Component
     private int _stagesCount;
     private int _shapesMatched;
     private bool _isStageBuilt;
+    private string _boardName = "";
 
-    // Reused by every match test so that matching allocates nothing.
-    private readonly List<GameCell> _candidates = new();
+    // The rules' form of each shape grid met so far in this level; shape grids are the database's, never changed.
+    private readonly Dictionary<ExtendedGridData, TargetShape> _targets = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Taken from the level config when it is set: the level selection marks bonus levels there.</summary>
     public bool IsBonus => _isBonus;
@@ -62,8 +64,33 @@ public sealed class Level : Component
     /// </summary>
     public bool IsStageBuilt => _isStageBuilt;
 
+    /// <summary>The name of the current stage's board image, for logs and reports.</summary>
+    public string BoardName => _boardName;
+
     /// <summary>Stages won so far in this level.</summary>
     public int ShapesMatched => _shapesMatched;
+
+    /// <summary>The current stage's target shape as the rules read it, or null before a stage is built.</summary>
+    public TargetShape? CurrentTarget => _shapeField.Value?.ShapeGrid is { } grid ? TargetOf(grid) : null;
+
+    /// <summary>The current stage as the rules see it, the token on the point: what a solver or a hint starts from.</summary>
+    public StageState? GetStageState(Engine.Mathematics.Vector2Int tokenPoint)
+    {
+        var board = _boardGrid.Value;
+        var target = CurrentTarget;
+        if (board == null || target == null || !_isStageBuilt)
+        {
+            return null;
+        }
+
+        var status = _levelState.Value switch
+        {
+            LevelStates.Normal => StageStatus.Playing,
+            LevelStates.StageFailed => StageStatus.Failed,
+            _ => StageStatus.Won,
+        };
+        return StageState.From(board.State, target, tokenPoint, status);
+    }
 
     protected override void Awake()
     {
@@ -138,15 +165,13 @@ public sealed class Level : Component
     public bool CheckFail()
     {
         var board = _boardGrid.Value;
-        var shape = _shapeField.Value?.ShapeGrid;
-        if (board == null || shape == null || !_isStageBuilt)
+        var target = CurrentTarget;
+        if (board == null || target == null || !_isStageBuilt)
         {
             return false;
         }
 
-        var grid = board.ExtendedGridData;
-        DisableDetachedCells(board, grid);
-        if (MathExt.IsGridCanContainShape(grid, shape, out _))
+        if (StageRules.ShapeFits(board.State, target, out _))
         {
             return false;
         }
@@ -165,6 +190,12 @@ public sealed class Level : Component
             return false;
         }
 
+        Span<int> area = fieldGridCells.Count <= 256 ? stackalloc int[fieldGridCells.Count] : new int[fieldGridCells.Count];
+        for (int i = 0; i < area.Length; i++)
+        {
+            area[i] = board.SlotOf(fieldGridCells[i]);
+        }
+
         var shapes = field.Shapes;
         for (int i = 0; i < shapes.Count; i++)
         {
@@ -175,14 +206,7 @@ public sealed class Level : Component
                 continue;
             }
 
-            var shapeCells = shape.CellDatas;
-            if (shapeCells.Count == 0 || shapeCells.Count != fieldGridCells.Count)
-            {
-                // A different cell count can never match, whatever the walls say.
-                continue;
-            }
-
-            if (HasShapeForm(board, fieldGridCells, shapeCells))
+            if (StageRules.HasShapeForm(board.State, area, TargetOf(shape.ShapeGrid)))
             {
                 return true;
             }
@@ -242,63 +266,15 @@ public sealed class Level : Component
         _levelImageGrid.MoveImageToResultScreen();
     }
 
-    // Every shape cell, placed relative to a candidate for the shape's first cell, must land on a
-    // board cell with exactly its walls. Shapes are never turned or mirrored.
-    private bool HasShapeForm(BoardGrid board, List<GameCell> area, IReadOnlyList<ExtendedCellData> shapeCells)
+    private TargetShape TargetOf(ExtendedGridData grid)
     {
-        var origin = shapeCells[0];
-        var originEdges = origin.Edges.CurrentValue;
-        _candidates.Clear();
-        foreach (var cell in area)
+        if (!_targets.TryGetValue(grid, out var target))
         {
-            if (!cell.IsDead.CurrentValue && !cell.IsHided.CurrentValue && cell.Edges == originEdges)
-            {
-                _candidates.Add(cell);
-            }
+            target = TargetShape.From(grid);
+            _targets[grid] = target;
         }
 
-        bool found = false;
-        foreach (var candidate in _candidates)
-        {
-            if (IsShapeAt(board, candidate, shapeCells))
-            {
-                found = true;
-                break;
-            }
-        }
-
-        _candidates.Clear();
-        return found;
-    }
-
-    private static bool IsShapeAt(BoardGrid board, GameCell candidate, IReadOnlyList<ExtendedCellData> shapeCells)
-    {
-        var originPos = shapeCells[0].GridPos;
-        var at = candidate.GridPos;
-        for (int i = 1; i < shapeCells.Count; i++)
-        {
-            var shapeCell = shapeCells[i];
-            var boardCell = board.GetGameCell(at + (shapeCell.GridPos - originPos));
-            if (boardCell == null || boardCell.Edges != shapeCell.Edges.CurrentValue)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    // Detached cells keep their walls in the board's grid, but no cut reaches them any more and they
-    // can't be matched: a shape that fits only there can't be cut out, so the stage has failed.
-    private static void DisableDetachedCells(BoardGrid board, ExtendedGridData grid)
-    {
-        var cells = grid.Cells;
-        for (int i = 0; i < cells.Count; i++)
-        {
-            var cell = cells[i];
-            var gameCell = board.GetGameCell(cell.PosX, cell.PosY);
-            cell.IsDisabled = gameCell == null || gameCell.IsDead.CurrentValue || gameCell.IsHided.CurrentValue;
-        }
+        return target;
     }
 
     private bool TryGetStageData(int stageNum, [NotNullWhen(true)] out ExtendedGridData? boardGrid, [NotNullWhen(true)] out ExtendedGridData? shapeGrid)
@@ -348,6 +324,7 @@ public sealed class Level : Component
             return false;
         }
 
+        _boardName = picked.Texture?.Name ?? "";
         boardGrid = grid;
         shapeGrid = shape;
         return true;

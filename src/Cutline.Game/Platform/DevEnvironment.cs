@@ -1,5 +1,3 @@
-using Cutline.Engine.Hosting;
-
 namespace Cutline.Platform;
 
 /// <summary>
@@ -13,7 +11,7 @@ public static class DevEnvironment
         get
         {
 #if DEBUG
-            return GameHost.Current?.IsDevelopment ?? false;
+            return Engine.Hosting.GameHost.Current?.IsDevelopment ?? false;
 #else
             return false;
 #endif

@@ -4,21 +4,34 @@ using Cutline.Engine.Logging;
 namespace Cutline.Sdk;
 
 /// <summary>
-/// Appends analytics events as JSON lines to a file and logs each one. A file that can't be
-/// written logs one error; the events are still logged.
+/// Appends analytics events as JSON lines to a file and logs each one. At its size limit the
+/// file is rotated (analytics.jsonl → analytics.1.jsonl, the older one dropped), so it never
+/// grows without bound. A file that can't be written logs one error; the events are still logged.
 /// </summary>
 public sealed class AnalyticsEventWriter
 {
+    /// <summary>The default size limit: some ten thousand events.</summary>
+    public const long DefaultSizeLimit = 1024 * 1024;
+
     private readonly Func<DateTimeOffset> _now;
+    private readonly long _sizeLimit;
+    private long _size = -1;
     private bool _failed;
 
-    public AnalyticsEventWriter(string? path, Func<DateTimeOffset> now)
+    /// <param name="path">The JSON-lines file; null keeps the events in the log only.</param>
+    /// <param name="now">The clock stamped on each event.</param>
+    /// <param name="sizeLimit">Bytes the file may reach before it is rotated.</param>
+    public AnalyticsEventWriter(string? path, Func<DateTimeOffset> now, long sizeLimit = DefaultSizeLimit)
     {
         FilePath = path;
         _now = now;
+        _sizeLimit = Math.Max(1, sizeLimit);
     }
 
     public string? FilePath { get; }
+
+    /// <summary>Where the file goes at its limit.</summary>
+    public string? PreviousPath => FilePath == null ? null : Path.ChangeExtension(FilePath, null) + ".1" + Path.GetExtension(FilePath);
 
     /// <summary>Writes one event; <paramref name="fields"/> are name/value pairs such as ("level", 4).</summary>
     public void Write(string eventName, params (string Name, int Value)[] fields)
@@ -53,7 +66,24 @@ public sealed class AnalyticsEventWriter
                 Directory.CreateDirectory(folder);
             }
 
-            File.AppendAllText(FilePath, line + "\n");
+            var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
+            if (_size < 0)
+            {
+                _size = File.Exists(FilePath) ? new FileInfo(FilePath).Length : 0;
+            }
+
+            if (_size > 0 && _size + bytes.Length > _sizeLimit)
+            {
+                File.Move(FilePath, PreviousPath!, overwrite: true);
+                _size = 0;
+            }
+
+            using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                file.Write(bytes);
+            }
+
+            _size += bytes.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

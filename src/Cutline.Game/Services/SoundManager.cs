@@ -17,6 +17,7 @@ public sealed class SoundManager : Component
     private readonly CompositeDisposable _compositeDisposable = new();
     private AudioSource? _soundsSource;
     private bool _isSoundDisabled;
+    private bool _isInBackground;
     private bool _isInitialized;
 
     public static SoundManager? Instance
@@ -48,7 +49,21 @@ public sealed class SoundManager : Component
         {
             _compositeDisposable.Add(model.SoundDisabled.Subscribe(this, static (disabled, m) => m.OnSoundSwitch(disabled)));
         }
+
+        _compositeDisposable.Add(Host.Input.HasFocus.Subscribe(this, static (focus, m) => m.OnFocus(focus)));
     }
+
+    /// <summary>Music waits while the window is in the background and goes on where it was when it comes back.</summary>
+    private void OnFocus(bool hasFocus)
+    {
+        _isInBackground = !hasFocus;
+        foreach (var source in _musicSources.Values)
+        {
+            source.Enabled = MusicAudible;
+        }
+    }
+
+    private bool MusicAudible => !_isSoundDisabled && !_isInBackground;
 
     private void OnSoundSwitch(bool disabled)
     {
@@ -60,7 +75,7 @@ public sealed class SoundManager : Component
 
         foreach (var source in _musicSources.Values)
         {
-            source.Enabled = !disabled;
+            source.Enabled = MusicAudible;
         }
     }
 
@@ -84,7 +99,7 @@ public sealed class SoundManager : Component
         var source = GetMusicSource(clipName);
         source.Clip = clip;
         source.Play();
-        source.Enabled = !_isSoundDisabled;
+        source.Enabled = MusicAudible;
     }
 
     public void StopMusic(string clipName) => GetMusicSource(clipName).Stop();
@@ -130,7 +145,7 @@ public sealed class SoundManager : Component
         {
             source = GameObject.AddComponent<AudioSource>();
             source.Loop = true;
-            source.Enabled = !_isSoundDisabled;
+            source.Enabled = MusicAudible;
             _musicSources[clipName] = source;
         }
 

@@ -17,7 +17,7 @@ namespace Cutline.Templates;
 public static class GameUiBuilder
 {
     public const string CanvasName = "UiCanvas";
-    public const string ControlsHint = "Swipe, or arrows / WASD  ·  R restarts";
+    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  R or Start restarts  ·  F11 fullscreen";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -37,6 +37,7 @@ public static class GameUiBuilder
         BuildTutorial(Stretch(canvasObject, "TutorialScreen"));
         BuildIndicators(Stretch(canvasObject, "Indicators"));
         BuildSaveProblemNotice(Stretch(canvasObject, "SaveProblemNotice"));
+        BuildNothingToPlay(Stretch(canvasObject, "NothingToPlay"));
 
         var popups = Stretch(canvasObject, "PopupManager");
         var manager = popups.AddComponent<PopupManager>();
@@ -52,8 +53,16 @@ public static class GameUiBuilder
     {
         var notice = go.AddComponent<SaveProblemNotice>();
         var panel = Panel(go, "Root", Top, new Vector2(1000f, 120f), new Vector2(0f, -330f), Palette.Panel);
-        Label(panel.GameObject, "Text", Center, new Vector2(960f, 110f), Vector2.Zero, 34f, Palette.Text, SaveProblemNotice.Text);
+        Label(panel.GameObject, "Text", Center, new Vector2(960f, 110f), Vector2.Zero, 30f, Palette.Text, SaveProblemNotice.WindowText);
         notice._root = panel.GameObject;
+    }
+
+    private static void BuildNothingToPlay(GameObject go)
+    {
+        var screen = go.AddComponent<NothingToPlayScreen>();
+        var panel = Panel(go, "Root", Center, new Vector2(1000f, 360f), Vector2.Zero, Palette.Panel);
+        Label(panel.GameObject, "Text", Center, new Vector2(940f, 320f), Vector2.Zero, 40f, Palette.Text, NothingToPlayScreen.WindowText);
+        screen._root = panel.GameObject;
     }
 
     private static void BuildGameScreen(GameObject go)

@@ -13,6 +13,9 @@ public sealed class SaveProblemNotice : Component
 {
     public const string Text = "Progress can't be saved right now. Keep playing: it is kept while the game runs.";
 
+    /// <summary>The sentence as the window shows it: a line per clause, the labels don't wrap.</summary>
+    public static string WindowText => Text.Replace(". ", ".\n", StringComparison.Ordinal).Replace(": ", ":\n", StringComparison.Ordinal);
+
     internal GameObject? _root;
     internal float _showTime = 5f;
 

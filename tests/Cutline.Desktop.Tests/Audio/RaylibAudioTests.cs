@@ -1,6 +1,6 @@
 using System.Text.Json;
-using Cutline.Desktop.Tests.Window;
 using Cutline.Desktop.TestHost;
+using Cutline.Desktop.Tests.Window;
 
 namespace Cutline.Desktop.Tests.Audio;
 
@@ -33,13 +33,20 @@ public sealed class RaylibAudioTests : IDisposable
     [Fact]
     public void Without_a_device_everything_is_a_silent_no_op()
     {
-        var report = Run("");
+        var report = Run("", out string terminal);
 
         Assert.False(report.Ready);
         Assert.Equal(new AudioReport(false, 0, 0, 0, 0, 0, 0, 0), report);
+
+        // Quiet in the terminal too: the game's one line, none of the sound libraries' own.
+        Assert.DoesNotContain("ALSA lib", terminal, StringComparison.Ordinal);
+        Assert.DoesNotContain("AUDIO:", terminal, StringComparison.Ordinal);
+        Assert.Contains("No audio device could be opened; the game runs without sound.", terminal, StringComparison.Ordinal);
     }
 
-    private AudioReport Run(string alsaConfig)
+    private AudioReport Run(string alsaConfig) => Run(alsaConfig, out _);
+
+    private AudioReport Run(string alsaConfig, out string terminal)
     {
         string config = Path.Combine(_folder, "asound.conf");
         File.WriteAllText(config, alsaConfig);
@@ -50,6 +57,7 @@ public sealed class RaylibAudioTests : IDisposable
         });
         var line = child.WaitForLine("REPORT ", TimeSpan.FromSeconds(60));
         Assert.Equal(0, child.WaitForExit(TimeSpan.FromSeconds(30)));
+        terminal = child.Output + child.Errors;
         return JsonSerializer.Deserialize<AudioReport>(line["REPORT ".Length..])!;
     }
 

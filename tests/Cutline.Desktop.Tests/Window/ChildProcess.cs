@@ -50,14 +50,20 @@ public sealed class ChildProcess : IDisposable
     /// <summary>Runs one of the assemblies built beside the tests with `dotnet`, with environment changes (null removes a variable).</summary>
     public static ChildProcess Start(string assembly, IEnumerable<string> args, IReadOnlyDictionary<string, string?> environment)
     {
-        var start = new ProcessStartInfo("dotnet")
+        // A published build is a program of its own; an assembly runs under `dotnet`.
+        bool native = !assembly.EndsWith(".dll", StringComparison.Ordinal);
+        var start = new ProcessStartInfo(native ? Path.Combine(AppContext.BaseDirectory, assembly) : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
+        if (!native)
+        {
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, assembly));
+        }
+
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -85,6 +91,13 @@ public sealed class ChildProcess : IDisposable
     {
         using var kill = Process.Start(new ProcessStartInfo("kill", new[] { "-TERM", Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }) { UseShellExecute = false })!;
         kill.WaitForExit();
+    }
+
+    /// <summary>SIGKILL: the program gets no chance to do anything more.</summary>
+    public void KillNow()
+    {
+        _process.Kill();
+        _process.WaitForExit();
     }
 
     public string Errors

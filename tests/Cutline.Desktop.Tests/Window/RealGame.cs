@@ -2,7 +2,8 @@ namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>
 /// The real program in a child process over a folder of its own: store, log and analytics in
-/// it, and, when the test prepares one, a content folder beside a copy of the program.
+/// it, and, when the test prepares one, a content folder beside a copy of the program. With
+/// CUTLINE_PROGRAM set to a published build's executable, that build is the program tried.
 /// </summary>
 internal sealed class RealGame : IDisposable
 {
@@ -14,17 +15,20 @@ internal sealed class RealGame : IDisposable
     {
         _display = display;
         Directory.CreateDirectory(Folder);
+        string? published = Environment.GetEnvironmentVariable("CUTLINE_PROGRAM");
+        string program = string.IsNullOrEmpty(published) ? Path.Combine(AppContext.BaseDirectory, "Cutline.Desktop.dll") : Path.GetFullPath(published);
         if (prepareContent == null)
         {
-            Program = Path.Combine(AppContext.BaseDirectory, "Cutline.Desktop.dll");
+            Program = program;
             return;
         }
 
+        // A copy of the program's folder without its content, and the prepared content beside it.
         string bin = Path.Combine(Folder, "bin");
-        Copy(AppContext.BaseDirectory, bin);
+        Copy(Path.GetDirectoryName(program)!, bin, except: "content");
         Copy(RepositoryContent(), ContentFolder);
         prepareContent(ContentFolder);
-        Program = Path.Combine(bin, "Cutline.Desktop.dll");
+        Program = Path.Combine(bin, Path.GetFileName(program));
     }
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "cutline-real-" + Guid.NewGuid().ToString("N"));
@@ -87,15 +91,19 @@ internal sealed class RealGame : IDisposable
         return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("No content folder above the tests."), "content");
     }
 
-    private static void Copy(string from, string to)
+    private static void Copy(string from, string to, string? except = null)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))
         {
             File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+            if (!OperatingSystem.IsWindows())
+            {
+                File.SetUnixFileMode(Path.Combine(to, Path.GetFileName(file)), File.GetUnixFileMode(file));
+            }
         }
 
-        foreach (var dir in Directory.GetDirectories(from))
+        foreach (var dir in Directory.GetDirectories(from).Where(d => Path.GetFileName(d) != except))
         {
             Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
         }

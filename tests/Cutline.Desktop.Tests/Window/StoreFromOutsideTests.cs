@@ -42,7 +42,8 @@ public sealed class StoreFromOutsideTests
 
         Assert.Contains("leaving it untouched", child.Errors, StringComparison.Ordinal);
         Assert.Equal("mine", File.ReadAllText(Path.Combine(game.StorePath, "keep")));
-        Assert.Equal(new[] { "store.json", "store.json.lock" }, Directory.GetFileSystemEntries(Path.GetDirectoryName(game.StorePath)!).Select(Path.GetFileName).Order());
+        // Beside it only the lock and the window's own file (its size and place), nothing of the store's.
+        Assert.Equal(new[] { "store.json", "store.json.lock", "window.json" }, Directory.GetFileSystemEntries(Path.GetDirectoryName(game.StorePath)!).Select(Path.GetFileName).Order());
     }
 
     [DisplayFact]

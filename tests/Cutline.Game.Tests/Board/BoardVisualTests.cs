@@ -1,10 +1,10 @@
 using System.Numerics;
 using Cutline.Board;
 using Cutline.Content;
+using Cutline.Engine.Rendering;
 using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Game.Tests.EndToEnd;
-using Cutline.Engine.Rendering;
 using Cutline.Grid;
 using Cutline.Templates;
 

@@ -76,6 +76,30 @@ public sealed class FlowTests
             game.AnalyticsEvents());
     }
 
+    // Stage 0 a single cell, stage 1 the L that a first cut between the bottom cells rules out.
+    private static LevelConfig CellThenLLevel() => Level("cell_then_l", "1.2.", "..22");
+
+    [Fact]
+    public void A_failed_later_stage_is_rebuilt_as_that_stage_not_the_first()
+    {
+        using var game = new GameFixture(new[] { CellThenLLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(1.2f);
+        game.Step(Key.Up);
+        game.Step(Key.Left);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Game && game.Level.StageNum.CurrentValue == 1, maxSeconds: 2.5f);
+        game.Run(1.2f);
+
+        game.Step(Key.Up);
+        Assert.Equal(LS.StageFailed, game.Level.LevelState.CurrentValue);
+        game.RunUntil(() => game.Player != null, maxSeconds: 2.5f);
+
+        Assert.Equal(1, game.Level.StageNum.CurrentValue);
+        Assert.Equal(1, game.Model.CurrentStageNum.CurrentValue);
+        Assert.Equal(3, game.Level.ShapeField.CurrentValue!.Shapes[0].CellDatas.Count);
+        Assert.Equal(new[] { LS.Normal, LS.StageCompleted, LS.Normal, LS.StageFailed, LS.Normal }, game.LevelStates[0]);
+        Assert.Equal("stage_started 1 0", game.AnalyticsEvents()[^1]);
+    }
+
     [Fact]
     public void A_restart_records_its_result_starts_the_level_anew_and_keeps_the_play_time()
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cutline.Content;
-using Cutline.Engine.Rendering;
 using Cutline.Engine.Input;
+using Cutline.Engine.Rendering;
 using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Services;
@@ -109,5 +109,30 @@ public sealed class PlayThroughTests
         Assert.Equal(1, game.Audio.OneShots.Count(n => n == SoundNames.Coin));
         Assert.Contains(game.Audio.OneShots, n => n is SoundNames.Cut1 or SoundNames.Cut2);
         Assert.Empty(game.Log.Messages(Cutline.Engine.Logging.LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_later_stages_area_flies_to_that_stages_place_in_the_picture()
+    {
+        using var game = new GameFixture(new[] { TwoStageLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(1.2f);
+        var at = game.BeginDrag(Vector2.UnitY);
+        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.StageCompleted, maxSeconds: 3f);
+        game.Host.Ui.PointerUp(at);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Game && game.Level.StageNum.CurrentValue == 1, maxSeconds: 2.5f);
+        game.Run(1.2f);
+
+        var corner = game.Board.GetGameCell(0, 0)!;
+        game.Step(Key.Up);
+        game.Step(Key.Left);
+        Assert.Equal(LS.Completed, game.Level.LevelState.CurrentValue);
+        var area = corner.Transform.Parent!;
+        var picture = game.Level.ImageGrid;
+        var own = picture.GetShapeTransformationData(1).Position;
+        var first = picture.GetShapeTransformationData(0).Position;
+        game.Run(2.1f);
+
+        Assert.True(Vector3.Distance(own, first) > 0.1f);
+        Assert.True(Vector3.Distance(own, area.Position) < 1e-3f, $"the area stands at {area.Position}, its place is {own}, stage 0's {first}, now {picture.GetShapeTransformationData(1).Position}");
     }
 }

@@ -48,6 +48,19 @@ public sealed class LevelMatchTests : IDisposable
         }
     }
 
+    // An end of either line has the walls of one of the T's cells (an arm, the stem) and the T's
+    // other places are cells of the board: only the walls of the cells after the first tell them apart.
+    [Theory]
+    [InlineData(new[] { 0, 1, 1, 1, 2, 1, 3, 1 })]
+    [InlineData(new[] { 1, 0, 1, 1, 1, 2, 1, 3 })]
+    public void Every_cells_walls_count_not_only_the_first_so_a_straight_four_is_no_T(int[] xy)
+    {
+        var level = StartLevel(new[] { "111", ".1." }, Square4);
+        var line = Board(level).WallOff(Enumerable.Range(0, 4).Select(i => (xy[2 * i], xy[2 * i + 1])).ToArray());
+
+        Assert.False(level.IsCellsMatchShapes(line, out _));
+    }
+
     [Fact]
     public void The_form_plus_one_more_cell_does_not_match_even_with_every_wall_right()
     {

@@ -62,4 +62,26 @@ public sealed class AnalyticsEventWriterTests : IDisposable
         Assert.Single(_log.Messages(LogLevel.Error));
         Assert.Equal(2, _log.Messages(LogLevel.Info).Count());
     }
+
+    [Fact]
+    public void At_its_size_limit_the_file_is_rotated_so_it_never_grows_without_bound_and_no_event_is_torn()
+    {
+        var path = Path.Combine(_dir, "analytics.jsonl");
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(path, new string('x', 500) + "\n");
+        var writer = new AnalyticsEventWriter(path, () => _now, sizeLimit: 400);
+
+        for (int i = 0; i < 40; i++)
+        {
+            writer.Write("stage_started", ("stage", i), ("level", 0));
+        }
+
+        var previous = File.ReadAllLines(writer.PreviousPath!);
+        var current = File.ReadAllLines(path);
+        Assert.InRange(new FileInfo(path).Length, 1, 400);
+        Assert.InRange(new FileInfo(writer.PreviousPath!).Length, 1, 400);
+        var stages = previous.Concat(current).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("stage").GetInt32()).ToList();
+        Assert.Equal(Enumerable.Range(40 - stages.Count, stages.Count), stages);
+        Assert.Equal(new[] { "analytics.1.jsonl", "analytics.jsonl" }, Directory.GetFiles(_dir).Select(Path.GetFileName).Order());
+    }
 }

@@ -84,6 +84,33 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void Music_waits_while_the_window_is_in_the_background_and_sound_off_keeps_it_silent_on_return()
+    {
+        _sound.PlayMusic("music_loop");
+        _host.Input.SetFocus(false);
+        Assert.Empty(_audio.AudibleVoices());
+
+        // Music started in the background waits too.
+        _sound.StopMusic("music_loop");
+        _sound.PlayMusic("music_loop");
+        Assert.Empty(_audio.AudibleVoices());
+
+        _host.Input.SetFocus(true);
+        Assert.Equal(new[] { "music_loop" }, _audio.AudibleVoices());
+
+        _model.DisableSound(true);
+        _host.Input.SetFocus(false);
+        _host.Input.SetFocus(true);
+        Assert.Empty(_audio.AudibleVoices());
+
+        // The one-shot effects follow only the sound switch.
+        _model.DisableSound(false);
+        _host.Input.SetFocus(false);
+        _sound.PlaySound("coin");
+        Assert.Contains("coin", _audio.OneShots);
+    }
+
+    [Fact]
     public void Music_started_while_sound_is_off_keeps_its_clip_and_is_heard_once_sound_comes_on()
     {
         _model.DisableSound(true);

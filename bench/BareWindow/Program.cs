@@ -1,0 +1,28 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+// Opens a 540 × 960 window, draws one frame, says so with the time since the process started,
+// and stays open until it is told to end (SIGTERM), so its peak memory can be read.
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+Raylib.InitWindow(540, 960, "Bare");
+Raylib.BeginDrawing();
+Raylib.ClearBackground(Color.DarkBlue);
+Raylib.EndDrawing();
+double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+Console.WriteLine($"First frame drawn {ms:F0} ms after the program started.");
+Console.Out.Flush();
+bool stop = false;
+using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, c =>
+{
+    c.Cancel = true;
+    stop = true;
+});
+while (!stop && !Raylib.WindowShouldClose())
+{
+    Raylib.BeginDrawing();
+    Raylib.ClearBackground(Color.DarkBlue);
+    Raylib.EndDrawing();
+}
+
+Raylib.CloseWindow();

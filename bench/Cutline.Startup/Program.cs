@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Globalization;
+
+// Start-up, side by side: launches the published game (with --delay 0) and the bare Raylib-cs
+// program in turn, and for each run takes the time from launch to the line that says the first
+// frame is on screen, and the peak resident memory (VmHWM) at that moment.
+// Usage: Cutline.Startup <game executable> <bare executable> [runs] [display]
+if (args.Length < 2)
+{
+    Console.Error.WriteLine("Usage: Cutline.Startup <game executable> <bare executable> [runs]");
+    return 2;
+}
+
+string game = args[0], bare = args[1];
+int runs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20;
+string scratch = Path.Combine(Path.GetTempPath(), "cutline-startup-" + Environment.ProcessId);
+Directory.CreateDirectory(scratch);
+var results = new Dictionary<string, List<(double Ms, long PeakKb)>> { ["game"] = new(), ["bare"] = new() };
+
+// One warm-up each, so the file cache is equally warm for both.
+Launch(game, true);
+Launch(bare, false);
+for (int i = 0; i < runs; i++)
+{
+    results["game"].Add(Launch(game, true));
+    results["bare"].Add(Launch(bare, false));
+}
+
+Directory.Delete(scratch, recursive: true);
+Console.WriteLine($"runs: {runs} each, alternating; machine: {Environment.ProcessorCount} CPUs, {Machine()}");
+Console.WriteLine("program | launch → first frame, median ms | min | max | p90 | peak RSS median MB");
+foreach (var (name, list) in results)
+{
+    var ms = list.Select(r => r.Ms).Order().ToList();
+    var mb = list.Select(r => r.PeakKb / 1024.0).Order().ToList();
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} | {Median(ms):F0} | {ms[0]:F0} | {ms[^1]:F0} | {ms[(int)Math.Ceiling(0.9 * ms.Count) - 1]:F0} | {Median(mb):F1}"));
+}
+
+double ratioTime = Median(results["game"].Select(r => r.Ms).Order().ToList()) / Median(results["bare"].Select(r => r.Ms).Order().ToList());
+double ratioMem = Median(results["game"].Select(r => (double)r.PeakKb).Order().ToList()) / Median(results["bare"].Select(r => (double)r.PeakKb).Order().ToList());
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game / bare: time {ratioTime:F2}x, peak memory {ratioMem:F2}x"));
+Console.WriteLine("raw game ms: " + string.Join(' ', results["game"].Select(r => r.Ms.ToString("F0", CultureInfo.InvariantCulture))));
+Console.WriteLine("raw bare ms: " + string.Join(' ', results["bare"].Select(r => r.Ms.ToString("F0", CultureInfo.InvariantCulture))));
+return 0;
+
+(double Ms, long PeakKb) Launch(string program, bool isGame)
+{
+    var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    if (isGame)
+    {
+        foreach (var a in new[] { "--delay", "0", "--mute", "--store", Path.Combine(scratch, "store.json") })
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.Environment["XDG_STATE_HOME"] = scratch;
+    }
+
+    var clock = Stopwatch.StartNew();
+    using var p = Process.Start(start)!;
+    p.ErrorDataReceived += (_, _) => { };
+    p.BeginErrorReadLine();
+    string? line;
+    while ((line = p.StandardOutput.ReadLine()) != null && !line.Contains("First frame", StringComparison.Ordinal))
+    {
+    }
+
+    double ms = clock.Elapsed.TotalMilliseconds;
+    long peak = PeakKb(p.Id);
+    using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))
+    {
+        kill.WaitForExit();
+    }
+
+    if (!p.WaitForExit(10_000))
+    {
+        p.Kill();
+    }
+
+    if (line == null)
+    {
+        throw new InvalidOperationException($"{program} ended without drawing a frame.");
+    }
+
+    return (ms, peak);
+}
+
+static long PeakKb(int pid)
+{
+    foreach (var l in File.ReadLines($"/proc/{pid}/status"))
+    {
+        if (l.StartsWith("VmHWM:", StringComparison.Ordinal))
+        {
+            return long.Parse(l["VmHWM:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture);
+        }
+    }
+
+    return 0;
+}
+
+static double Median(List<double> sorted) => sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+
+static string Machine()
+{
+    var model = File.Exists("/proc/cpuinfo") ? File.ReadLines("/proc/cpuinfo").FirstOrDefault(l => l.StartsWith("model name", StringComparison.Ordinal)) : null;
+    return model?.Split(':', 2)[1].Trim() ?? "unknown CPU";
+}

@@ -1,0 +1,100 @@
+using Cutline.App;
+using Cutline.Board;
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Input;
+using Cutline.Engine.Logging;
+using Cutline.Flow;
+using Cutline.Levels;
+using Cutline.Ui;
+
+namespace Cutline.Game.Tests.Core;
+
+/// <summary>The shipped game booted headless from its content, with helpers to wait for a standing token.</summary>
+internal sealed class ShippedGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public ShippedGame(int seed)
+    {
+        Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log) });
+        Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f }) ?? throw new InvalidOperationException("The game does not boot.");
+        RunUntil(() => Host.ActiveScene?.Name == "GameScene", 5f);
+        var scene = Host.ActiveScene!;
+        GameManager = scene.FindObjectOfType<GameManager>()!;
+        Model = scene.FindObjectOfType<GameModel>(includeInactive: true)!;
+        Result = scene.FindObjectOfType<ResultScreen>(includeInactive: true)!;
+        RunUntil(() => GameManager.GameState.CurrentValue == GameStates.Game && GameManager.CurrentLevel.CurrentValue != null, 5f);
+    }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public GameHost Host { get; }
+
+    public GameAppContext Context { get; }
+
+    public GameManager GameManager { get; }
+
+    public GameModel Model { get; }
+
+    public ResultScreen Result { get; }
+
+    public Level Level => GameManager.CurrentLevel.CurrentValue!;
+
+    /// <summary>
+    /// Waits until a token stands on a board that has finished flying in, and gives it. Quick steps take a
+    /// frame each: what a step does doesn't depend on its length, but a held key would walk on.
+    /// </summary>
+    public Player StandingToken(bool quickSteps = false)
+    {
+        RunUntil(
+            () => GameManager.GameState.CurrentValue == GameStates.Game
+                && GameManager.CurrentPlayer.CurrentValue is { } p
+                && !p.IsMovementInProgress.CurrentValue.InProgress
+                && Level.LevelState.CurrentValue == Level.LevelStates.Normal
+                && Level.BoardGrid.CurrentValue is { } b && b.Transform.Position.LengthSquared() < 1e-8f,
+            15f);
+        var token = GameManager.CurrentPlayer.CurrentValue!;
+
+        if (quickSteps)
+        {
+            token._cellMoveTime = Frame;
+        }
+
+        return token;
+    }
+
+    /// <summary>One step of the token, by its own request, to its end.</summary>
+    public void Walk(Player player, Cutline.Grid.Directions direction)
+    {
+        player.MoveInDirection(direction);
+        RunUntil(() => !player.IsMovementInProgress.CurrentValue.InProgress || GameManager.CurrentPlayer.CurrentValue != player, 3f);
+    }
+
+    /// <summary>From the result panel on to the next level, with the key a player presses.</summary>
+    public void CollectAndGoOn(Level finished)
+    {
+        RunUntil(() => Result.IsActive, 8f);
+        Press(Key.Enter);
+        RunUntil(() => GameManager.GameState.CurrentValue == GameStates.Game && GameManager.CurrentLevel.CurrentValue != finished, 15f);
+    }
+
+    public void Press(Key key)
+    {
+        Host.Input.SetKey(key, true);
+        Host.Step(Frame);
+        Host.Input.SetKey(key, false);
+        Host.Step(Frame);
+    }
+
+    public void RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        for (float t = 0f; t < maxSeconds && !condition(); t += Frame)
+        {
+            Host.Step(Frame);
+        }
+
+        Assert.True(condition(), $"Not reached within {maxSeconds} s.");
+    }
+
+    public void Dispose() => Host.Dispose();
+}
