@@ -75,6 +75,7 @@ public static class GameLaunch
             ContentRoot = contentRoot,
             DelayBeforeInit = arguments.DelayBeforeInit ?? DesktopDelayBeforeInit,
             SdkInitDelay = 0f,
+            Autoplay = arguments.Autoplay,
             AnalyticsPath = Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), AnalyticsFileName),
         });
         if (game == null)

@@ -5,7 +5,7 @@ namespace Cutline.Desktop.App;
 /// <summary>The few command-line switches of the desktop game.</summary>
 public sealed record LaunchArguments
 {
-    public const string Usage = "Usage: Cutline.Desktop [--mute] [--store <file>] [--delay <seconds>] [--dev]";
+    public const string Usage = "Usage: Cutline.Desktop [--mute] [--store <file>] [--delay <seconds>] [--autoplay] [--dev]";
 
     /// <summary>Run without opening the sound device.</summary>
     public bool Mute { get; init; }
@@ -15,6 +15,9 @@ public sealed record LaunchArguments
 
     /// <summary>The loader's wait in seconds; null keeps the desktop default.</summary>
     public float? DelayBeforeInit { get; init; }
+
+    /// <summary>The game plays itself, level after level, until a key or the mouse is pressed.</summary>
+    public bool Autoplay { get; init; }
 
     /// <summary>Development settings; only a debug build honours it.</summary>
     public bool Development { get; init; }
@@ -30,6 +33,9 @@ public sealed record LaunchArguments
             {
                 case "--mute":
                     result = result with { Mute = true };
+                    break;
+                case "--autoplay":
+                    result = result with { Autoplay = true };
                     break;
                 case "--dev":
                     result = result with { Development = true };

@@ -15,7 +15,7 @@ internal static class GamepadBindings
     /// <summary>...until it comes back inside this, so a stick resting near the edge doesn't flicker.</summary>
     public const float StickRelease = 0.3f;
 
-    // Y is the pad's hint button once the game has a hint to ask for.
+    // Y asks for a hint, as H does.
     public static readonly (GamepadButton Physical, Key Game)[] Buttons =
     {
         (GamepadButton.LeftFaceUp, Key.Up),
@@ -25,6 +25,7 @@ internal static class GamepadBindings
         (GamepadButton.RightFaceDown, Key.Enter),
         (GamepadButton.RightFaceRight, Key.Escape),
         (GamepadButton.MiddleRight, Key.R),
+        (GamepadButton.RightFaceUp, Key.H),
     };
 
     /// <summary>

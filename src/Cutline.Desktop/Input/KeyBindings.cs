@@ -21,6 +21,7 @@ internal static class KeyBindings
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.R, Key.R),
+        (KeyboardKey.H, Key.H),
     };
 
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

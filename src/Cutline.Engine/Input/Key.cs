@@ -14,4 +14,5 @@ public enum Key
     Enter,
     Space,
     R,
+    H,
 }

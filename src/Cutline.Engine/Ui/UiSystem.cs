@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cutline.Engine.Scene;
+using R3;
 
 namespace Cutline.Engine.Ui;
 
@@ -17,12 +18,16 @@ public sealed class UiSystem
     private GameObject? _dragTarget;
     private bool _pressed;
     private Vector2 _lastPosition;
+    private readonly Subject<Unit> _pointerPressed = new();
 
     internal UiSystem(Hosting.GameHost host) => _host = host;
 
     internal List<Canvas> CanvasList { get; } = new();
 
     public IReadOnlyList<Canvas> Canvases => CanvasList;
+
+    /// <summary>Every press of the pointer, wherever it lands.</summary>
+    public Observable<Unit> PointerPressed => _pointerPressed;
 
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
@@ -45,6 +50,8 @@ public sealed class UiSystem
         {
             Find<IPointerDownHandler>(hit)?.OnPointerDown(_data);
         }
+
+        _pointerPressed.OnNext(Unit.Default);
     }
 
     public void PointerMove(Vector2 windowPosition)

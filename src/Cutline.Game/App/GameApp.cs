@@ -1,3 +1,4 @@
+using Cutline.Autoplay;
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
@@ -48,6 +49,11 @@ public static class GameApp
         {
             GameSceneBuilder.Build(scene, config, sounds);
             scene.CreateObject("AdOverlay").AddComponent<AdOverlay>();
+            var autoplay = scene.CreateObject("AutoPlayer").AddComponent<AutoPlayer>();
+            if (options.Autoplay)
+            {
+                autoplay.Play();
+            }
         });
         host.LoadScene(options.SkipLoader ? GameSceneBuilder.SceneName : LoaderSceneBuilder.SceneName);
         return new GameAppContext(contentRoot, config, templates, sdk);

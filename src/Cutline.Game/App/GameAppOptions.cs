@@ -15,6 +15,9 @@ public sealed class GameAppOptions
     /// <summary>JSON-lines file for analytics events; null keeps them in the log.</summary>
     public string? AnalyticsPath { get; init; }
 
+    /// <summary>The game plays itself from its first frame (see <see cref="Autoplay.AutoPlayer"/>).</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Opens the game scene at once, without the loader (for tests).</summary>
     public bool SkipLoader { get; init; }
 }

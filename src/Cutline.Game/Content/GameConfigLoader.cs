@@ -51,6 +51,15 @@ public static class GameConfigLoader
         c._levelEndDuration = reader.Seconds(root, "levelEndDuration", c._levelEndDuration, MaxLevelEndDuration);
         c._secondSwipeDeltaTime = reader.Seconds(root, "secondSwipeDeltaTime", c._secondSwipeDeltaTime, MaxSecondSwipeDeltaTime);
         c._defaultPlayerVisualName = reader.String(root, "defaultPlayerVisualName", "");
+        int hintPrice = reader.Int(root, "hintPrice", c._hintPrice);
+        if (hintPrice < 0)
+        {
+            Debug.LogWarning($"Game configuration {sourceName}: \"hintPrice\" {hintPrice} is negative; using {c._hintPrice}.");
+        }
+        else
+        {
+            c._hintPrice = hintPrice;
+        }
         c._playerTemplate = reader.Template(root, "playerTemplate");
         c._levelTemplate = reader.Template(root, "levelTemplate");
         c._bridgeTemplate = reader.Template(root, "bridgeTemplate");

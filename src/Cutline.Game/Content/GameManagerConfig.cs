@@ -26,6 +26,8 @@ public sealed class GameManagerConfig
     internal bool _useTestSettings;
     internal TestSettings _testSettings = new();
     internal List<BackgroundVisualPreset> _backgroundVisualPresets = new();
+    /// <summary>Coins a hint costs; with fewer the player may watch a video for it.</summary>
+    internal int _hintPrice = 25;
     internal List<BoardConfig> _boardsConfigs = new();
     internal List<LevelConfigSet> _levelConfigsSet = new();
     internal List<LevelConfigSet> _bonusLevelConfigsSet = new();
@@ -72,6 +74,8 @@ public sealed class GameManagerConfig
     public int UnlockCharCost1 => Remote.shop_unlockchar_price1;
 
     public int ShopSoftForAdsCount => Remote.shop_ads_soft_count;
+
+    public int HintPrice => _hintPrice;
 
     public int TimeBeforeShowSkip => Remote.time_before_show_skip;
 

@@ -293,6 +293,10 @@ public sealed class PixelsDatabase : Component
         return result;
     }
 
+    /// <summary>Every board that yields the shape, whatever its difficulty; empty, without a log line, when none does.</summary>
+    public IReadOnlyList<BoardConfig> GetAllBoardsForShapeHash(int shapeHash) =>
+        _boardsForShapeHash.TryGetValue(shapeHash, out var boards) ? boards : [];
+
     public List<BoardConfig> GetBoardsForLevel(LevelConfig levelConfig, int difficulty, int stageNum) =>
         GetBoardsForShapeHash(GetShapeHashForLevel(levelConfig, stageNum), difficulty);
 

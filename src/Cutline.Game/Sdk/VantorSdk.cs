@@ -101,6 +101,9 @@ public sealed class VantorSdk : IDisposable
 
     public void TrackStageCompleted(int stage, int level) => _analytics.Write("stage_completed", ("stage", stage), ("level", level));
 
+    public void TrackHintUsed(int level, int stage, int price, bool byVideo) =>
+        _analytics.Write("hint_used", ("level", level), ("stage", stage), ("price", price), ("video", byVideo ? 1 : 0));
+
     public void TrackStageFailed(int stage, int level) => _analytics.Write("stage_failed", ("stage", stage), ("level", level));
 
     public void Dispose()

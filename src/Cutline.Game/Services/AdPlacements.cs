@@ -10,4 +10,5 @@ public static class AdPlacements
     public const string RewardedBonusX5 = "ad_rewarded_bonusx5";
     public const string RewardedSkipLevel = "ad_rewarded_skiplevel";
     public const string RewardedShopSoft = "ad_rewarded_shop_soft";
+    public const string RewardedHint = "ad_rewarded_hint";
 }

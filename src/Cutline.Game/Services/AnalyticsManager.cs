@@ -44,4 +44,6 @@ public sealed class AnalyticsManager : Component
     public void TrackStageCompleted(int stage, int level) => Sdk?.TrackStageCompleted(stage, level);
 
     public void TrackStageFailed(int stage, int level) => Sdk?.TrackStageFailed(stage, level);
+
+    public void TrackHintUsed(int level, int stage, int price, bool byVideo) => Sdk?.TrackHintUsed(level, stage, price, byVideo);
 }

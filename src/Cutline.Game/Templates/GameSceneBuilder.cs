@@ -5,6 +5,7 @@ using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 using Cutline.Flow;
+using Cutline.Hints;
 using Cutline.Levels;
 using Cutline.Services;
 
@@ -57,6 +58,7 @@ public static class GameSceneBuilder
             BuildInput(root);
             BuildCamera(Child(root, "CameraRig"));
             Child(root, "GameManager").AddComponent<GameManager>()._gameManagerConfig = config;
+            Child(root, "HintManager").AddComponent<HintManager>();
             GameUiBuilder.Build(root);
         }).Instantiate(scene);
     }

@@ -235,6 +235,8 @@ public sealed partial class GameTemplates
             Arrow(hintObject, Directions.Left, new Vector3(-0.42f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)),
         ];
 
+        BuildHintMarker(go);
+
         var visualObject = new GameObject(go.Scene, "Visual", go.Transform);
         var visual = visualObject.AddComponent<PlayerVisual>();
         var particles = new GameObject(go.Scene, "CutParticles", visualObject.Transform);

@@ -119,6 +119,8 @@ public static class GameUiBuilder
         restartKey._keys = new List<Key> { Key.R };
         restartKey._buttons = new List<UiButton?> { restart.Button };
 
+        BuildHintButton(root);
+
         var skipHolder = Rect(root, "Skip", BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 130f));
         var skipRoot = Stretch(skipHolder, "Hidable");
         var skip = Button(skipRoot, "SkipButton", Center, new Vector2(300f, 100f), Vector2.Zero, "", Palette.ButtonGo, 40f);
@@ -132,6 +134,18 @@ public static class GameUiBuilder
         skipRoot.SetActive(false);
 
         Label(root, "Hint", Bottom, new Vector2(1040f, 44f), new Vector2(0f, 40f), 30f, Palette.TextDim, ControlsHint);
+    }
+
+    private static void BuildHintButton(GameObject root)
+    {
+        var hint = Button(root, "HintButton", Bottom, new Vector2(300f, 100f), new Vector2(0f, 130f), "Hint", Palette.Button, 38f);
+        var button = hint.Button.GameObject.AddComponent<HintButton>();
+        button._button = hint.Button;
+        button._label = hint.Label;
+        button._messageLabel = Label(root, "HintMessage", Bottom, new Vector2(900f, 50f), new Vector2(0f, 215f), 34f, Palette.Text);
+        var key = hint.Button.GameObject.AddComponent<ButtonHotkey>();
+        key._keys = new List<Key> { Key.H };
+        key._buttons = new List<UiButton?> { hint.Button };
     }
 
     private static void BuildShapesBar(GameObject go)

@@ -50,6 +50,9 @@ public static class Palette
     public static readonly Color Panel = Color.FromHex("#1B263BE6");
     public static readonly Color Accent = Color.FromHex("#FFB400");
 
+    // A cold glow that no picture, board or token colour comes near.
+    public static readonly Color Hint = Color.FromHex("#5CF2FF");
+
     public static readonly Color CoinRim = Color.FromHex("#C98A00");
     public static readonly Color Button = Color.FromHex("#3E7CB1");
     public static readonly Color ButtonQuiet = Color.FromHex("#415A77");

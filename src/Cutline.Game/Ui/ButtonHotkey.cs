@@ -25,11 +25,12 @@ public sealed class ButtonHotkey : Component
 
     protected override void OnDestroy() => _compositeDisposable.Clear();
 
-    private void OnKey(Key key)
+    /// <summary>What the key does here, as if it was pressed: true when it pressed a button.</summary>
+    public bool Press(Key key)
     {
         if (!_keys.Contains(key) || !IsActiveAndEnabled || (_popupManager?.IsAnyPopupOpened() ?? false))
         {
-            return;
+            return false;
         }
 
         foreach (var button in _buttons)
@@ -37,8 +38,12 @@ public sealed class ButtonHotkey : Component
             if (button != null && button.Interactable && button.IsActiveAndEnabled)
             {
                 button.Click();
-                return;
+                return true;
             }
         }
+
+        return false;
     }
+
+    private void OnKey(Key key) => Press(key);
 }

@@ -54,6 +54,25 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Fact]
+    public void The_bonus_levels_come_from_the_active_bonus_set_not_the_normal_sets_index()
+    {
+        using var sdk = VantorApp.init(_host);
+        var config = WithSets(3);
+        for (int i = 0; i < 3; i++)
+        {
+            var set = new LevelConfigSet();
+            set.levelConfigs.Add(new LevelConfig());
+            config._bonusLevelConfigsSet.Add(set);
+        }
+
+        sdk.GameConfig.active_levels_config = 1;
+        sdk.GameConfig.active_bonus_levels_config = 2;
+
+        Assert.Same(config._levelConfigsSet[1].levelConfigs, config.GetCurrentLevelConfigs());
+        Assert.Same(config._bonusLevelConfigsSet[2].levelConfigs, config.GetCurrentBonusLevelConfigs());
+    }
+
+    [Fact]
     public void A_negative_active_set_plays_set_zero_with_the_index_written_plainly()
     {
         using var sdk = VantorApp.init(_host);

@@ -14,10 +14,10 @@ internal sealed class ShippedGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ShippedGame(int seed)
+    public ShippedGame(int seed, bool autoplay = false)
     {
         Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log) });
-        Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f }) ?? throw new InvalidOperationException("The game does not boot.");
+        Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay }) ?? throw new InvalidOperationException("The game does not boot.");
         RunUntil(() => Host.ActiveScene?.Name == "GameScene", 5f);
         var scene = Host.ActiveScene!;
         GameManager = scene.FindObjectOfType<GameManager>()!;

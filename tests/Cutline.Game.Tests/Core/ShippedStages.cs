@@ -1,9 +1,7 @@
 using Cutline.Content;
-using Cutline.Core;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
-using Cutline.Grid;
 using Cutline.Templates;
 
 namespace Cutline.Game.Tests.Core;
@@ -11,11 +9,11 @@ namespace Cutline.Game.Tests.Core;
 /// <summary>Every (level, stage, board) the shipped content can deal, read through the game's own database.</summary>
 internal static class ShippedStages
 {
-    private static readonly Lazy<List<ShippedStage>> All = new(Load);
+    private static readonly Lazy<List<StageDeal>> All = new(Load);
 
-    public static IReadOnlyList<ShippedStage> Stages => All.Value;
+    public static IReadOnlyList<StageDeal> Deals => All.Value;
 
-    private static List<ShippedStage> Load()
+    private static List<StageDeal> Load()
     {
         var root = ContentFolder.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("No content folder.");
         var templates = new GameTemplates();
@@ -26,33 +24,7 @@ internal static class ShippedStages
         host.LoadScene("S");
         var database = new Template("PixelsDatabase", go => go.AddComponent<PixelsDatabase>()._config = config)
             .Instantiate<PixelsDatabase>(host.ActiveScene!);
-        var stages = new List<ShippedStage>();
-        var sets = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet);
-        foreach (var level in sets.SelectMany(s => s.levelConfigs))
-        {
-            for (int stage = 0; stage < database.GetShapesCountForLevel(level); stage++)
-            {
-                int hash = database.GetShapeHashForLevel(level, stage);
-                var shape = database.GetGridForShape(hash);
-                if (shape == null)
-                {
-                    continue;
-                }
-
-                foreach (var board in config._boardsConfigs.Where(b => database.GetBoardsForShapeHash(hash, b.Difficulty).Contains(b)).Distinct())
-                {
-                    stages.Add(new ShippedStage(level.ImageTexture?.Name ?? "?", stage, board.Texture?.Name ?? "?", database.GetGridForBoard(board), shape));
-                }
-            }
-        }
-
-        return stages;
+        var levels = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs);
+        return StageDeal.All(database, levels);
     }
-}
-
-internal sealed record ShippedStage(string Level, int Stage, string Board, ExtendedGridData BoardGrid, ExtendedGridData Shape)
-{
-    public StageState Start() => StageState.Create(BoardGrid, Shape);
-
-    public override string ToString() => $"level {Level}, stage {Stage}, board {Board}";
 }

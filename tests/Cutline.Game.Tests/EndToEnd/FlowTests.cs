@@ -378,6 +378,23 @@ public sealed class FlowTests
         Assert.Equal(new Vector2Int(4, 2), game.Player!.CurrentGridPosition);
     }
 
+    [Fact]
+    public void The_play_time_stops_when_the_level_ends()
+    {
+        using var game = new GameFixture(new[] { OneCellLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(2.5f);
+        game.Step(Key.Up);
+        game.Step(Key.A);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
+        int atEnd = game.GameManager.LevelPlayTime.CurrentValue;
+        Assert.True(atEnd >= 4, $"{atEnd} s at the level's end");
+
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Result, maxSeconds: 5f);
+        game.Run(3f);
+
+        Assert.Equal(atEnd, game.GameManager.LevelPlayTime.CurrentValue);
+    }
+
     [Theory]
     [InlineData(3, "b0", true, "curProgress: 3, periodsCount: 0, subProgress: 3, configIndex: 0")]
     [InlineData(7, "b1", true, "curProgress: 7, periodsCount: 1, subProgress: 3, configIndex: 1")]
@@ -407,6 +424,7 @@ public sealed class FlowTests
         game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.LevelEnd, maxSeconds: 2.5f);
 
         Assert.Equal(isBonus ? LevelResultTypes.Bonus : LevelResultTypes.Win, game.GameManager.LevelResult.CurrentValue!.ResultType);
+        Assert.Equal("level_completed " + progress.ToString(System.Globalization.CultureInfo.InvariantCulture) + " 0", game.AnalyticsEvents()[^1]);
         Assert.Equal(game.GameManager.Soft, game.Model.SessionSoftCount.CurrentValue);
         Assert.Equal(progress + 1, game.Model.CurrentLevelNum.CurrentValue);
         Assert.Equal(1, game.Model.WinCount.CurrentValue);
@@ -496,6 +514,39 @@ public sealed class FlowTests
         Assert.Equal(GS.StageEnd, manager.GameState.CurrentValue);
         Assert.Equal(0, level.StageNum.CurrentValue);
         Assert.Null(manager.CurrentPlayer.CurrentValue);
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_restart_or_rebuild_interstitial_that_closes_after_the_game_scene_is_gone_continues_nothing(bool restart)
+    {
+        using var game = WithInterstitials(LLevel());
+        game.Run(1.2f);
+        if (restart)
+        {
+            game.GameManager.RestartLevel();
+        }
+        else
+        {
+            // The cut that rules the L out; two seconds later the rebuild waits for its interstitial.
+            game.Step(Key.Up);
+            game.RunUntil(() => game.Sdk.Interstitial.Showing.CurrentValue != null, maxSeconds: 2.5f);
+        }
+
+        var placement = restart ? AdPlacements.InterstitialRestart : AdPlacements.InterstitialStage;
+        Assert.Equal(placement, game.Sdk.Interstitial.Showing.CurrentValue?.Placement);
+        var manager = game.GameManager;
+        var events = game.AnalyticsEvents();
+
+        game.Host.RegisterScene("Elsewhere", _ => { });
+        game.Host.LoadScene("Elsewhere");
+        game.Run(3.5f);
+
+        Assert.Null(game.Sdk.Interstitial.Showing.CurrentValue);
+        Assert.Null(manager.CurrentPlayer.CurrentValue);
+        Assert.Equal(events, game.AnalyticsEvents());
         Assert.Empty(game.Log.Messages(LogLevel.Error));
     }
 

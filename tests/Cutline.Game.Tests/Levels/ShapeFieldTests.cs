@@ -52,6 +52,17 @@ public sealed class ShapeFieldTests : IDisposable
         Assert.Equal(Shape.States.Default, _field.Shapes[0].State.CurrentValue);
     }
 
+    [Theory]
+    [InlineData(new[] { "111" }, -0.3f, -0.1f)]
+    [InlineData(new[] { "1", "1", "1" }, -0.1f, -0.3f)]
+    [InlineData(new[] { "11.", ".11" }, -0.3f, -0.2f)]
+    public void A_shape_wider_than_tall_or_taller_than_wide_is_centred_along_each_of_its_own_sides(string[] rows, float x, float z)
+    {
+        _field.Construct(LevelSceneFixture.Grid(rows));
+
+        AssertNear(new Vector3(x, 0f, z), _visualRoot.Transform.LocalPosition);
+    }
+
     [Fact]
     public void A_second_construct_leaves_only_the_new_shape_and_its_cells()
     {

@@ -72,6 +72,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         _sound.PlayMusic("music_loop");
         Assert.Equal(new[] { "music_loop" }, _audio.AudibleVoices());
+        Assert.Equal(new[] { "music_loop" }, _audio.LoopingVoices());
 
         _model.DisableSound(true);
         Assert.Empty(_audio.AudibleVoices());

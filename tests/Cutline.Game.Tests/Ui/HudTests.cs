@@ -141,6 +141,23 @@ public sealed class HudTests
     }
 
     [Fact]
+    public void The_skip_button_waits_for_a_skip_video_before_it_can_be_pressed()
+    {
+        // The first video is ready only at 20 s, after the offer at 15 s.
+        using var game = UiGame.Create(new Cutline.Sdk.VantorSdkSettings { AdLoadDelay = 20f, RewardedDuration = 0.5f });
+        var skip = game.Find<SkipLevelButton>();
+        var wait = skip.GetComponent<RewardedVideoWait>()!;
+        game.Run(15.5f);
+        Assert.True(skip._hidableRoot!.ActiveSelf);
+
+        Assert.False(skip._button!.Enabled);
+        Assert.True(wait._loadingRoot!.ActiveSelf);
+
+        game.RunUntil(() => skip._button.Enabled, 5.5f);
+        Assert.False(wait._loadingRoot.ActiveSelf);
+    }
+
+    [Fact]
     public void The_skip_button_skips_the_level_when_its_video_ends()
     {
         using var game = UiGame.Create(new Cutline.Sdk.VantorSdkSettings { AdLoadDelay = 0.1f, RewardedDuration = 0.5f });

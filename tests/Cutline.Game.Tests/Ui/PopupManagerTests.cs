@@ -64,6 +64,24 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
+    public void A_delayed_close_button_closes_its_popup_only_once_the_delay_has_passed()
+    {
+        using var game = UiGame.Create();
+        var popups = game.Find<PopupManager>();
+        popups.ShowPopup<SettingsPopup>();
+        var settings = popups.CurrentPopup!;
+        settings._delayBeforeClosing = 0.5f;
+
+        game.Click(settings.CloseButton!);
+        game.Run(0.4f);
+        Assert.Same(settings, popups.CurrentPopup);
+        Assert.True(settings.IsOpened);
+
+        game.Run(0.2f);
+        Assert.Null(popups.CurrentPopup);
+    }
+
+    [Fact]
     public void Two_presses_on_a_delayed_close_button_close_the_popup_once()
     {
         using var game = UiGame.Create();

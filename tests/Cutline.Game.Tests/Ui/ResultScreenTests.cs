@@ -2,6 +2,7 @@ using Cutline.Engine.Input;
 using Cutline.Flow;
 using Cutline.Game.Tests.EndToEnd;
 using Cutline.Sdk;
+using Cutline.Services;
 using Cutline.Ui;
 using R3;
 
@@ -12,13 +13,64 @@ public sealed class ResultScreenTests
     // Ads load in 0.5 s, so the interstitial before the next level is ready; it lasts 0.3 s.
     private static readonly VantorSdkSettings QuickAds = new() { AdLoadDelay = 0.5f, InterstitialDuration = 0.3f, RewardedDuration = 0.5f };
 
-    private static GameFixture BonusGame() => UiGame.Create(QuickAds, game =>
+    private static GameFixture BonusGame(Action<Engine.Hosting.MemoryStore>? seed = null) => UiGame.Create(QuickAds, game =>
     {
         var bonus = new Cutline.Content.LevelConfigSet();
         bonus.levelConfigs.Add(UiGame.Level("bonus", "1"));
         game.Config._bonusLevelConfigsSet.Add(bonus);
         game.Sdk.GameConfig.bonus_lvel_period = 1;
-    });
+    }, seed);
+
+    // Interstitials only come once the rate prompt is behind the player.
+    private static void RatedAlready(Engine.Hosting.MemoryStore store) => store.SetInt(nameof(GameModelParam.RateUsShowed), 1);
+
+    /// <summary>Every interstitial placement shown from now on.</summary>
+    private static List<string> InterstitialsFrom(GameFixture game, CompositeDisposable owner)
+    {
+        var placements = new List<string>();
+        owner.Add(game.Sdk.Interstitial.Showing.Subscribe(s =>
+        {
+            if (s != null)
+            {
+                placements.Add(s.Placement);
+            }
+        }));
+        return placements;
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_interstitial_before_the_next_level_shows_only_when_the_remote_configuration_enables_it(int enabled, bool shown)
+    {
+        using var game = UiGame.Create(QuickAds, g => g.Sdk.GameConfig.ads_interstitial_result2_enabled = enabled, RatedAlready);
+        using var subscriptions = new CompositeDisposable();
+        var screen = game.WinToResult();
+        game.RunUntil(() => game.Sdk.Interstitial.IsReady, 2f);
+        var placements = InterstitialsFrom(game, subscriptions);
+
+        game.Click(screen._collectButton!);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GameStates.Game, 4f);
+
+        Assert.Equal(shown ? new[] { AdPlacements.InterstitialResult2 } : Array.Empty<string>(), placements);
+    }
+
+    [Fact]
+    public void No_thanks_shows_the_result_interstitial_and_banks_the_plain_amount_after_it()
+    {
+        using var game = BonusGame(RatedAlready);
+        using var subscriptions = new CompositeDisposable();
+        var screen = game.WinToResult();
+        game.Model.SetSessionSoft(30);
+        game.RunUntil(() => screen._noThanksButton.Shown() && game.Sdk.Interstitial.IsReady, 4f);
+        var placements = InterstitialsFrom(game, subscriptions);
+
+        game.Click(screen._noThanksButton!);
+
+        Assert.Equal(new[] { AdPlacements.InterstitialResult }, placements);
+        Assert.Equal(0, game.Model.SoftCount.CurrentValue);
+        game.RunUntil(() => game.Model.SoftCount.CurrentValue == 30, 2f);
+    }
 
     [Fact]
     public void Collect_banks_the_session_soft_with_a_coin_flight_then_starts_the_next_level_once()

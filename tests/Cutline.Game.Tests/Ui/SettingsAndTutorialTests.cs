@@ -107,6 +107,21 @@ public sealed class SettingsAndTutorialTests
     }
 
     [Fact]
+    public void A_restart_does_not_complete_the_tutorial_and_the_restarted_level_shows_the_hints_again()
+    {
+        using var game = Unstarted();
+        var t = new Tutorial(game, hideOnFirstInput: false);
+        game.Run(0.2f);
+
+        game.GameManager.RestartLevel();
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GameStates.Game && game.Player != null, 3f);
+
+        Assert.Equal(LevelResultTypes.Restart, game.GameManager.LevelResult.CurrentValue!.ResultType);
+        Assert.False(t.Screen.IsComplete);
+        Assert.True(t.Visual.ActiveSelf);
+    }
+
+    [Fact]
     public void A_level_just_above_the_range_hides_the_hints_before_any_tap()
     {
         using var game = Unstarted();
