@@ -24,9 +24,6 @@ internal sealed partial class ContentValidator
     public const int RepeatWindow = 10;
     public const int RepeatsPerWindow = 2;
 
-    /// <summary>A range ending this far on has no end in practice.</summary>
-    public const int OpenEnd = 100000;
-
     private readonly string _root;
     private readonly List<string> _problems = new();
     private readonly MemoryLogSink _log = new();
@@ -34,7 +31,15 @@ internal sealed partial class ContentValidator
     private PixelsDatabase? _database;
     private JsonObject _json = new();
 
-    public ContentValidator(string contentRoot) => _root = Path.GetFullPath(contentRoot);
+    private readonly ContentWalks _walks;
+
+    /// <param name="contentRoot">The content folder, holding config.json.</param>
+    /// <param name="walks">Walks found before (the docs' walk file); those that still win need no search.</param>
+    public ContentValidator(string contentRoot, ContentWalks? walks = null)
+    {
+        _root = Path.GetFullPath(contentRoot);
+        _walks = walks ?? new ContentWalks();
+    }
 
     public IReadOnlyList<string> Problems => _problems;
 
@@ -302,39 +307,13 @@ internal sealed partial class ContentValidator
         }
     }
 
-    /// <summary>
-    /// The difficulties a level can be asked at: those of every progress from its index on, since
-    /// bonus periods only push a level later and beyond the list any level may come.
-    /// </summary>
-    public IReadOnlyList<int> AskedDifficulties(int index)
-    {
-        var asked = new SortedSet<int>();
-        var ranges = _config._levelsDifficulties;
-        int lastStart = ranges.Count == 0 ? 0 : ranges.Max(r => r.LevelRange.X);
-        int lastEnd = ranges.Count == 0 ? 0 : ranges.Max(r => r.LevelRange.Y);
-
-        // Every progress from the start of the last range on answers alike up to its end, which a
-        // designer writes as a large number for "no end"; past a real end the game asks difficulty 0.
-        for (int p = index; p <= Math.Max(index, lastStart); p++)
-        {
-            asked.Add(_config.GetDifficultyForProgress(p));
-        }
-
-        if (lastEnd < OpenEnd && lastEnd >= index)
-        {
-            asked.Add(_config.GetDifficultyForProgress(lastEnd + 1));
-        }
-
-        return asked.ToList();
-    }
-
     /// <summary>Every stage's shape has boards of exactly every difficulty its level can be asked at.</summary>
     private void CheckPairings()
     {
         var db = _database!;
         foreach (var level in Levels)
         {
-            level.Asked = AskedDifficulties(level.Index).ToList();
+            level.Asked = _config.GetDifficultiesFromProgress(level.Index).ToList();
             for (int k = 0; k < level.Hashes.Count; k++)
             {
                 var boards = new List<BoardConfig>();

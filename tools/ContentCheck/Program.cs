@@ -1,8 +1,11 @@
+using Cutline.Content;
 using Cutline.Tools.ContentCheck;
 
 // Checks the shipped content as the game loads it; exits 1 naming each file and rule broken.
 // Usage: dotnet run --project tools/ContentCheck [content folder] [--docs <folder>]
-//   --docs writes content.md, content-curve.png and content-walks.tsv there.
+//   Walks in docs/content-walks.tsv beside the content folder that still win are taken as proofs;
+//   the solver searches only the pairings without one.
+//   --docs solves every pairing afresh and writes content.md, content-curve.png and content-walks.tsv there.
 string? docs = null;
 string? root = null;
 for (int i = 0; i < args.Length; i++)
@@ -17,7 +20,7 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
-root ??= Cutline.Content.ContentFolder.Find(Directory.GetCurrentDirectory()) ?? Cutline.Content.ContentFolder.Find();
+root ??= ContentFolder.Find(Directory.GetCurrentDirectory()) ?? ContentFolder.Find();
 if (root == null)
 {
     Console.Error.WriteLine("No content folder (a folder named content holding config.json) here or above.");
@@ -25,7 +28,8 @@ if (root == null)
 }
 
 var watch = System.Diagnostics.Stopwatch.StartNew();
-var check = new ContentValidator(root).Run();
+var stored = docs == null ? ContentWalks.Load(Path.Combine(root, "..", "docs", ContentWalks.FileName)) : null;
+var check = new ContentValidator(root, stored).Run();
 Console.WriteLine(ContentDocs.Table(check));
 foreach (var problem in check.Problems)
 {

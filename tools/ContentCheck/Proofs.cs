@@ -18,7 +18,7 @@ internal sealed partial class ContentValidator
     private void ProveWinnable()
     {
         var db = _database!;
-        var pairings = new Dictionary<(int Hash, BoardConfig Board), (ExtendedGridData Board, ExtendedGridData Shape)>();
+        var pairings = new Dictionary<(int Hash, BoardConfig Board), Pairing>();
         foreach (var level in Levels)
         {
             for (int k = 0; k < level.Hashes.Count; k++)
@@ -26,27 +26,40 @@ internal sealed partial class ContentValidator
                 foreach (var board in level.BoardsPerStage[k])
                 {
                     var key = (level.Hashes[k], board);
-                    if (!pairings.ContainsKey(key) && db.GetGridForShape(level.Hashes[k]) is { } shape)
+                    if (!pairings.TryGetValue(key, out var pairing) && db.GetGridForShape(level.Hashes[k]) is { } shape)
                     {
-                        pairings[key] = (db.GetGridForBoard(board), shape);
+                        pairings[key] = pairing = new Pairing(db.GetGridForBoard(board), shape);
                     }
+
+                    pairing?.Stored.AddIfNotNull(_walks.Find(level.Set, level.Index + 1, k, Path.GetFileName(BoardPath(board))));
                 }
             }
         }
 
-        var results = new ConcurrentDictionary<(int, BoardConfig), (SolveResult Result, double FailShare)>();
+        var results = new ConcurrentDictionary<(int, BoardConfig), (string? Walk, string Why, double FailShare)>();
         Parallel.ForEach(pairings, pairing =>
         {
-            var start = StageState.Create(pairing.Value.Board, pairing.Value.Shape);
-            var solved = StageSolver.Solve(start);
-            if (solved.Outcome == SolveOutcome.Unknown)
+            var (board, shape) = (pairing.Value.Board, pairing.Value.Shape);
+            var start = StageState.Create(board, shape);
+
+            // A stored walk that still wins is a proof; the search runs only for pairings without one.
+            string? walk = pairing.Value.Stored.OrderBy(w => w.Length).FirstOrDefault(w => ContentWalks.Wins(board, shape, w));
+            string why = "";
+            if (walk == null)
             {
-                // A big shape on a board with many routes: give the search room before calling it unproven.
-                solved = StageSolver.Solve(start, StageSolver.DefaultStateCap * RetryCapFactor);
+                var solved = StageSolver.Solve(start);
+                if (solved.Outcome == SolveOutcome.Unknown)
+                {
+                    // A big shape on a board with many routes: give the search room before calling it unproven.
+                    solved = StageSolver.Solve(start, StageSolver.DefaultStateCap * RetryCapFactor);
+                }
+
+                walk = solved.IsWon ? Letters(solved.Steps) : null;
+                why = solved.ToString();
             }
 
-            double share = solved.IsWon ? RandomFailShare(start, solved.Steps.Count * 2, pairing.Key.Hash) : 1;
-            results[pairing.Key] = (solved, share);
+            double share = walk != null ? RandomFailShare(start, walk.Length * 2, pairing.Key.Hash) : 1;
+            results[pairing.Key] = (walk, why, share);
         });
 
         foreach (var level in Levels)
@@ -55,17 +68,22 @@ internal sealed partial class ContentValidator
             {
                 foreach (var board in level.BoardsPerStage[k])
                 {
-                    var (solved, share) = results[(level.Hashes[k], board)];
-                    if (!solved.IsWon)
+                    var (walk, why, share) = results[(level.Hashes[k], board)];
+                    if (walk == null)
                     {
-                        Problem(BoardPath(board), $"the solver can't win stage {k} of {level.ShapesPath} on it ({solved}); the database deals this pairing at difficulty {board.Difficulty}");
+                        Problem(BoardPath(board), $"the solver can't win stage {k} of {level.ShapesPath} on it ({why}); the database deals this pairing at difficulty {board.Difficulty}");
                         continue;
                     }
 
-                    level.Proofs.Add(new StageProof(k, BoardPath(board), Letters(solved.Steps), share));
+                    level.Proofs.Add(new StageProof(k, BoardPath(board), walk, share));
                 }
             }
         }
+    }
+
+    private sealed record Pairing(ExtendedGridData Board, ExtendedGridData Shape)
+    {
+        public List<string> Stored { get; } = new();
     }
 
     /// <summary>The share of seeded random walks of the given length that fail the stage.</summary>
@@ -104,4 +122,15 @@ internal sealed partial class ContentValidator
         Directions.Bottom => 'D',
         _ => 'L',
     }));
+}
+
+internal static class ListExtensions
+{
+    public static void AddIfNotNull(this List<string> list, string? item)
+    {
+        if (item != null)
+        {
+            list.Add(item);
+        }
+    }
 }

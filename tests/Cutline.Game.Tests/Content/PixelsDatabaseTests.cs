@@ -279,9 +279,6 @@ public sealed class ShippedContentTests : IDisposable
         var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), n => new Template(n, _ => { }))!;
         var db = new Template("db", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(_host.ActiveScene!);
 
-        // A level comes at its index or later (bonus levels and the random levels beyond the list only
-        // push it on), and from the last range's start on every progress asks the same.
-        int lastStart = config.LevelsDifficulties.Max(d => d.LevelRange.X);
         var sets = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).ToList();
         Assert.True(config._levelConfigsSet.Count >= 2 && config._bonusLevelConfigsSet.Count >= 1);
         foreach (var set in sets)
@@ -290,7 +287,7 @@ public sealed class ShippedContentTests : IDisposable
             {
                 var level = set.levelConfigs[index];
                 Assert.True(db.IsLevelPlayable(level), $"{level} can't be played");
-                var asked = Enumerable.Range(index, Math.Max(1, lastStart - index + 1)).Select(config.GetDifficultyForProgress).Distinct().ToList();
+                var asked = config.GetDifficultiesFromProgress(index);
                 Assert.DoesNotContain(0, asked);
                 for (int stage = 0; stage < db.GetShapesCountForLevel(level); stage++)
                 {
