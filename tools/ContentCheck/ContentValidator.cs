@@ -72,7 +72,7 @@ internal sealed partial class ContentValidator
             CheckLevels();
             CheckSequences();
             CheckPairings();
-            if (solve && _problems.Count == 0)
+            if (solve)
             {
                 ProveWinnable();
             }
@@ -269,6 +269,7 @@ internal sealed partial class ContentValidator
             {
                 if (!GridShapes.IsOneBlob(figures[k].Select(c => (c.PosX, c.PosY))))
                 {
+                    level.Broken.Add(k);
                     Problem(level.ShapesPath, $"figure {k + 1} (stage {k}, green {figures[k][0].Id}) is not one connected blob; a cut-off area always is, so the stage could never be won");
                 }
             }
@@ -363,6 +364,9 @@ internal sealed class LevelFacts
     public List<int> Hashes { get; set; } = new();
 
     public List<int> Sizes { get; set; } = new();
+
+    /// <summary>Stages already found unwinnable by their drawing (a figure in pieces): no search for them.</summary>
+    public HashSet<int> Broken { get; } = new();
 
     public List<int> Asked { get; set; } = new();
 

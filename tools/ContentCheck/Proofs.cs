@@ -23,6 +23,11 @@ internal sealed partial class ContentValidator
         {
             for (int k = 0; k < level.Hashes.Count; k++)
             {
+                if (level.Broken.Contains(k))
+                {
+                    continue;
+                }
+
                 foreach (var board in level.BoardsPerStage[k])
                 {
                     var key = (level.Hashes[k], board);
@@ -66,6 +71,11 @@ internal sealed partial class ContentValidator
         {
             for (int k = 0; k < level.Hashes.Count; k++)
             {
+                if (level.Broken.Contains(k))
+                {
+                    continue;
+                }
+
                 foreach (var board in level.BoardsPerStage[k])
                 {
                     var (walk, why, share) = results[(level.Hashes[k], board)];

@@ -14,7 +14,7 @@ internal static class Maps
 
     /// <summary>The locked shop icon: the drawing's outline as one dark silhouette.</summary>
     public static GameImage Silhouette(string name, string[] rows) => Draw(name, rows, c =>
-        c == '.' ? new Color32(0, 0, 0, 0) : new Color32(58, 64, 82, 255));
+        c == '.' ? new Color32(0, 0, 0, 0) : new Color32(110, 120, 145, 255));
 
     /// <summary>Digits 1-9 are the stages' figures (green = digit, stage order by digit); '.' belongs to no stage.</summary>
     public static GameImage Shapes(string name, string[] rows) => Draw(name, rows, c => c switch
