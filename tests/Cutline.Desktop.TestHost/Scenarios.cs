@@ -151,11 +151,21 @@ internal static class Scenarios
             app.RunFrame();
         }
 
+        // From here on each event is told as it comes ("SEEN key up Up"): the test waits for it, not for a time.
+        static void Seen(string what)
+        {
+            Console.WriteLine("SEEN " + what);
+            Console.Out.Flush();
+        }
+
+        keys!.Echo = Seen;
+        pointer!.Echo = Seen;
         Console.WriteLine("READY");
         Console.Out.Flush();
         var deadline = DateTime.UtcNow.AddSeconds(40);
         bool timedOut = false;
-        while (keys!.BackPresses == 0 && !app.ShouldClose)
+        var size = (host.ScreenWidth, host.ScreenHeight);
+        while (keys.BackPresses == 0 && !app.ShouldClose)
         {
             if (DateTime.UtcNow > deadline)
             {
@@ -164,6 +174,11 @@ internal static class Scenarios
             }
 
             app.RunFrame();
+            if ((host.ScreenWidth, host.ScreenHeight) != size)
+            {
+                size = (host.ScreenWidth, host.ScreenHeight);
+                Seen(FormattableString.Invariant($"size {size.ScreenWidth} {size.ScreenHeight}"));
+            }
         }
 
         Report.Print(new InputReport(

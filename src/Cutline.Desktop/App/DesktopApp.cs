@@ -51,7 +51,7 @@ public sealed class DesktopApp : IDisposable
         _windowed = CurrentWindowed();
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        _renderer = new RaylibRenderer();
+        _renderer = options.Font == null ? new RaylibRenderer() : new RaylibRenderer(options.Font.GetAwaiter().GetResult());
         _audio = options.Audio ? new RaylibAudio() : new SilentAudioBackend();
         Host = new GameHost(new HostOptions
         {

@@ -1,3 +1,4 @@
+using Cutline.Desktop.Rendering;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Storage;
 
@@ -26,6 +27,9 @@ public sealed class DesktopOptions
     public GameLog? Log { get; init; }
 
     public bool IsDevelopment { get; init; }
+
+    /// <summary>The UI font, being made ready on another thread while the window opens; null loads it in the renderer.</summary>
+    internal Task<PreparedFont?>? Font { get; init; }
 
     /// <summary>Frame times kept for <see cref="DesktopApp.Timings"/>.</summary>
     public int TimingCapacity { get; init; } = 4096;

@@ -40,6 +40,14 @@ public static partial class DisplayCheck
             return new Connection(0);
         }
 
+        // The check's own connection, when it is still open, is the one to hold: no second handshake.
+        if (_open != 0 && _reached == display)
+        {
+            var held = new Connection(_open);
+            _open = 0;
+            return held;
+        }
+
         try
         {
             return new Connection(XOpenDisplay(display));
@@ -50,8 +58,18 @@ public static partial class DisplayCheck
         }
     }
 
+    // The launch asks before it touches anything and the window asks again as it opens: one connection
+    // answers both and is then held while the window opens (each X handshake costs tens of milliseconds).
+    private static string? _reached;
+    private static nint _open;
+
     private static bool CanReachX(string display)
     {
+        if (_reached == display)
+        {
+            return true;
+        }
+
         try
         {
             nint handle = XOpenDisplay(display);
@@ -60,7 +78,8 @@ public static partial class DisplayCheck
                 return false;
             }
 
-            _ = XCloseDisplay(handle);
+            _open = handle;
+            _reached = display;
             return true;
         }
         catch (DllNotFoundException)

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Cutline.App;
 using Cutline.Content;
+using Cutline.Desktop.Rendering;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Storage;
 using Cutline.Templates;
@@ -16,6 +17,9 @@ public static class GameLaunch
     /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
     public static int Run(LaunchArguments arguments)
     {
+        // The font's glyphs are rasterised while the runtime, the checks and the window get going.
+        var font = TextFont.PrepareInBackground();
+
         // Before the log and the store are touched: a start without a display changes nothing.
         var noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
@@ -51,10 +55,10 @@ public static class GameLaunch
         using var store = new JsonFileStore(storePath, JsonFileStore.DefaultWriteInterval);
         crashes.BeforeExit = store.Flush;
         // The store still saves on the way out (its values are plain numbers); the log keeps the stack.
-        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, log));
+        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, log, font));
     }
 
-    private static int RunGame(LaunchArguments arguments, string contentRoot, JsonFileStore store, GameLog log)
+    private static int RunGame(LaunchArguments arguments, string contentRoot, JsonFileStore store, GameLog log, Task<PreparedFont?> font)
     {
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
@@ -63,6 +67,7 @@ public static class GameLaunch
             Log = log,
             Audio = !arguments.Mute,
             IsDevelopment = DevelopmentBuild && arguments.Development,
+            Font = font,
         }, out var problem);
         if (app == null)
         {
@@ -76,6 +81,9 @@ public static class GameLaunch
             DelayBeforeInit = arguments.DelayBeforeInit ?? DesktopDelayBeforeInit,
             SdkInitDelay = 0f,
             Autoplay = arguments.Autoplay,
+
+            // A placeholder in place of an advertiser's video: the player chose it, so it is over quickly.
+            RewardedVideoSeconds = DesktopRewardedVideoSeconds,
             AnalyticsPath = Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), AnalyticsFileName),
         });
         if (game == null)
@@ -114,6 +122,8 @@ public static class GameLaunch
 
     /// <summary>Exit code of a second copy started on a store that is in use.</summary>
     public const int AlreadyRunningExitCode = 3;
+
+    public const float DesktopRewardedVideoSeconds = 2f;
 
     /// <summary>The loader's wait on the desktop: long enough to see the logo, short enough to feel quick.</summary>
     public const float DesktopDelayBeforeInit = 0.25f;

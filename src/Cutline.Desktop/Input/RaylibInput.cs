@@ -14,7 +14,7 @@ public sealed class RaylibInput : IInputBackend
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private readonly PointerTracker _pointer = new();
-    private readonly bool[] _tapped = new bool[Keys.Length];
+    private readonly List<Key> _pressedInOrder = new(Keys.Length);
     private readonly bool[] _padHeld = new bool[Keys.Length];
     private bool _hadFocus = true;
     private Key? _stickHeld;
@@ -119,8 +119,8 @@ public sealed class RaylibInput : IInputBackend
         _enterSwallowed = enterDown && (_enterSwallowed || KeyBindings.AltDown());
 
         // A key pressed and released between two frames shows only in the pressed-key queue:
-        // report it as a tap, so quick presses are never lost.
-        Array.Clear(_tapped);
+        // report it as a tap, so quick presses are never lost, and in the order they came.
+        _pressedInOrder.Clear();
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             // From the queue, so a press shorter than a frame still counts.
@@ -131,7 +131,15 @@ public sealed class RaylibInput : IInputBackend
 
             if (KeyBindings.TryMap((KeyboardKey)code, out var key) && !(key == Key.Enter && (_enterSwallowed || KeyBindings.AltDown())))
             {
-                _tapped[(int)key] = true;
+                _pressedInOrder.Add(key);
+            }
+        }
+
+        foreach (var key in _pressedInOrder)
+        {
+            if (!input.IsDown(key))
+            {
+                input.SetKey(key, true);
             }
         }
 
@@ -149,11 +157,6 @@ public sealed class RaylibInput : IInputBackend
                 {
                     held = true;
                 }
-            }
-
-            if (!held && _tapped[(int)key] && !input.IsDown(key))
-            {
-                input.SetKey(key, true);
             }
 
             input.SetKey(key, held);

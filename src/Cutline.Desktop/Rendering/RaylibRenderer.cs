@@ -23,6 +23,12 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     private bool _disposed;
 
     public RaylibRenderer(string? fontPath = null)
+        : this(TextFont.Prepare(fontPath ?? FontLocator.Find()))
+    {
+    }
+
+    /// <summary>With a font made ready off the main thread (<see cref="TextFont.PrepareInBackground"/>).</summary>
+    internal RaylibRenderer(PreparedFont? font)
     {
         if (!Raylib.IsWindowReady())
         {
@@ -35,7 +41,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
             Debug.LogWarning("The lit shader didn't compile; the scene is drawn unlit.");
         }
 
-        _font = TextFont.Load(fontPath ?? FontLocator.Find());
+        _font = TextFont.Load(font);
         _scene = new SceneDrawer(_shader, _textures, _particleImage);
         _ui = new UiDrawer(_textures, _font);
     }

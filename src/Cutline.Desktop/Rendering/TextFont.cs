@@ -14,6 +14,9 @@ internal sealed class TextFont : IDisposable
     /// <summary>Glyphs are rasterised at this size and scaled with trilinear filtering.</summary>
     private const int AtlasSize = 64;
 
+    /// <summary>Pixels around each glyph in the atlas, as raylib's own loader leaves.</summary>
+    private const int GlyphPadding = 4;
+
     /// <summary>The symbols the labels use beyond Latin-1: bullet, ellipsis, arrows, star, tick and cross.</summary>
     private static readonly int[] Symbols = { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x2715 };
 
@@ -32,35 +35,87 @@ internal sealed class TextFont : IDisposable
     /// <summary>The font file in use; null for raylib's built-in font.</summary>
     public string? Path { get; }
 
-    public static unsafe TextFont Load(string? path)
+    public static TextFont Load(string? path) => Load(Prepare(path));
+
+    /// <summary>
+    /// The slow half of loading, on the CPU only, so it may run on another thread while the window
+    /// opens: finds the font, rasterises the glyphs and packs them into a mipmapped atlas image
+    /// (mipmaps made on the GPU cost more than the rest together under a software renderer).
+    /// </summary>
+    public static Task<PreparedFont?> PrepareInBackground(string? path = null) => Task.Run(() => Prepare(path ?? FontLocator.Find()));
+
+    public static unsafe PreparedFont? Prepare(string? path)
     {
-        if (path != null)
+        if (path == null || !File.Exists(path))
         {
-            // Latin-1 besides ASCII, and a few signs a game's labels use.
-            var codepoints = new List<int>();
-            for (int c = 32; c < 127; c++)
-            {
-                codepoints.Add(c);
-            }
+            return null;
+        }
 
-            for (int c = 160; c < 256; c++)
-            {
-                codepoints.Add(c);
-            }
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
 
-            codepoints.AddRange(Symbols);
-            var array = codepoints.ToArray();
-            var font = Raylib.LoadFontEx(path, AtlasSize, array, array.Length);
+        // Latin-1 besides ASCII, and a few signs a game's labels use.
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        for (int c = 160; c < 256; c++)
+        {
+            codepoints.Add(c);
+        }
+
+        codepoints.AddRange(Symbols);
+        var array = codepoints.ToArray();
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = array)
+        {
+            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, array.Length, FontType.Default);
+        }
+
+        if (glyphs == null)
+        {
+            return null;
+        }
+
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, array.Length, AtlasSize, GlyphPadding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        return new PreparedFont(path, atlas, (nint)glyphs, (nint)recs, array.Length);
+    }
+
+    /// <summary>The quick half, on the main thread with the window open: the atlas becomes a texture.</summary>
+    public static unsafe TextFont Load(PreparedFont? prepared)
+    {
+        if (prepared != null)
+        {
+            var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+            Raylib.UnloadImage(prepared.Atlas);
+            var font = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = prepared.Count,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = (Rectangle*)prepared.Recs,
+                Glyphs = (GlyphInfo*)prepared.Glyphs,
+            };
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
-                var texture = font.Texture;
-                Raylib.GenTextureMipmaps(&texture);
-                font.Texture = texture;
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new TextFont(font, owned: true, path);
+                return new TextFont(font, owned: true, prepared.Path);
             }
 
-            Debug.LogWarning($"Font {path} couldn't be loaded; text uses the built-in font.");
+            Debug.LogWarning($"Font {prepared.Path} couldn't be loaded; text uses the built-in font.");
         }
 
         return new TextFont(Raylib.GetFontDefault(), owned: false, null);
@@ -111,3 +166,6 @@ internal sealed class TextFont : IDisposable
         }
     }
 }
+
+/// <summary>A font rasterised into an atlas image, not yet on the GPU; the glyph tables are raylib's allocations.</summary>
+internal sealed record PreparedFont(string Path, Image Atlas, nint Glyphs, nint Recs, int Count);

@@ -29,22 +29,7 @@ internal sealed class UiDrawer
 
     public void Draw(GameHost host)
     {
-        _canvases.Clear();
-        _canvases.AddRange(host.Ui.Canvases);
-        // Insertion sort: stable, and the list is short.
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            int j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-
-            _canvases[j + 1] = c;
-        }
-
+        host.Ui.CanvasesInDrawOrder(_canvases);
         foreach (var canvas in _canvases)
         {
             if (!canvas.IsActiveAndEnabled)

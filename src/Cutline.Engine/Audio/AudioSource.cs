@@ -17,8 +17,6 @@ public sealed class AudioSource : Component
     /// <summary>Started and not stopped; heard only while also enabled.</summary>
     public bool IsPlaying { get; private set; }
 
-    internal override bool WantsUpdate => false;
-
     public void Play()
     {
         IsPlaying = true;

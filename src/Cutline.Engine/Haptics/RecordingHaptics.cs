@@ -14,6 +14,9 @@ public sealed class RecordingHaptics : IHaptics
     /// <summary>The latest requests, oldest first.</summary>
     public IReadOnlyList<HapticKind> Requests => _requests;
 
+    /// <summary>Nothing is felt; a test standing for a phone sets it.</summary>
+    public bool CanVibrate { get; init; }
+
     public event Action<HapticKind>? Requested;
 
     public void Play(HapticKind kind, bool allowFallback)

@@ -25,6 +25,10 @@ public sealed class GameHost : IDisposable
     [ThreadStatic]
     private static GameHost? _current;
 
+    private readonly ReactiveProperty<bool> _isLandscape = new(false);
+    private int _screenWidth;
+    private int _screenHeight;
+
     private readonly Dictionary<string, Action<Scene.Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly Random _random;
     private string? _pendingScene;
@@ -86,9 +90,28 @@ public sealed class GameHost : IDisposable
 
     public bool IsDevelopment { get; }
 
-    public int ScreenWidth { get; set; }
+    public int ScreenWidth
+    {
+        get => _screenWidth;
+        set
+        {
+            _screenWidth = value;
+            _isLandscape.Value = _screenWidth > _screenHeight;
+        }
+    }
 
-    public int ScreenHeight { get; set; }
+    public int ScreenHeight
+    {
+        get => _screenHeight;
+        set
+        {
+            _screenHeight = value;
+            _isLandscape.Value = _screenWidth > _screenHeight;
+        }
+    }
+
+    /// <summary>The screen is wider than tall; layouts that differ by orientation follow it.</summary>
+    public ReadOnlyReactiveProperty<bool> IsLandscape => _isLandscape;
 
     /// <summary>The frame rate the game asks for; the desktop host paces itself by it.</summary>
     public int TargetFrameRate { get; set; } = 60;

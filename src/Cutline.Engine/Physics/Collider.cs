@@ -22,8 +22,6 @@ public sealed class Collider : Component
 
     internal Rigidbody? AttachedBody { get; private set; }
 
-    internal override bool WantsUpdate => false;
-
     /// <summary>World centre and radius (radius scaled by the largest world scale axis).</summary>
     internal (Vector3 Center, float Radius) WorldSphere()
     {

@@ -27,8 +27,6 @@ public sealed class Rigidbody : Component
     /// <summary>Spin in radians per second about each world axis.</summary>
     public Vector3 AngularVelocity { get; set; }
 
-    internal override bool WantsUpdate => false;
-
     internal List<Collider> Colliders { get; } = new();
 
     internal Vector3 BoundsMin { get; set; }

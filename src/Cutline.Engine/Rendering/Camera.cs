@@ -20,8 +20,6 @@ public sealed class Camera : Component
 
     public Color ClearColor { get; set; } = Color.Black;
 
-    internal override bool WantsUpdate => false;
-
     public float Aspect => Host.ScreenHeight == 0 ? 1f : Host.ScreenWidth / (float)Host.ScreenHeight;
 
     public static Vector3 MirrorZ(Vector3 v) => new(v.X, v.Y, -v.Z);

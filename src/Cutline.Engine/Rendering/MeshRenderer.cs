@@ -33,8 +33,6 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn after opaque geometry, in the order of this value.</summary>
     public bool Transparent { get; set; }
 
-    internal override bool WantsUpdate => false;
-
     protected internal override void OnEnable() => Host.Render.RendererList.Add(this);
 
     protected internal override void OnDisable() => Host.Render.RendererList.Remove(this);

@@ -77,8 +77,6 @@ public abstract class Component
     {
     }
 
-    internal virtual bool WantsUpdate => true;
-
     /// <summary>The object, or one of its parents, was moved under another parent.</summary>
     internal virtual void OnTransformParentChanged()
     {

@@ -11,6 +11,8 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _behaviours = new();
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _lateUpdating = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<Component> _componentDestroyQueue = new();
@@ -39,7 +41,23 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
 
-    internal void Register(Component c) => _behaviours.Add(c);
+    /// <summary>How many live components the frame visits for Update and for LateUpdate.</summary>
+    internal (int Update, int LateUpdate) VisitedEachFrame => (_updating.Count, _lateUpdating.Count);
+
+    internal void Register(Component c)
+    {
+        _behaviours.Add(c);
+        var (update, late) = FrameCallbacks.Of(c.GetType());
+        if (update)
+        {
+            _updating.Add(c);
+        }
+
+        if (late)
+        {
+            _lateUpdating.Add(c);
+        }
+    }
 
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
@@ -147,11 +165,12 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
-        int count = _behaviours.Count;
-        for (int i = 0; i < count && i < _behaviours.Count; i++)
+        // Components created meanwhile wait for the next frame.
+        int count = _updating.Count;
+        for (int i = 0; i < count && i < _updating.Count; i++)
         {
-            var c = _behaviours[i];
-            if (c.Started && c.EnabledCalled && c.WantsUpdate)
+            var c = _updating[i];
+            if (c.Started && c.EnabledCalled)
             {
                 c.Update();
             }
@@ -160,11 +179,11 @@ public sealed class Scene
 
     internal void RunLateUpdates()
     {
-        int count = _behaviours.Count;
-        for (int i = 0; i < count && i < _behaviours.Count; i++)
+        int count = _lateUpdating.Count;
+        for (int i = 0; i < count && i < _lateUpdating.Count; i++)
         {
-            var c = _behaviours[i];
-            if (c.Started && c.EnabledCalled && c.WantsUpdate)
+            var c = _lateUpdating[i];
+            if (c.Started && c.EnabledCalled)
             {
                 c.LateUpdate();
             }
@@ -221,6 +240,8 @@ public sealed class Scene
         if (_behavioursDirty)
         {
             _behaviours.RemoveAll(static c => c.DestroyCalled);
+            _updating.RemoveAll(static c => c.DestroyCalled);
+            _lateUpdating.RemoveAll(static c => c.DestroyCalled);
             _behavioursDirty = false;
         }
     }

@@ -22,4 +22,15 @@ public static class SceneLookup
         cache = found;
         return found;
     }
+
+    /// <summary>
+    /// <see cref="Find{T}"/> for a service that readies itself on first use: it is ready when
+    /// returned, even when its own Awake hasn't run yet (Init must do its work once).
+    /// </summary>
+    public static T? FindReady<T>(ref T? cache) where T : Component, ISceneService
+    {
+        var found = Find(ref cache);
+        found?.Init();
+        return found;
+    }
 }

@@ -213,7 +213,8 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
     private void SaveIfChangedLocked()
     {
         long version;
-        string text;
+        KeyValuePair<string, int>[] ints;
+        KeyValuePair<string, string>[] strings;
         lock (_gate)
         {
             if (_version == _savedVersion && !_failing)
@@ -221,31 +222,32 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
                 return;
             }
 
+            // Only the copy is made under the lock (strings are shared, not copied): the frame that
+            // changes a value waits microseconds at most, whatever the store's size.
             version = _version;
-            text = Serialize();
+            ints = [.. _ints];
+            strings = [.. _strings];
         }
 
-        bool ok = Write(text);
-        lock (_gate)
+        if (Write(Serialize(ints, strings)))
         {
-            if (ok)
+            lock (_gate)
             {
                 _savedVersion = Math.Max(_savedVersion, version);
             }
         }
     }
 
-    // Under _gate: the snapshot is a string, so the caller's thread waits only for the copy.
-    private string Serialize()
+    private static string Serialize(KeyValuePair<string, int>[] intValues, KeyValuePair<string, string>[] stringValues)
     {
         var ints = new JsonObject();
-        foreach (var (k, v) in _ints)
+        foreach (var (k, v) in intValues)
         {
             ints[k] = v;
         }
 
         var strings = new JsonObject();
-        foreach (var (k, v) in _strings)
+        foreach (var (k, v) in stringValues)
         {
             strings[k] = v;
         }

@@ -4,24 +4,13 @@ using Cutline.Engine.Scene;
 namespace Cutline.Engine.Tweening;
 
 /// <summary>Turns an object to a world rotation, the short way round.</summary>
-public sealed class RotateTween : Tween
+public sealed class RotateTween(Transform target, Quaternion to, float duration, Ease ease) : TransformTween<Quaternion>(target, to, duration, ease)
 {
-    private readonly Transform _target;
-    private readonly Quaternion _to;
-    private Quaternion _from;
-
-    public RotateTween(Transform target, Quaternion to, float duration, Ease ease)
-        : base(duration, ease)
+    protected override Quaternion Value
     {
-        _target = target;
-        _to = to;
+        get => Target.Rotation;
+        set => Target.Rotation = value;
     }
 
-    protected override bool TargetGone => _target.GameObject.IsDestroyed;
-
-    protected override void Begin() => _from = _target.Rotation;
-
-    protected override void Apply(float easedProgress) => _target.Rotation = Quaternion.Slerp(_from, _to, easedProgress);
-
-    protected override void Land() => _target.Rotation = _to;
+    protected override Quaternion Blend(Quaternion start, Quaternion goal, float t) => Quaternion.Slerp(start, goal, t);
 }

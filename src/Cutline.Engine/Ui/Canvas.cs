@@ -13,20 +13,29 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     /// <summary>
+    /// The reference for a screen wider than tall, when it differs: laid out for the height
+    /// alone, a portrait reference would shrink everything to the height of a landscape window.
+    /// </summary>
+    public Vector2? LandscapeReferenceResolution { get; set; }
+
+    /// <summary>The reference in use for the screen as it is now.</summary>
+    public Vector2 ActiveReferenceResolution =>
+        Host.ScreenWidth > Host.ScreenHeight && LandscapeReferenceResolution is { } landscape ? landscape : ReferenceResolution;
+
+    /// <summary>
     /// Higher canvases draw above lower ones and are hit first; of canvases with the same
     /// order, the one enabled last (last in <see cref="UiSystem.Canvases"/>) is on top.
     /// </summary>
     public int SortOrder { get; set; }
-
-    internal override bool WantsUpdate => false;
 
     /// <summary>Screen pixels per reference unit.</summary>
     public float ScaleFactor
     {
         get
         {
-            float sx = Host.ScreenWidth / ReferenceResolution.X;
-            float sy = Host.ScreenHeight / ReferenceResolution.Y;
+            var reference = ActiveReferenceResolution;
+            float sx = Host.ScreenWidth / reference.X;
+            float sy = Host.ScreenHeight / reference.Y;
             return MathF.Max(0.0001f, MathF.Min(sx, sy));
         }
     }

@@ -9,8 +9,6 @@ public sealed class UiAlphaGroup : Component
 
     public bool BlocksRaycasts { get; set; } = true;
 
-    internal override bool WantsUpdate => false;
-
     /// <summary>The product of the alphas of this object's groups.</summary>
     public static float EffectiveAlpha(GameObject go)
     {

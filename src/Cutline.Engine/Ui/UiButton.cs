@@ -12,8 +12,6 @@ public sealed class UiButton : Component, IPointerClickHandler, IPointerDownHand
     /// <summary>Time of the last press, for a press tint.</summary>
     public double LastPressTime { get; private set; } = double.NegativeInfinity;
 
-    internal override bool WantsUpdate => false;
-
     public void AddListener(Action listener) => _listeners.Add(listener);
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);

@@ -13,6 +13,4 @@ public sealed class UiImage : Component
 
     /// <summary>Corner roundness 0..1 (fraction of the shorter side).</summary>
     public float Roundness { get; set; }
-
-    internal override bool WantsUpdate => false;
 }

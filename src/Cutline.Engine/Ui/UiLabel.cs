@@ -14,6 +14,4 @@ public sealed class UiLabel : Component
     public Color Color { get; set; } = Color.White;
 
     public TextAlign Align { get; set; }
-
-    internal override bool WantsUpdate => false;
 }

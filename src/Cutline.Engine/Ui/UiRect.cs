@@ -20,8 +20,6 @@ public sealed class UiRect : Component
     /// <summary>Whether the pointer can hit this rectangle.</summary>
     public bool RaycastTarget { get; set; }
 
-    internal override bool WantsUpdate => false;
-
     /// <summary>Stretches over the whole parent.</summary>
     public UiRect Stretch(float inset = 0f)
     {

@@ -17,6 +17,4 @@ public sealed class UiSlider : Component
     public Color BackColor { get; set; } = new(1f, 1f, 1f, 0.25f);
 
     public Color FillColor { get; set; } = Color.White;
-
-    internal override bool WantsUpdate => false;
 }

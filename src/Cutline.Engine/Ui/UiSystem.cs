@@ -121,25 +121,35 @@ public sealed class UiSystem
         _dragTarget = null;
     }
 
-    /// <summary>The topmost active rectangle that takes the pointer at a point (y upward).</summary>
-    public GameObject? HitTest(Vector2 uiPosition)
+    /// <summary>
+    /// The canvases bottom first, as they are drawn: by sort order, and of equal ones in the order
+    /// they were enabled. Clicks go the other way through the same order, so what is seen on top
+    /// is what is hit.
+    /// </summary>
+    public void CanvasesInDrawOrder(List<Canvas> into)
     {
-        // Top canvas first: highest sort order, and of equal ones the one enabled last.
-        _sorted.Clear();
-        _sorted.AddRange(CanvasList);
-        for (int i = 1; i < _sorted.Count; i++)
+        into.Clear();
+        into.AddRange(CanvasList);
+
+        // Insertion sort: stable, allocation-free, and the list is short.
+        for (int i = 1; i < into.Count; i++)
         {
-            var c = _sorted[i];
+            var c = into[i];
             int j = i - 1;
-            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
+            while (j >= 0 && into[j].SortOrder > c.SortOrder)
             {
-                _sorted[j + 1] = _sorted[j];
+                into[j + 1] = into[j];
                 j--;
             }
 
-            _sorted[j + 1] = c;
+            into[j + 1] = c;
         }
+    }
 
+    /// <summary>The topmost active rectangle that takes the pointer at a point (y upward).</summary>
+    public GameObject? HitTest(Vector2 uiPosition)
+    {
+        CanvasesInDrawOrder(_sorted);
         for (int k = _sorted.Count - 1; k >= 0; k--)
         {
             // Later in the hierarchy is drawn later, on top.

@@ -38,6 +38,7 @@ public static class GameApp
         var sdk = VantorApp.init(host, new VantorSdkSettings
         {
             InitDelay = options.SdkInitDelay,
+            RewardedDuration = options.RewardedVideoSeconds,
             RemoteConfigPath = Path.Combine(contentRoot, RemoteConfigFileName),
             ScreenLayoutCount = config.GameScreenSettingsList.Count,
             AnalyticsPath = options.AnalyticsPath,

@@ -12,6 +12,9 @@ public sealed class GameAppOptions
     /// <summary>Seconds the local SDK takes to report itself initialised.</summary>
     public float SdkInitDelay { get; init; } = 0.3f;
 
+    /// <summary>How long the local SDK's rewarded video placeholder runs, in seconds.</summary>
+    public float RewardedVideoSeconds { get; init; } = 5f;
+
     /// <summary>JSON-lines file for analytics events; null keeps them in the log.</summary>
     public string? AnalyticsPath { get; init; }
 

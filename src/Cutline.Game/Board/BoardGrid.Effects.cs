@@ -102,7 +102,12 @@ public sealed partial class BoardGrid
             foreach (var bridge in cell.Bridges.Values)
             {
                 bridge.IsDead = true;
-                bridge.Transform.SetParent(cell.Transform, worldPositionStays: true);
+
+                // A bridge between two cells of the area is already on its way with the first of them.
+                if (bridge.Transform.Parent?.Parent != area.Transform)
+                {
+                    bridge.Transform.SetParent(cell.Transform, worldPositionStays: true);
+                }
             }
         }
 

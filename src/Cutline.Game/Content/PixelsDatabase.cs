@@ -10,7 +10,7 @@ namespace Cutline.Content;
 /// distinct shape (by shape hash), every board's grid, and for every shape the boards that can
 /// yield it. Answers the level's questions while it plays.
 /// </summary>
-public sealed class PixelsDatabase : Component
+public sealed class PixelsDatabase : Component, ISceneService
 {
     private static PixelsDatabase? _instance;
 
@@ -27,15 +27,7 @@ public sealed class PixelsDatabase : Component
     private bool _boardsParsed;
 
     /// <summary>The scene's database, parsed on first use.</summary>
-    public static PixelsDatabase? Instance
-    {
-        get
-        {
-            var db = SceneLookup.Find(ref _instance);
-            db?.Init();
-            return db;
-        }
-    }
+    public static PixelsDatabase? Instance => SceneLookup.FindReady(ref _instance);
 
     public bool IsInitialized => _isInitialized;
 

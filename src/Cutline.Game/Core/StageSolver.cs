@@ -136,12 +136,12 @@ public static class StageSolver
         int best = -1;
         foreach (int slot in layout.DataSlots)
         {
-            if (!StageRules.FitsAt(board, state.Shape, slot))
+            var at = layout.PositionOf(slot);
+            if (!StageRules.FitsAt(board, state.Shape, slot) || IsHoleOutOfReach(state, boundary, at))
             {
                 continue;
             }
 
-            var at = layout.PositionOf(slot);
             int uncut = 0;
             int nearest = int.MaxValue;
             foreach (var side in boundary.Sides)
@@ -165,6 +165,26 @@ public static class StageSolver
         }
 
         return best;
+    }
+
+    // A hole still to be walled can only be walled from inside it: getting in would cut through the shape.
+    private static bool IsHoleOutOfReach(StageState state, ShapeBoundary boundary, Vector2Int at)
+    {
+        foreach (var hole in boundary.Holes)
+        {
+            bool walled = true;
+            foreach (var side in hole.Sides)
+            {
+                walled &= (state.Board.Walls(state.Layout.SlotOf(at + side.Offset)) & side.Wall) != 0;
+            }
+
+            if (!walled && Array.IndexOf(hole.Points, state.Point - at) < 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static int DistanceToSide(Vector2Int point, Vector2Int cell, CellEdges wall)

@@ -24,6 +24,13 @@ public sealed class CameraController : Component
     internal float _shakeTime = 0.5f;
     internal Vector3 _shakeOffset = new(0.15f, 0f, 0.1f);
 
+    /// <summary>
+    /// How much closer the camera looks in a window wider than tall. The view is fitted to a
+    /// portrait screen's height, which leaves the board small in the middle; the HUD moves to the
+    /// side columns there, so the board and the picture can take the height.
+    /// </summary>
+    internal float _landscapeZoom = 1.4f;
+
     private readonly CompositeDisposable _compositeDisposable = new();
     private GameManager? _gameManager;
     private Camera? _camera;
@@ -85,7 +92,21 @@ public sealed class CameraController : Component
             return;
         }
 
-        _camera.FieldOfView = FitFieldOfView(_fittedWidth / (float)_fittedHeight, _designFieldOfView, _fovSettings);
+        float aspect = _fittedWidth / (float)_fittedHeight;
+        float fov = FitFieldOfView(aspect, _designFieldOfView, _fovSettings);
+        _camera.FieldOfView = aspect > 1f ? Zoomed(fov, _landscapeZoom) : fov;
+    }
+
+    /// <summary>The vertical field of view that shows everything <paramref name="zoom"/> times as large.</summary>
+    public static float Zoomed(float fovDegrees, float zoom)
+    {
+        if (zoom <= 0f)
+        {
+            return fovDegrees;
+        }
+
+        float half = fovDegrees * MathF.PI / 360f;
+        return MathF.Atan(MathF.Tan(half) / zoom) * 360f / MathF.PI;
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Cutline.Flow;
 /// <summary>The game's state machine and the play time of the current stage.</summary>
 public abstract class GameManagerBase : Component
 {
-    private protected static readonly VantorGameConfig RemoteDefaults = new();
+    private protected static readonly Sdk.VantorGameConfig RemoteDefaults = new();
 
     internal GameManagerConfig _gameManagerConfig = new();
 

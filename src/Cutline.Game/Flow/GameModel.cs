@@ -9,7 +9,7 @@ namespace Cutline.Flow;
 /// The player's state that outlives a run. Every value is an observable mirrored to one key
 /// of the persistent store: loaded once, written back on every change.
 /// </summary>
-public sealed class GameModel : Component
+public sealed class GameModel : Component, ISceneService
 {
     private static GameModel? _instance;
 
@@ -30,15 +30,7 @@ public sealed class GameModel : Component
     private IKeyValueStore? _store;
 
     /// <summary>The scene's player model, initialised on first use.</summary>
-    public static GameModel? Instance
-    {
-        get
-        {
-            var model = SceneLookup.Find(ref _instance);
-            model?.Init();
-            return model;
-        }
-    }
+    public static GameModel? Instance => SceneLookup.FindReady(ref _instance);
 
     public bool IsInitialized { get; private set; }
 
@@ -181,7 +173,7 @@ public sealed class GameModel : Component
 
     public bool CanShowRateUs()
     {
-        int threshold = Sdk.VantorSdk.Instance?.GameConfig.rateus_on_level ?? new Content.VantorGameConfig().rateus_on_level;
+        int threshold = Sdk.VantorSdk.Instance?.GameConfig.rateus_on_level ?? new Sdk.VantorGameConfig().rateus_on_level;
         return !IsRateUsShowed && _currentLevelNum.Value >= threshold;
     }
 

@@ -17,7 +17,7 @@ public sealed class KeyboardSwipeListener : Component
     private readonly Key[] _held = new Key[MaxHeld];
     private readonly CompositeDisposable _compositeDisposable = new();
     private InputManager? _inputManager;
-    private Ui.PopupManager? _popupManager;
+    private IPopupState? _popups;
     private int _heldCount;
 
     protected override void Awake()
@@ -49,7 +49,8 @@ public sealed class KeyboardSwipeListener : Component
         }
 
         // A dialog on top owns the keyboard; the board behind it stays as it is.
-        if (SceneLookup.Find(ref _popupManager)?.IsAnyPopupOpened() == true)
+        _popups ??= FindObjectOfType<IPopupState>(includeInactive: true);
+        if (_popups?.IsAnyPopupOpened() == true)
         {
             return;
         }

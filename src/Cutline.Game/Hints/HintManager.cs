@@ -5,7 +5,6 @@ using Cutline.Engine.Scene;
 using Cutline.Flow;
 using Cutline.Levels;
 using Cutline.Services;
-using Cutline.Ui;
 using R3;
 
 namespace Cutline.Hints;
@@ -21,13 +20,16 @@ public sealed class HintManager : Component
     public const string NoHintText = "No hint for this board.";
     public const string VideoFailedText = "The video didn't finish: no hint.";
 
+    // Shipped stages take a few hundred states at most; the cap keeps a pathological board from stalling a frame for long.
+    private const int StateCap = 50_000;
+
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly CompositeDisposable _tokenDisposable = new();
     private readonly CompositeDisposable _levelDisposable = new();
     private readonly ReactiveProperty<Hint?> _current = new(null);
     private readonly Subject<string> _said = new();
     private GameManager? _gameManager;
-    private PopupManager? _popupManager;
+    private IPopupState? _popupManager;
     private bool _pending;
     private bool _waitingForVideo;
 
@@ -47,7 +49,7 @@ public sealed class HintManager : Component
     protected override void Awake()
     {
         _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
-        _popupManager = FindObjectOfType<PopupManager>(includeInactive: true);
+        _popupManager = FindObjectOfType<IPopupState>(includeInactive: true);
         if (_gameManager == null)
         {
             return;
@@ -105,7 +107,7 @@ public sealed class HintManager : Component
             return;
         }
 
-        var result = StageSolver.Solve(state);
+        var result = StageSolver.Solve(state, StateCap);
         if (!result.IsWon || result.Steps.Count == 0)
         {
             Say(result.Outcome == SolveOutcome.CannotWin ? CannotWinText : NoHintText);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
-using Cutline.Templates;
 using R3;
 
 namespace Cutline.Sdk;
@@ -12,6 +12,12 @@ namespace Cutline.Sdk;
 /// </summary>
 public sealed class AdOverlay : Component
 {
+    // The publisher's screen has its own look and knows nothing of the game's palette.
+    private static readonly Color PanelColour = Color.FromHex("#1B263BE6");
+    private static readonly Color TextColour = Color.FromHex("#FFFFFF");
+    private static readonly Color AccentColour = Color.FromHex("#FFB400");
+    private static readonly Color CloseLabelColour = Color.FromHex("#1B263B");
+
     private readonly CompositeDisposable _compositeDisposable = new();
     private GameObject? _panel;
     private UiLabel? _title;
@@ -115,23 +121,23 @@ public sealed class AdOverlay : Component
 
         // The panel takes every pointer event, so nothing under it reacts while the ad runs.
         rect.RaycastTarget = true;
-        _panel.AddComponent<UiImage>().Color = Palette.Panel;
+        _panel.AddComponent<UiImage>().Color = PanelColour;
 
         var title = Scene.CreateObject("Title", _panel.Transform);
         title.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.6f), new Vector2(900f, 120f));
         _title = title.AddComponent<UiLabel>();
         _title.FontSize = 80f;
-        _title.Color = Palette.Text;
+        _title.Color = TextColour;
 
         var countdown = Scene.CreateObject("Countdown", _panel.Transform);
         countdown.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.5f), new Vector2(900f, 80f));
         _countdown = countdown.AddComponent<UiLabel>();
         _countdown.FontSize = 56f;
-        _countdown.Color = Palette.Accent;
+        _countdown.Color = AccentColour;
 
         var close = Scene.CreateObject("Close", _panel.Transform);
         close.AddComponent<UiRect>().Place(new Vector2(0.5f, 0.36f), new Vector2(360f, 120f)).RaycastTarget = true;
-        close.AddComponent<UiImage>().Color = Palette.Accent;
+        close.AddComponent<UiImage>().Color = AccentColour;
         close.GetComponent<UiImage>()!.Roundness = 0.5f;
         _close = close.AddComponent<UiButton>();
         var closeLabel = Scene.CreateObject("Label", close.Transform);
@@ -139,7 +145,7 @@ public sealed class AdOverlay : Component
         var label = closeLabel.AddComponent<UiLabel>();
         label.Text = "Close";
         label.FontSize = 56f;
-        label.Color = Palette.ShapeBack;
+        label.Color = CloseLabelColour;
         _close.AddListener(() => _currentUnit?.CloseEarly());
         _panel.SetActive(false);
     }

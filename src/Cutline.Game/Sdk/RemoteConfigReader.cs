@@ -1,6 +1,5 @@
 using System.Reflection;
 using System.Text.Json;
-using Cutline.Content;
 using Cutline.Engine.Logging;
 
 namespace Cutline.Sdk;

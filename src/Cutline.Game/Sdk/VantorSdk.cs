@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Time;

@@ -12,7 +12,7 @@ namespace Cutline.Services;
 /// the banner and the rate prompt. Neither interstitials nor the banner show before the rate
 /// prompt has been shown once.
 /// </summary>
-public sealed class MonetizationManager : Component
+public sealed class MonetizationManager : Component, ISceneService
 {
     private static MonetizationManager? _instance;
 
@@ -21,15 +21,7 @@ public sealed class MonetizationManager : Component
     private GameManager? _gameManager;
 
     /// <summary>The scene's instance, initialised on first use.</summary>
-    public static MonetizationManager? Instance
-    {
-        get
-        {
-            var manager = SceneLookup.Find(ref _instance);
-            manager?.Init();
-            return manager;
-        }
-    }
+    public static MonetizationManager? Instance => SceneLookup.FindReady(ref _instance);
 
     private static VantorSdk? Sdk => VantorSdk.Instance;
 
@@ -39,7 +31,7 @@ public sealed class MonetizationManager : Component
 
     protected override void OnDestroy() => _compositeDisposable.Clear();
 
-    private void Init()
+    public void Init()
     {
         if (_isInitialized)
         {
@@ -84,7 +76,14 @@ public sealed class MonetizationManager : Component
             return false;
         }
 
-        return Sdk?.IsInterstitialReady(interstitialPlace) ?? false;
+        // Switched off remotely: the flow goes on at once, as when none is ready.
+        var sdk = Sdk;
+        if (sdk == null || sdk.GameConfig.ads_interstitials_enabled <= 0)
+        {
+            return false;
+        }
+
+        return sdk.IsInterstitialReady(interstitialPlace);
     }
 
     /// <summary>Shows an interstitial; <paramref name="onCloseCallback"/> runs exactly once when it has closed.</summary>

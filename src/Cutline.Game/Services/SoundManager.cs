@@ -6,7 +6,7 @@ using R3;
 namespace Cutline.Services;
 
 /// <summary>Plays named sounds and music; follows the player's sound switch.</summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : Component, ISceneService
 {
     private static SoundManager? _instance;
 
@@ -20,15 +20,7 @@ public sealed class SoundManager : Component
     private bool _isInBackground;
     private bool _isInitialized;
 
-    public static SoundManager? Instance
-    {
-        get
-        {
-            var manager = SceneLookup.Find(ref _instance);
-            manager?.Init();
-            return manager;
-        }
-    }
+    public static SoundManager? Instance => SceneLookup.FindReady(ref _instance);
 
     public bool IsSoundDisabled => _isSoundDisabled;
 
@@ -36,7 +28,7 @@ public sealed class SoundManager : Component
 
     protected override void OnDestroy() => _compositeDisposable.Clear();
 
-    private void Init()
+    public void Init()
     {
         if (_isInitialized)
         {

@@ -22,7 +22,8 @@ public sealed partial class GameTemplates
     // One picture image per level, so one material serves every picture cell.
     private readonly Material _pictureMaterial = new("PictureCell", Color.White, MaterialKind.Unlit);
     private readonly Material _pictureHiddenMaterial = new("PictureHidden", Palette.PictureHidden, MaterialKind.Unlit);
-    private readonly Material _pictureHighlightedMaterial = new("PictureHighlighted", Palette.PictureHighlighted, MaterialKind.Unlit);
+    // The current figure: each cell framed in white over the hidden colour, the whole pulsing (see MaterialPulse).
+    private readonly Material _pictureHighlightedMaterial = new("PictureHighlighted", Color.White, MaterialKind.Unlit) { MainTexture = FramedCellImage() };
     private readonly Material _shapeCellMaterial = new("ShapeCell", Palette.ShapeCell);
     private readonly Material _shapeBackMaterial = new("ShapeBack", Palette.ShapeBack, MaterialKind.Unlit);
     private readonly Material _shapeNormalMaterial = new("ShapeNormal", Palette.Cross, MaterialKind.Unlit);
@@ -110,6 +111,11 @@ public sealed partial class GameTemplates
             ScaleZ = new Curve((0f, 1f), (0.5f, 1.03f), (1f, 1f)),
         };
         grid._resultScreenIdleAnimation = animation;
+
+        var pulse = go.AddComponent<MaterialPulse>();
+        pulse._material = _pictureHighlightedMaterial;
+        pulse._low = Color.White;
+        pulse._high = HighlightPulseDim;
         grid._gridRoot = new GameObject(go.Scene, "GridRoot", idle.Transform);
 
         var trail = new GameObject(go.Scene, "MoveParticles", go.Transform);
@@ -159,9 +165,35 @@ public sealed partial class GameTemplates
     private static GameObject PictureState(GameObject visual, string name, Material material)
     {
         var state = new GameObject(visual.Scene, name, visual.Transform);
-        AddQuad(state, material, 1f);
+
+        // A hair larger than the cell, so neighbouring quads overlap: seen in perspective their
+        // shared edges never open into a seam.
+        AddQuad(state, material, PictureQuadOverlap);
         state.SetActive(false);
         return state;
+    }
+
+    private const float PictureQuadOverlap = 1.02f;
+
+    private static readonly Color HighlightPulseDim = new(0.55f, 0.6f, 0.7f);
+
+    /// <summary>An 8 × 8 cell: a one-pixel white frame around the hidden colour.</summary>
+    private static Engine.Imaging.GameImage FramedCellImage()
+    {
+        const int Side = 8;
+        var frame = new Color(1f, 1f, 1f).ToColor32();
+        var inside = Palette.PictureHidden.ToColor32();
+        var pixels = new Engine.Imaging.Color32[Side * Side];
+        for (int y = 0; y < Side; y++)
+        {
+            for (int x = 0; x < Side; x++)
+            {
+                bool edge = x == 0 || y == 0 || x == Side - 1 || y == Side - 1;
+                pixels[y * Side + x] = edge ? frame : inside;
+            }
+        }
+
+        return Engine.Imaging.GameImage.FromPixels("PictureHighlightFrame", Side, Side, pixels);
     }
 
     private static void BuildInsertShapeParticles(GameObject go) =>

@@ -17,7 +17,7 @@ namespace Cutline.Templates;
 public static class GameUiBuilder
 {
     public const string CanvasName = "UiCanvas";
-    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  R or Start restarts  ·  F11 fullscreen";
+    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  R or Start restart  ·  F11 fullscreen";
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -30,7 +30,12 @@ public static class GameUiBuilder
     public static GameObject Build(GameObject parent)
     {
         var canvasObject = new GameObject(parent.Scene, CanvasName, parent.Transform);
-        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.SortOrder = 10;
+
+        // A landscape window is laid out for its height as a landscape screen, not as a portrait
+        // one squeezed into it: text keeps its size, and the side columns take what stood above the board.
+        canvas.LandscapeReferenceResolution = new Vector2(1920f, 1080f);
 
         BuildGameScreen(Stretch(canvasObject, "GameScreen"));
         BuildResultScreen(Rect(canvasObject, "ResultScreen", Bottom, new Vector2(1060f, 430f), new Vector2(0f, 235f)));
@@ -88,12 +93,15 @@ public static class GameUiBuilder
             Label(balance, "Count", new Vector2(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(30f, 0f), 46f, Palette.Accent, "0", TextAlign.Left);
 
         // Top centre: level, stage, progress.
-        Label(root, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-77f, -70f), 52f, Palette.Text, "Level", TextAlign.Right);
-        screen._levelNumLabel = Label(root, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -70f), 52f, Palette.Text, "1", TextAlign.Left);
-        Label(root, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-74f, -135f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
-        screen._stageNumLabel = Label(root, "StageNum", Top, new Vector2(160f, 50f), new Vector2(124f, -135f), 38f, Palette.TextDim, "1", TextAlign.Left);
+        // In landscape the whole block goes to the left column, under the shop.
+        var heading = Rect(root, "Heading", Top, new Vector2(420f, 220f), new Vector2(0f, -110f));
+        InLandscape(heading, TopLeft, new Vector2(420f, 220f), new Vector2(300f, -400f));
+        Label(heading, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-77f, -40f), 52f, Palette.Text, "Level", TextAlign.Right);
+        screen._levelNumLabel = Label(heading, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -40f), 52f, Palette.Text, "1", TextAlign.Left);
+        Label(heading, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-74f, -105f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
+        screen._stageNumLabel = Label(heading, "StageNum", Top, new Vector2(160f, 50f), new Vector2(124f, -105f), 38f, Palette.TextDim, "1", TextAlign.Left);
 
-        var progress = Rect(root, "Progress", Top, new Vector2(420f, 50f), new Vector2(0f, -190f));
+        var progress = Rect(heading, "Progress", Top, new Vector2(420f, 50f), new Vector2(0f, -160f));
         var bar = progress.AddComponent<LevelProgressBar>();
         var normal = Stretch(progress, "Default");
         var slider = Rect(normal, "Slider", new Vector2(0.5f, 0.5f), new Vector2(320f, 18f), new Vector2(-40f, 0f)).AddComponent<UiSlider>();
@@ -110,7 +118,18 @@ public static class GameUiBuilder
         bar._defaultProgressRoot = normal;
         bar._bonusProgressRoot = bonus;
 
-        BuildShapesBar(Rect(root, "ShapesBar", Top, new Vector2(900f, 150f), new Vector2(0f, -320f)));
+        var shapesBar = Rect(root, "ShapesBar", Top, new Vector2(900f, 150f), new Vector2(0f, -320f));
+        BuildShapesBar(shapesBar);
+        InLandscape(shapesBar, new Vector2(1f, 0.5f), new Vector2(620f, 150f), new Vector2(-330f, 220f));
+
+        // Between the picture and the board: why a part of the right cells fell.
+        var turned = Rect(root, "TurnedShapeNotice", Top, new Vector2(760f, 84f), new Vector2(0f, -850f));
+        InLandscape(turned, new Vector2(0f, 0.5f), new Vector2(640f, 84f), new Vector2(340f, 80f));
+        var turnedPanel = Stretch(turned, "Panel");
+        Image(turnedPanel, Palette.Panel, 0.5f);
+        Label(turnedPanel, "Text", Center, new Vector2(620f, 70f), Vector2.Zero, 40f, Palette.Text, TurnedShapeNotice.Text);
+        turned.AddComponent<TurnedShapeNotice>()._visualRoot = turnedPanel;
+        turnedPanel.SetActive(false);
 
         // Bottom: restart, skip, and how to play.
         var restart = Button(root, "RestartButton", BottomLeft, new Vector2(250f, 100f), new Vector2(160f, 130f), "Restart", Palette.ButtonQuiet, 40f);
@@ -143,6 +162,10 @@ public static class GameUiBuilder
         button._button = hint.Button;
         button._label = hint.Label;
         button._messageLabel = Label(root, "HintMessage", Bottom, new Vector2(900f, 50f), new Vector2(0f, 215f), 34f, Palette.Text);
+
+        // Under the board in portrait; in landscape the board takes the height, so beside it.
+        InLandscape(hint.Button.GameObject, BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 260f));
+        InLandscape(button._messageLabel.GameObject, BottomRight, new Vector2(600f, 50f), new Vector2(-330f, 345f));
         var key = hint.Button.GameObject.AddComponent<ButtonHotkey>();
         key._keys = new List<Key> { Key.H };
         key._buttons = new List<UiButton?> { hint.Button };
@@ -297,12 +320,22 @@ public static class GameUiBuilder
         foreach (var text in hints)
         {
             var stage = Rect(visual, "Stage", Bottom, new Vector2(860f, 110f), new Vector2(0f, 300f));
+            InLandscape(stage, new Vector2(0f, 0.5f), new Vector2(650f, 110f), new Vector2(340f, -80f));
             Image(stage, Palette.Panel, 0.3f);
             Label(stage, "Text", Center, new Vector2(840f, 100f), Vector2.Zero, 34f, Palette.Text, text);
             tutorial._stagesRoots.Add(stage);
         }
 
         visual.SetActive(false);
+    }
+
+    /// <summary>Where a rectangle goes in a landscape window (its portrait place is where it was built).</summary>
+    private static void InLandscape(GameObject go, Vector2 anchor, Vector2 size, Vector2 offset)
+    {
+        var placement = go.AddComponent<OrientationPlacement>();
+        placement._landscapeAnchor = anchor;
+        placement._landscapeSize = size;
+        placement._landscapeOffset = offset;
     }
 
     private static void BuildIndicators(GameObject go)
@@ -351,16 +384,39 @@ public static class GameUiBuilder
     private static void BuildSettingsPopup(GameObject root)
     {
         var popup = root.AddComponent<SettingsPopup>();
-        var window = PopupFrame(root, popup, "Settings", new Vector2(820f, 560f));
+        var window = PopupFrame(root, popup, "Settings", new Vector2(820f, 600f));
         Label(window, "SoundCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -220f), 48f, Palette.Text, "Sound", TextAlign.Left);
-        var sound = Button(window, "SoundButton", Top, new Vector2(220f, 100f), new Vector2(200f, -220f), "ON", Palette.Button, 44f);
+        var sound = Switch(window, "SoundButton", new Vector2(200f, -220f));
         Label(window, "VibrationCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -370f), 48f, Palette.Text, "Vibration", TextAlign.Left);
-        var vibration = Button(window, "VibrationButton", Top, new Vector2(220f, 100f), new Vector2(200f, -370f), "ON", Palette.Button, 44f);
+        var vibration = Switch(window, "VibrationButton", new Vector2(200f, -370f));
         popup._disableSoundButton = sound.Button;
         popup._disableSoundButtonLabel = sound.Label;
+        popup._disableSoundSwitch = sound.Look;
         popup._disableVibrationButton = vibration.Button;
         popup._disableVibrationButtonLabel = vibration.Label;
+        popup._disableVibrationSwitch = vibration.Look;
+        popup._vibrationUnavailableLabel = Label(window, "NoVibration", Top, new Vector2(700f, 40f), new Vector2(0f, -440f), 30f, Palette.TextDim, SettingsPopup.NoVibrationText);
         Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 28f, Palette.TextDim, "Esc closes");
+    }
+
+    /// <summary>An ON/OFF switch: a track, a round knob and the word, the knob on the side of the state.</summary>
+    private static (UiButton Button, UiLabel Label, UiSwitchLook Look) Switch(GameObject window, string name, Vector2 offset)
+    {
+        var size = new Vector2(220f, 100f);
+        var (button, label) = Button(window, name, Top, size, offset, SettingsPopup.OnText, Palette.ButtonGo, 40f);
+        var track = button.GetComponent<UiImage>()!;
+        var knob = Rect(button.GameObject, "Knob", Center, new Vector2(80f, 80f));
+        Image(knob, Palette.Text, 1f);
+        label.GetComponent<UiRect>()!.Place(Center, new Vector2(120f, 90f));
+        var look = button.GameObject.AddComponent<UiSwitchLook>();
+        look._track = track;
+        look._knob = knob.GetComponent<UiRect>();
+        look._label = label.GetComponent<UiRect>();
+        look._onColor = Palette.ButtonGo;
+        look._offColor = Palette.SwitchOff;
+        look._travel = 60f;
+        look.Set(true);
+        return (button, label, look);
     }
 
     private static void BuildShopPopup(GameObject root)

@@ -57,6 +57,7 @@ public static class Palette
     public static readonly Color Button = Color.FromHex("#3E7CB1");
     public static readonly Color ButtonQuiet = Color.FromHex("#415A77");
     public static readonly Color ButtonGo = Color.FromHex("#2A9D8F");
+    public static readonly Color SwitchOff = Color.FromHex("#2B3646");
     public static readonly Color Backdrop = Color.FromHex("#0D1B2AB3");
     public static readonly Color SlotBack = Color.FromHex("#24344D");
     public static readonly Color TextDim = Color.FromHex("#B8C4D6");

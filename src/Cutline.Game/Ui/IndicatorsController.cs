@@ -55,11 +55,12 @@ public sealed class IndicatorsController : Component
         return indicator;
     }
 
-    /// <summary>The canvas point over a world point: the viewport position times the reference resolution.</summary>
+    /// <summary>The canvas point over a world point: the viewport position times the canvas's size (the reference's, extended to the window's shape).</summary>
     public Vector3 GetScreenPos(Vector3 worldPos)
     {
         var viewport = _gameCamera?.WorldToViewportPoint(worldPos) ?? Vector3.Zero;
-        return new Vector3(viewport.X * _refResolution.X, viewport.Y * _refResolution.Y, 0f);
+        var size = _canvas?.Size ?? _refResolution;
+        return new Vector3(viewport.X * size.X, viewport.Y * size.Y, 0f);
     }
 
     private PoolableObject? Spawn(Template? template, Vector3 position)

@@ -1,6 +1,7 @@
 using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
+using Cutline.Flow;
 using R3;
 
 namespace Cutline.Ui;
@@ -9,7 +10,7 @@ namespace Cutline.Ui;
 /// Opens popups from their templates on request, keeps the open ones on a stack, and closes the
 /// top one on its close button or on the back key.
 /// </summary>
-public sealed class PopupManager : Component
+public sealed class PopupManager : Component, IPopupState
 {
     internal List<PopupTemplate> _popupTemplates = new();
 

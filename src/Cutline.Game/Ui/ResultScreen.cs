@@ -277,7 +277,7 @@ public sealed class ResultScreen : ScreenBase
             }
 
             var ads = MonetizationManager.Instance;
-            int enabled = (VantorSdk.Instance?.GameConfig ?? new Content.VantorGameConfig()).ads_interstitial_result2_enabled;
+            int enabled = (VantorSdk.Instance?.GameConfig ?? new VantorGameConfig()).ads_interstitial_result2_enabled;
             if (enabled > 0 && ads != null && ads.IsInterstitialIsAvailable(AdPlacements.InterstitialResult2))
             {
                 ads.ShowInterstitial(AdPlacements.InterstitialResult2, gm.StartLevel);

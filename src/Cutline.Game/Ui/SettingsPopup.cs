@@ -9,16 +9,23 @@ public sealed class SettingsPopup : PopupBase
 {
     public const string OnText = "ON";
     public const string OffText = "OFF";
+    public const string NoVibrationText = "This machine can't vibrate.";
 
     internal UiButton? _resetButton;
     internal UiButton? _disableVibrationButton;
     internal UiLabel? _disableVibrationButtonLabel;
     internal UiButton? _disableSoundButton;
     internal UiLabel? _disableSoundButtonLabel;
+    internal UiSwitchLook? _disableVibrationSwitch;
+    internal UiSwitchLook? _disableSoundSwitch;
+    internal UiLabel? _vibrationUnavailableLabel;
 
     protected override void OnInit()
     {
         _resetButton?.GameObject.SetActive(false);
+
+        // The switch still keeps the player's choice (for a machine that can), but says why nothing is felt here.
+        _vibrationUnavailableLabel?.GameObject.SetActive(!Host.Haptics.CanVibrate);
         _disableVibrationButton?.AddListener(OnVibrationToggle);
         _disableSoundButton?.AddListener(OnSoundToggle);
         var model = GameModel.Instance;
@@ -27,8 +34,8 @@ public sealed class SettingsPopup : PopupBase
             return;
         }
 
-        _compositeDisposable.Add(model.VibrationDisabled.Subscribe(this, static (off, p) => SetLabel(p._disableVibrationButtonLabel, off)));
-        _compositeDisposable.Add(model.SoundDisabled.Subscribe(this, static (off, p) => SetLabel(p._disableSoundButtonLabel, off)));
+        _compositeDisposable.Add(model.VibrationDisabled.Subscribe(this, static (off, p) => SetSwitch(p._disableVibrationButtonLabel, p._disableVibrationSwitch, off)));
+        _compositeDisposable.Add(model.SoundDisabled.Subscribe(this, static (off, p) => SetSwitch(p._disableSoundButtonLabel, p._disableSoundSwitch, off)));
     }
 
     protected override void OnClear()
@@ -38,12 +45,14 @@ public sealed class SettingsPopup : PopupBase
         _disableSoundButton?.RemoveAllListeners();
     }
 
-    private static void SetLabel(UiLabel? label, bool disabled)
+    private static void SetSwitch(UiLabel? label, UiSwitchLook? look, bool disabled)
     {
         if (label != null)
         {
             label.Text = disabled ? OffText : OnText;
         }
+
+        look?.Set(!disabled);
     }
 
     private static void OnVibrationToggle()

@@ -1,20 +1,7 @@
-using Cutline.Engine.Scene;
-using Cutline.Engine.Ui;
-
 namespace Cutline.Ui;
 
-/// <summary>Opens the shop popup.</summary>
-public sealed class ShopButton : Component
+/// <summary>Opens the shop popup; wired at creation.</summary>
+public sealed class ShopButton : PopupOpenButton<ShopPopup>
 {
-    private UiButton? _button;
-    private PopupManager? _popupManager;
-
-    protected override void Awake()
-    {
-        _button = GetComponent<UiButton>();
-        _popupManager = FindObjectOfType<PopupManager>(includeInactive: true);
-        _button?.AddListener(() => _popupManager?.ShowPopup<ShopPopup>());
-    }
-
-    protected override void OnDestroy() => _button?.RemoveAllListeners();
+    protected override void Awake() => Wire();
 }

@@ -27,8 +27,10 @@ public sealed class ContentFromOutsideTests
         Assert.True(started < TimeSpan.FromSeconds(30), $"Start took {started.TotalSeconds:F1} s.");
     }
 
-    [DisplayFact]
-    public void Content_with_nothing_playable_says_so_in_the_window_and_exits_non_zero()
+    [DisplayTheory]
+    [InlineData("")]
+    [InlineData("--autoplay")]
+    public void Content_with_nothing_playable_says_so_in_the_window_and_exits_non_zero(string option)
     {
         // Every board one cell: no target shape fits anywhere.
         using var game = new RealGame(_display.Require(), content =>
@@ -40,7 +42,7 @@ public sealed class ContentFromOutsideTests
             }
         });
 
-        using var child = game.Start();
+        using var child = game.Start(option.Length > 0 ? [option] : []);
         int code = child.WaitForExit(WindowKit.StartTimeout);
 
         Assert.Equal(4, code);

@@ -133,45 +133,48 @@ public sealed class WindowTests
         using var child = ChildProcess.Start(WindowKit.TestHost, new[] { "input" }, WindowKit.Env(display));
         child.WaitForLine("READY", WindowKit.StartTimeout);
 
-        // The window is found by its title.
+        // The window is found by its title. Each step below waits until the host has seen it.
         string window = x.Run("search", "--sync", "--name", "^Cutline$").Split('\n')[0];
         x.Run("windowfocus", "--sync", window);
-        XDoTool.Pause(200);
+        void Seen(string what) => child.WaitForLine("SEEN " + what, WindowKit.StartTimeout);
 
-        // Quick taps, pressed and released between two frames.
-        x.Run("key", "--delay", "30", "Return", "space", "r", "w", "a", "s", "d", "Up");
-        XDoTool.Pause(200);
+        // Quick taps, each pressed and released between two frames; one at a time, as keys that
+        // share a frame are reported in key order, not in the order they were pressed.
+        foreach (var (sent, seen) in new[] { ("Return", "Enter"), ("space", "Space"), ("r", "R"), ("w", "W"), ("a", "A"), ("s", "S"), ("d", "D"), ("Up", "Up") })
+        {
+            x.Run("key", sent);
+            Seen("key up " + seen);
+        }
 
-        // A held key moves the square.
+        // A held key moves the square: held for half a second once the host has it.
         x.Run("keydown", "Right");
+        Seen("key down Right");
         XDoTool.Pause(500);
         x.Run("keyup", "Right");
-        XDoTool.Pause(200);
+        Seen("key up Right");
 
         // A drag: press at (100, 300), move up and right in steps, release at (150, 150).
         x.MoveTo(window, 100, 300);
-        XDoTool.Pause(150);
         x.Run("mousedown", "1");
-        XDoTool.Pause(150);
+        Seen("pointer down");
         foreach (var (mx, my) in new[] { (100, 260), (110, 220), (130, 180), (150, 150) })
         {
             x.MoveTo(window, mx, my);
-            XDoTool.Pause(80);
+            Seen("pointer drag");
         }
 
         x.Run("mouseup", "1");
-        XDoTool.Pause(150);
+        Seen("pointer end");
 
         // A click: press and release in place.
         x.MoveTo(window, 300, 500);
-        XDoTool.Pause(150);
         x.Run("mousedown", "1");
-        XDoTool.Pause(150);
+        Seen("pointer down");
         x.Run("mouseup", "1");
-        XDoTool.Pause(150);
+        Seen("pointer click");
 
         x.Run("windowsize", "--sync", window, "600", "800");
-        XDoTool.Pause(400);
+        Seen("size 600 800");
 
         // The back key ends the scenario.
         x.Run("key", "Escape");

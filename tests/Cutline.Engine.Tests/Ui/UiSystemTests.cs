@@ -162,6 +162,22 @@ public sealed class UiSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_draw_order_is_by_sort_order_then_enabling_and_its_last_canvas_is_the_one_hit()
+    {
+        var orders = new[] { 2, -1, 2, 0, -1 };
+        var canvases = orders.Select((o, i) => _h.Create($"c{i}").AddComponent(new Canvas { SortOrder = o, ReferenceResolution = new Vector2(540f, 960f) })).ToList();
+        var drawn = new List<Canvas>();
+
+        _ui.CanvasesInDrawOrder(drawn);
+
+        var mine = drawn.Where(canvases.Contains).Select(c => c.GameObject.Name).ToList();
+        Assert.Equal(new[] { "c1", "c4", "c3", "c0", "c2" }, mine);
+        var cover = _h.Create("cover", drawn[^1].Transform);
+        cover.AddComponent(new UiRect { RaycastTarget = true }).Stretch();
+        Assert.Same(cover, _ui.HitTest(new Vector2(270f, 480f)));
+    }
+
+    [Fact]
     public void A_disabled_or_non_interactable_button_does_not_take_the_click()
     {
         _button.Interactable = false;

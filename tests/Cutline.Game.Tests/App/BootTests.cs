@@ -46,6 +46,26 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
+    public void The_shipped_remote_configuration_has_no_interstitials_so_a_restart_starts_again_at_once()
+    {
+        var context = GameApp.Boot(_host, new GameAppOptions { RewardedVideoSeconds = 2f });
+        _host.Run(3f);
+        var gm = _host.ActiveScene!.FindObjectOfType<GameManager>()!;
+        var model = GameModel.Instance!;
+        model.IsRateUsShowed = true;
+        _host.Run(3f);
+        Assert.True(context!.Sdk.IsInterstitialReady(Cutline.Services.AdPlacements.InterstitialRestart));
+        Assert.Equal((0, 0), (context.Sdk.GameConfig.ads_interstitials_enabled, context.Sdk.GameConfig.ads_interstitial_result2_enabled));
+        var level = gm.CurrentLevel.CurrentValue;
+
+        gm.RestartLevel();
+
+        Assert.Null(context.Sdk.Interstitial.Showing.CurrentValue);
+        Assert.NotSame(level, gm.CurrentLevel.CurrentValue);
+        Assert.Equal(2f, context.Sdk.Rewarded.ShowDuration);
+    }
+
+    [Fact]
     public void A_missing_content_folder_fails_the_boot_with_a_clear_error()
     {
         var empty = Path.Combine(Path.GetTempPath(), "cutline-nocontent-" + Guid.NewGuid().ToString("N"));

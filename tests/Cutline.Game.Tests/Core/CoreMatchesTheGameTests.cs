@@ -1,5 +1,8 @@
+using Cutline.Content;
 using Cutline.Core;
 using Cutline.Engine.Logging;
+using Cutline.Game.Tests.Content;
+using Cutline.Game.Tests.EndToEnd;
 using Cutline.Grid;
 using Cutline.Levels;
 
@@ -41,7 +44,7 @@ public sealed class CoreMatchesTheGameTests
                 game.Walk(player, direction);
                 walked++;
                 outcomes |= result.Outcome;
-                AssertSame(core, result, game, player, $"step {walked} ({direction}) on {board.ExtendedGridData.Width}x{board.ExtendedGridData.Height} of {level.RealName}");
+                AssertSame(core, result, level, player, $"step {walked} ({direction}) on {level.BoardName} of {level.RealName}");
             }
 
             if (core.Status == StageStatus.Won && level.LevelState.CurrentValue == Level.LevelStates.Completed)
@@ -60,9 +63,63 @@ public sealed class CoreMatchesTheGameTests
         Assert.Empty(game.Log.Messages(LogLevel.Error));
     }
 
-    private static void AssertSame(StageState core, StepResult result, ShippedGame game, Cutline.Board.Player player, string where)
+    /// <summary>Each shipped board, and each shipped shape, played on its own: a level of one stage dealt that board.</summary>
+    [Fact]
+    public void Every_shipped_board_and_shape_plays_the_same_in_the_scene_and_the_core()
     {
-        var level = game.Level;
+        var deals = ShippedStages.Deals;
+        var picked = deals.GroupBy(d => d.BoardName).Select(g => g.First())
+            .Concat(deals.GroupBy(d => d.Shape.ShapeHash).Select(g => g.Last()))
+            .Distinct().ToList();
+        var random = new Random(23);
+        var outcomes = StepOutcome.None;
+        int walked = 0;
+        foreach (var deal in picked)
+        {
+            var level = new LevelConfig
+            {
+                ShapesTexture = DrawnImages.Shapes($"shape_{deal.Shape.ShapeHash}", ShapeRows(deal.Shape)),
+                ImageTexture = DrawnImages.Shapes($"picture_{deal.Shape.ShapeHash}", ShapeRows(deal.Shape)),
+            };
+            using var game = new GameFixture([level], [deal.Board]);
+            for (int stage = 0; stage < 3; stage++)
+            {
+                game.RunUntil(() => game.Player is { } p && !p.IsMovementInProgress.CurrentValue.InProgress
+                    && game.Level.LevelState.CurrentValue == Level.LevelStates.Normal, 10f);
+                var player = game.Player!;
+                player._cellMoveTime = GameFixture.Frame;
+                var core = StageState.Create(Fresh(game.Board.ExtendedGridData), deal.Shape);
+                for (int step = 0; step < 40 && core.Status == StageStatus.Playing; step++)
+                {
+                    var direction = random.Next(3) > 0 ? StageSolver.NextStep(core, out _) ?? AllDirections[random.Next(4)] : AllDirections[random.Next(4)];
+                    var result = core.Step(direction);
+                    player.MoveInDirection(direction);
+                    game.RunUntil(() => !player.IsMovementInProgress.CurrentValue.InProgress || game.Player != player, 2f);
+                    AssertSame(core, result, game.Level, player, $"step {step} ({direction}) of {deal}");
+                    outcomes |= result.Outcome;
+                    walked++;
+                }
+
+                if (game.Level.LevelState.CurrentValue == Level.LevelStates.Completed)
+                {
+                    break;
+                }
+            }
+        }
+
+        Assert.True(walked >= picked.Count * 5, $"Only {walked} steps over {picked.Count} deals.");
+        Assert.True(outcomes.HasFlag(StepOutcome.Won) && outcomes.HasFlag(StepOutcome.Split) && outcomes.HasFlag(StepOutcome.Refused), outcomes.ToString());
+    }
+
+    private static string[] ShapeRows(ExtendedGridData shape)
+    {
+        var table = shape.GetShapeTable();
+        return [.. Enumerable.Range(0, table.Height).Reverse()
+            .Select(y => new string([.. Enumerable.Range(0, table.Width).Select(x => table.Table[x, y] != 0 ? '1' : '.')]))];
+    }
+
+    private static void AssertSame(StageState core, StepResult result, Level level, Cutline.Board.Player player, string where)
+    {
         var board = level.BoardGrid.CurrentValue!;
         Assert.True(core.Point == player.CurrentGridPosition, $"Token at {player.CurrentGridPosition}, core at {core.Point}: {where}.");
         var expected = core.Status switch

@@ -56,6 +56,19 @@ public sealed class StageSolverTests
     }
 
     [Fact]
+    public void A_ring_can_only_be_won_around_a_hole_of_the_board()
+    {
+        // On a full board the ring's hole can't be walled without cutting through the ring.
+        var full = StageSolver.Solve(Stage(["#####", "#####", "#####", "#####", "#####"], "###", "#.#", "###"));
+        Assert.Equal(SolveOutcome.CannotWin, full.Outcome);
+
+        var stage = Stage(["#####", "#####", "##.##", "#####", "#####"], "###", "#.#", "###");
+        var around = StageSolver.Solve(stage);
+        Assert.True(around.IsWon, around.ToString());
+        Assert.True(Walk(stage.Clone(), [.. around.Steps]).Has(StepOutcome.Won));
+    }
+
+    [Fact]
     public void An_empty_board_cannot_be_won()
     {
         var stage = StageState.Create(new ExtendedGridData(Array.Empty<CellData>()), CoreGrids.Grid("#"));

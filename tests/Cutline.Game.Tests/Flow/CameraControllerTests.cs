@@ -189,6 +189,36 @@ public sealed class CameraControllerTests : IDisposable
         Assert.True(camera.WorldToViewportPoint(new Vector3(0f, 0f, 1f)).Y > camera.WorldToViewportPoint(Vector3.Zero).Y);
     }
 
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void In_a_landscape_window_the_board_takes_a_good_part_of_the_height(int width, int height)
+    {
+        var root = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
+        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), new GameTemplates().Find)!;
+        var host = new GameHost(new HostOptions { ScreenWidth = width, ScreenHeight = height, Log = new GameLog(new MemoryLogSink()) });
+        _hosts.Add(host);
+        host.RegisterScene(GameSceneBuilder.SceneName, scene => GameSceneBuilder.Build(scene, new GameManagerConfig(), new SoundConfig()));
+        host.LoadScene(GameSceneBuilder.SceneName);
+        host.Step(1f / 60f);
+        var camera = host.ActiveScene!.FindObjectOfType<CameraController>()!.Camera!;
+
+        // The smallest shipped board, the one that would look smallest (a portrait fit gives it under a quarter).
+        int side = config.BoardsConfigs.Min(b => b.Texture!.Height);
+        float top = camera.WorldToViewportPoint(new Vector3(0f, 0f, side / 2f)).Y;
+        float bottom = camera.WorldToViewportPoint(new Vector3(0f, 0f, -side / 2f)).Y;
+        Assert.True(top - bottom >= 0.3f, $"The board takes {top - bottom:P0} of the height.");
+    }
+
+    [Fact]
+    public void Zooming_narrows_the_field_of_view_so_things_look_that_many_times_larger()
+    {
+        float fov = CameraController.Zoomed(50f, 1.6f);
+        Assert.Equal(MathF.Tan(25f * MathF.PI / 180f) / 1.6f, MathF.Tan(fov * MathF.PI / 360f), 4);
+        Assert.Equal(50f, CameraController.Zoomed(50f, 0f));
+    }
+
     private static void AddBox(List<Vector3> points, Vector3 centre, Vector2 size)
     {
         foreach (float sx in new[] { -0.5f, 0.5f })

@@ -1,4 +1,3 @@
-using Cutline.Content;
 using Cutline.Engine.Logging;
 using Cutline.Sdk;
 

@@ -43,6 +43,10 @@ public sealed class MonetizationManagerTests : IDisposable
         _model.IsRateUsShowed = true;
 
         Assert.True(Ads.IsInterstitialIsAvailable(AdPlacements.InterstitialStage));
+
+        // Switched off remotely, a ready interstitial is not offered.
+        _sdk.GameConfig.ads_interstitials_enabled = 0;
+        Assert.False(Ads.IsInterstitialIsAvailable(AdPlacements.InterstitialStage));
     }
 
     [Fact]

@@ -78,6 +78,8 @@ public sealed class VibrationsManagerTests : IDisposable
     {
         public List<(HapticKind Kind, bool Fallback)> Requests { get; } = new();
 
+        public bool CanVibrate => true;
+
         public void Play(HapticKind kind, bool allowFallback) => Requests.Add((kind, allowFallback));
     }
 }

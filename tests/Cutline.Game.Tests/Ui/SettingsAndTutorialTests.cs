@@ -33,6 +33,36 @@ public sealed class SettingsAndTutorialTests
         Assert.Equal(0, settings._disableSoundButton!.ListenerCount);
     }
 
+    [Fact]
+    public void A_switch_looks_like_its_state_and_a_machine_without_a_motor_says_so_under_vibration()
+    {
+        using var game = UiGame.Create(seed: store => store.SetInt(nameof(GameModelParam.SoundDisabled), 1));
+        var popups = game.Find<PopupManager>();
+        popups.ShowPopup<SettingsPopup>();
+        var settings = (SettingsPopup)popups.CurrentPopup!;
+        var sound = settings._disableSoundSwitch!;
+        var vibration = settings._disableVibrationSwitch!;
+
+        // The knob's side of the switch and the track's colour, for each switch.
+        float KnobSide(UiSwitchLook look)
+        {
+            var knob = look._knob!.CanvasRect;
+            var track = look.GetComponent<Engine.Ui.UiRect>()!.CanvasRect;
+            return (knob.X + knob.Z / 2f) - (track.X + track.Z / 2f);
+        }
+
+        Assert.True(KnobSide(sound) < 0f, "OFF keeps the knob on the left.");
+        Assert.True(KnobSide(vibration) > 0f, "ON puts the knob on the right.");
+        Assert.NotEqual(sound._track!.Color, vibration._track!.Color);
+
+        game.Click(settings._disableSoundButton!);
+        Assert.True(KnobSide(sound) > 0f);
+        Assert.Equal(vibration._track.Color, sound._track.Color);
+
+        Assert.True(settings._vibrationUnavailableLabel!.IsActiveAndEnabled);
+        Assert.Equal(SettingsPopup.NoVibrationText, settings._vibrationUnavailableLabel.Text);
+    }
+
     private sealed class Tutorial
     {
         public Tutorial(GameFixture game, bool hideOnFirstInput = true, Vector2Int? range = null, int stages = 2)

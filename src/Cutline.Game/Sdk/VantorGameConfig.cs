@@ -1,4 +1,4 @@
-namespace Cutline.Content;
+namespace Cutline.Sdk;
 
 /// <summary>
 /// The remote game configuration. Each field's name is the remote key that sets it; a key the
@@ -15,6 +15,8 @@ public sealed class VantorGameConfig
     public int gamescreen_settings_index = 1;
     public int shop_unlockchar_price1 = 500;
     public int shop_ads_soft_count = 200;
+    /// <summary>Any interstitial at all; 0 where there is no advertiser to fill them (the desktop ships so).</summary>
+    public int ads_interstitials_enabled = 1;
     public int ads_interstitial_result_enabled = 0;
     public int ads_interstitial_result2_enabled = 1;
     public int rateus_on_level = 2;

@@ -1,0 +1,22 @@
+#!/usr/bin/env bash
+# Start-up side by side: the player's build of the game against a bare Raylib-cs window, both
+# published the same way (Native AOT, linux-x64), launched in turn. Usage: bench/startup.sh [runs]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs="${1:-20}"
+out="$(mktemp -d)"
+dotnet publish src/Cutline.Desktop -c Release -r linux-x64 -o "$out/game" >/dev/null
+dotnet publish bench/BareWindow -c Release -r linux-x64 -o "$out/bare" >/dev/null
+dotnet build bench/Cutline.Startup -c Release >/dev/null
+
+# Without a display, a virtual screen of our own for the run.
+if [ -z "${DISPLAY:-}" ]; then
+  export DISPLAY=:93
+  Xvfb "$DISPLAY" -screen 0 1280x1024x24 >/dev/null 2>&1 &
+  xvfb=$!
+  trap 'kill $xvfb' EXIT
+  sleep 1
+fi
+
+dotnet bench/Cutline.Startup/bin/Release/net10.0/Cutline.Startup.dll "$out/game/Cutline.Desktop" "$out/bare/BareWindow" "$runs"
+rm -rf "$out"

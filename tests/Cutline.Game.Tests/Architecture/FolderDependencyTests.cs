@@ -1,0 +1,79 @@
+namespace Cutline.Game.Tests.Architecture;
+
+/// <summary>The game's folders use each other only downward in the order ARCHITECTURE.md writes down.</summary>
+public sealed class FolderDependencyTests
+{
+    // Lowest first: a folder may use the folders before it.
+    private static readonly string[] Order =
+        { "Platform", "Sdk", "Grid", "Core", "Content", "Board", "Levels", "Flow", "Services", "Hints", "Ui", "Templates", "Autoplay", "App" };
+
+    // The uses that go upward today, each with its reason. The design fixes the first five; the
+    // last two are debts to pay off (the configuration handed to components when they are built).
+    private static readonly Dictionary<(string From, string To), string> AllowedUpward = new()
+    {
+        [("Grid", "Board")] = "the grid algorithms flood-fill the board's cells (MathExt over GameCell)",
+        [("Content", "Flow")] = "GameManagerConfig.GetPlayerCurrentVisual reads and sets the player model's character",
+        [("Board", "Levels")] = "the board asks the level for matches and the picture for a figure's place",
+        [("Board", "Flow")] = "the token calls the game manager's fail test; debt: Config and the token looked up through GameManager",
+        [("Board", "Services")] = "a step plays its cut or move sound and vibrates; an explosion vibrates",
+        [("Flow", "Services")] = "the game manager shows interstitials at its places in the flow, reports analytics and vibrates",
+        [("Levels", "Flow")] = "debt: the picture and the shape field read GameManager.Config and follow the game state",
+    };
+
+    private static int Rank(string folder) => Array.IndexOf(Order, folder);
+
+    /// <summary>Every use that goes upward and is not allowed, with examples of it.</summary>
+    private static List<string> Violations(IReadOnlyDictionary<(string From, string To), List<string>> edges) =>
+        edges
+            .Where(e => Rank(e.Key.To) > Rank(e.Key.From) && !AllowedUpward.ContainsKey(e.Key))
+            .Select(e => $"{e.Key.From} -> {e.Key.To}: {string.Join(", ", e.Value.Distinct().Take(5))}")
+            .ToList();
+
+    [Fact]
+    public void Every_game_folder_has_its_place_in_the_order()
+    {
+        var folders = Directory.GetDirectories(FolderDependencies.GameFolder())
+            .Select(Path.GetFileName)
+            .Where(f => f is not ("bin" or "obj"))
+            .ToList();
+
+        var unplaced = folders.Where(f => Rank(f!) < 0).ToList();
+        Assert.True(unplaced.Count == 0, $"Give these folders their place in Order here and in ARCHITECTURE.md: {string.Join(", ", unplaced)}");
+        Assert.Empty(Directory.GetFiles(FolderDependencies.GameFolder(), "*.cs"));
+    }
+
+    [Fact]
+    public void No_folder_uses_one_above_it_beyond_the_named_exceptions()
+    {
+        var violations = Violations(FolderDependencies.Edges);
+
+        // Use a folder further down, ask through an interface of the lower folder, or name the reason in AllowedUpward.
+        Assert.True(violations.Count == 0, "Upward uses:\n" + string.Join("\n", violations));
+    }
+
+    [Fact]
+    public void Each_named_exception_is_still_needed()
+    {
+        var unused = AllowedUpward.Keys.Where(k => !FolderDependencies.Edges.ContainsKey(k)).Select(k => $"{k.From} -> {k.To}").ToList();
+
+        Assert.True(unused.Count == 0, $"Gone from the code, so take them off AllowedUpward and out of ARCHITECTURE.md: {string.Join(", ", unused)}");
+    }
+
+    [Fact]
+    public void A_use_of_a_folder_above_is_found_through_a_qualified_name_a_using_and_a_member()
+    {
+        var sources = new[]
+        {
+            ("Ui/Popup.cs", "namespace Cutline.Ui; public sealed class Popup { public static bool IsOpen => true; public int Count; }"),
+            ("Grid/Qualified.cs", "namespace Cutline.Grid; internal static class Qualified { public static bool Ask() => Cutline.Ui.Popup.IsOpen; }"),
+            ("Core/Imported.cs", "using Cutline.Ui; namespace Cutline.Core; internal static class Imported { public static int Count(Popup p) => p.Count; }"),
+            ("Ui/Downward.cs", "namespace Cutline.Ui; internal static class Downward { public static bool Ask() => Grid.Qualified.Ask(); }"),
+        };
+
+        var violations = Violations(FolderDependencies.Of(sources));
+
+        Assert.Equal(2, violations.Count);
+        Assert.StartsWith("Grid -> Ui: ", violations.Single(v => v.StartsWith("Grid", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Contains("Imported.cs: Count", violations.Single(v => v.StartsWith("Core", StringComparison.Ordinal)), StringComparison.Ordinal);
+    }
+}
