@@ -23,7 +23,7 @@ public static class GameSceneBuilder
     public const float CameraPitchDegrees = 60f;
 
     /// <summary>The point the camera aims at: a little beyond the board's centre, between the board and the picture.</summary>
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 2.2f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 0.8f);
 
     public const float CameraDistance = 24f;
 

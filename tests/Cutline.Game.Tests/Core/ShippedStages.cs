@@ -11,7 +11,10 @@ internal static class ShippedStages
 {
     private static readonly Lazy<List<ShippedDeal>> All = new(Load);
 
-    public static IReadOnlyList<ShippedDeal> Deals => All.Value;
+    /// <summary>The deals with the set and place of their level.</summary>
+    public static IReadOnlyList<ShippedDeal> Placed => All.Value;
+
+    public static IReadOnlyList<StageDeal> Deals => Placed.Select(d => d.Deal).ToList();
 
     private static List<ShippedDeal> Load()
     {

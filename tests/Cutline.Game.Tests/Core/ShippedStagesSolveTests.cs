@@ -8,13 +8,13 @@ public sealed class ShippedStagesSolveTests
     [Fact]
     public void Every_stage_of_every_shipped_level_is_winnable_on_every_board_it_can_be_dealt()
     {
-        Assert.NotEmpty(ShippedStages.Deals);
+        Assert.NotEmpty(ShippedStages.Placed);
         var root = ContentFolder.Find(AppContext.BaseDirectory)!;
         var walks = ContentWalks.Load(Path.Combine(root, "..", "docs", ContentWalks.FileName));
 
         // The solver's answer depends only on the two grids, so a pairing met in many levels is solved
         // once; a walk the content checker stored that still wins under the rules is proof enough.
-        var lost = ShippedStages.Deals
+        var lost = ShippedStages.Placed
             .GroupBy(d => (d.Deal.Shape.ShapeHash, d.Deal.Board))
             .AsParallel()
             .Where(g => !g.Any(d => walks.Find(d.Set, d.Level, d.Deal.Stage, d.Deal.BoardName + ".png") is { } walk && ContentWalks.Wins(d.Deal.BoardGrid, d.Deal.Shape, walk)))
@@ -28,7 +28,7 @@ public sealed class ShippedStagesSolveTests
     [Fact]
     public void A_stored_walk_proves_a_stage_only_while_it_still_wins()
     {
-        var deal = ShippedStages.Deals[0].Deal;
+        var deal = ShippedStages.Deals[0];
         var solved = StageSolver.Solve(StageState.Create(deal.BoardGrid, deal.Shape));
         string walk = string.Concat(solved.Steps.Select(Letter));
 
