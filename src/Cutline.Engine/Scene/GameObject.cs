@@ -137,9 +137,10 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
             {
                 return found;
@@ -158,22 +159,32 @@ public sealed class GameObject
 
     internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (includeInactive || ActiveInHierarchy)
         {
-            return;
+            Collect(into, includeInactive);
         }
+    }
 
-        foreach (var c in _components)
+    // Below an active object a child is active exactly when it is active itself; index loops, since a board
+    // holds thousands of objects and an enumerator per object would be garbage on every lookup.
+    private void Collect<T>(List<T> into, bool includeInactive) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
         {
-            if (c is T t)
+            if (_components[i] is T t)
             {
                 into.Add(t);
             }
         }
 
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            child.GameObject.CollectInChildren(into, includeInactive);
+            var child = children[i].GameObject;
+            if (includeInactive || child._activeSelf)
+            {
+                child.Collect(into, includeInactive);
+            }
         }
     }
 

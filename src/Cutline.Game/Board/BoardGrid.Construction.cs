@@ -107,7 +107,6 @@ public sealed partial class BoardGrid
         _croses.Clear();
         IsFailed = false;
         _cells.Clear();
-        _detachDisposable.Clear();
         _gameCellsRoot?.Transform.DestroyAllChilds();
     }
 

@@ -5,7 +5,6 @@ using Cutline.Engine.Tweening;
 using Cutline.Grid;
 using Cutline.Levels;
 using Cutline.Services;
-using R3;
 
 namespace Cutline.Board;
 
@@ -15,7 +14,9 @@ public sealed partial class BoardGrid
 {
     private const float FallDrag = 1f;
     private const float FallTorque = 10f;
-    private const float FallStopDelay = 5f;
+
+    // Long enough to fall well out of view; then the piece goes, so nothing hangs behind the HUD or the result.
+    private const float FallLifetime = 5f;
     private const float CollectLiftTime = 0.5f;
     private const float CollectFlightTime = 1f;
     private const float CollectSetDownTime = 0.5f;
@@ -114,18 +115,14 @@ public sealed partial class BoardGrid
         return area;
     }
 
-    /// <summary>Lets a detached area fall with a spin; after a while it stops falling but keeps spinning.</summary>
+    /// <summary>Lets a detached area fall with a spin out of view; once it is gone from sight it is destroyed.</summary>
     internal void DetachArea(GameObject area)
     {
         var body = area.AddComponent<Rigidbody>();
         body.UseGravity = true;
         body.Drag = FallDrag;
         body.AddTorque(Host.RandomOnUnitSphere() * FallTorque);
-        After(FallStopDelay, () =>
-        {
-            body.UseGravity = false;
-            body.Velocity = Vector3.Zero;
-        }).AddTo(_detachDisposable);
+        GameObject.Destroy(area, FallLifetime);
     }
 
     /// <summary>Lifts a matched area and flies it into its place in the picture, where it vanishes into a sparkle.</summary>

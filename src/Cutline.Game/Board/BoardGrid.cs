@@ -32,7 +32,6 @@ public sealed partial class BoardGrid : Component
     internal Template? _spawnTemplateOnSuccess;
 
     private readonly CompositeDisposable _compositeDisposable = new();
-    private readonly CompositeDisposable _detachDisposable = new();
     private readonly Subject<Unit> _onFieldChanged = new();
     private BoardLayout _layout = BoardLayout.From(new ExtendedGridData(Array.Empty<CellData>()));
     private BoardState _state;
@@ -69,7 +68,6 @@ public sealed partial class BoardGrid : Component
     protected override void OnDestroy()
     {
         _compositeDisposable.Dispose();
-        _detachDisposable.Dispose();
     }
 
     public bool IsPathGraphExist(Vector2Int point, Directions direction) => _layout.GetSide(point, direction).HasPath;

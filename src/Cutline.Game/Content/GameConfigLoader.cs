@@ -148,22 +148,6 @@ public static class GameConfigLoader
 
         private void Bad(string what) => Debug.LogError($"Game configuration {_source}: {what}");
 
-        public float Float(JsonObject o, string key, float fallback)
-        {
-            if (o[key] is not JsonValue v)
-            {
-                return fallback;
-            }
-
-            if (v.TryGetValue(out double d) && double.IsFinite(d))
-            {
-                return (float)d;
-            }
-
-            Bad($"\"{key}\" must be a number; using {fallback.ToString(CultureInfo.InvariantCulture)}.");
-            return fallback;
-        }
-
         /// <summary>A duration: a number from 0 to <paramref name="most"/>; below is refused, above is cut to the most.</summary>
         public float Seconds(JsonObject o, string key, float fallback, float most)
         {
@@ -190,35 +174,26 @@ public static class GameConfigLoader
             return (float)d;
         }
 
-        public int Int(JsonObject o, string key, int fallback)
+        public float Float(JsonObject o, string key, float fallback) => Value(o, key, fallback, "a number", float.IsFinite);
+
+        public int Int(JsonObject o, string key, int fallback) => Value(o, key, fallback, "an integer");
+
+        public bool Bool(JsonObject o, string key, bool fallback) => Value(o, key, fallback, "true or false");
+
+        /// <summary>The key's value when it has the type asked for; absent, the fallback; of another type, the fallback with one line.</summary>
+        private T Value<T>(JsonObject o, string key, T fallback, string mustBe, Func<T, bool>? isGood = null)
         {
             if (o[key] is not JsonValue v)
             {
                 return fallback;
             }
 
-            if (v.TryGetValue(out int i))
+            if (v.TryGetValue(out T? value) && (isGood == null || isGood(value)))
             {
-                return i;
+                return value;
             }
 
-            Bad($"\"{key}\" must be an integer; using {fallback}.");
-            return fallback;
-        }
-
-        public bool Bool(JsonObject o, string key, bool fallback)
-        {
-            if (o[key] is not JsonValue v)
-            {
-                return fallback;
-            }
-
-            if (v.TryGetValue(out bool b))
-            {
-                return b;
-            }
-
-            Bad($"\"{key}\" must be true or false; using {fallback}.");
+            Bad($"\"{key}\" must be {mustBe}; using {Convert.ToString(fallback, CultureInfo.InvariantCulture)}.");
             return fallback;
         }
 

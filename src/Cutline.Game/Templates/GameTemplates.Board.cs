@@ -48,6 +48,7 @@ public sealed partial class GameTemplates
 
     private readonly Material[] _cellEdgeMaterials = new Material[BoardEdgeCombinations];
     private readonly Material _pieceMaterial = new("BridgePiece", Palette.Piece);
+    private readonly Material _railMaterial = new("WalkableRail", Palette.CellTileSide);
     private readonly Material _crossMaterial = new("PieceCross", Palette.Cross);
     private readonly Material _routeDenyMaterial = new("RouteDeny", Palette.RouteDeny);
     private readonly Material _arrowMaterial = new("PathArrow", Palette.Arrow, MaterialKind.Unlit);
@@ -125,6 +126,9 @@ public sealed partial class GameTemplates
         grid._pieceCrossTemplate = _boardCrossTemplate;
         grid._spawnTemplateOnSuccess = _boardSuccessTemplate;
         grid._spawnTemplateOnFail = _boardFailTemplate;
+        var rails = board.AddComponent<WalkableRails>();
+        rails._material = _railMaterial;
+        rails._mesh = BoardCube;
     }
 
     /// <summary>A board object on its own, outside a level: for tools and tests that need only the board.</summary>
@@ -224,7 +228,11 @@ public sealed partial class GameTemplates
         go.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false });
         go.AddComponent(new Collider { Radius = TokenRadius, IsTrigger = false });
 
-        var hintObject = new GameObject(go.Scene, "PathHint", go.Transform);
+        // Everything seen of the token rides on its board while the board flies in.
+        var look = new GameObject(go.Scene, "Look", go.Transform);
+        look.AddComponent<RideWithBoard>();
+
+        var hintObject = new GameObject(go.Scene, "PathHint", look.Transform);
         var hint = hintObject.AddComponent<PlayerPathHint>();
         hint._showDelay = 0.6f;
         hint._arrows =
@@ -235,9 +243,9 @@ public sealed partial class GameTemplates
             Arrow(hintObject, Directions.Left, new Vector3(-0.42f, 0f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f)),
         ];
 
-        BuildHintMarker(go);
+        BuildHintMarker(look);
 
-        var visualObject = new GameObject(go.Scene, "Visual", go.Transform);
+        var visualObject = new GameObject(go.Scene, "Visual", look.Transform);
         var visual = visualObject.AddComponent<PlayerVisual>();
         var particles = new GameObject(go.Scene, "CutParticles", visualObject.Transform);
         particles.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);

@@ -152,7 +152,7 @@ public class CuttingTests
     }
 
     [Fact]
-    public void AFallingArea_FallsAndSpins_ThenStopsFallingAfterFiveSeconds()
+    public void AFallingArea_FallsAndSpins_OutOfView_AndIsDestroyedAfterFiveSeconds()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -166,16 +166,16 @@ public class CuttingTests
 
         s.Host.Run(4.9f, BoardScene.Frame);
         Assert.True(body.UseGravity);
-        Assert.True(area.Transform.Position.Y < -1f);
+        Assert.False(area.IsDestroyed);
+        Assert.True(area.Transform.Position.Y < -20f, $"Still in view at {area.Transform.Position.Y}.");
 
+        // It never hangs in view: it goes.
         s.Host.Run(0.2f, BoardScene.Frame);
-        Assert.False(body.UseGravity);
-        Assert.Equal(Vector3.Zero, body.Velocity);
-        Assert.True(body.AngularVelocity.Length() > 0f);
+        Assert.True(area.IsDestroyed);
     }
 
     [Fact]
-    public void ANewConstructWithinFiveSeconds_LetsTheFallingAreaFallOn()
+    public void ANewConstructWithinFiveSeconds_LetsTheFallingAreaFallOnUntilItGoes()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -184,12 +184,15 @@ public class CuttingTests
         s.Host.Run(1f, BoardScene.Frame);
 
         s.Construct("XX");
-        s.Host.Run(5f, BoardScene.Frame);
+        s.Host.Run(3f, BoardScene.Frame);
 
         var body = area.GetComponent<Rigidbody>()!;
         Assert.False(area.IsDestroyed);
         Assert.True(body.UseGravity);
         Assert.NotEqual(Vector3.Zero, body.Velocity);
+
+        s.Host.Run(1.1f, BoardScene.Frame);
+        Assert.True(area.IsDestroyed);
     }
 
     [Fact]

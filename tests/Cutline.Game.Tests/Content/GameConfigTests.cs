@@ -264,6 +264,26 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData("hintPrice", "\"lots\"", "\"hintPrice\" must be an integer; using 25.")]
+    [InlineData("hintPrice", "2.5", "\"hintPrice\" must be an integer; using 25.")]
+    [InlineData("useTestSettings", "1", "\"useTestSettings\" must be true or false; using False.")]
+    [InlineData("softAmountMod", "\"double\"", "\"softAmountMod\" must be a number; using 1.")]
+    [InlineData("softAmountMod", "1e300", "\"softAmountMod\" must be a number; using 1.")]
+    public void A_value_of_the_wrong_type_keeps_its_default_with_one_line_naming_key_and_default(string key, string raw, string says)
+    {
+        // softAmountMod belongs to a level: one level without images, whose lines are left out here.
+        string json = key == "softAmountMod"
+            ? $"{{ \"levelSets\": [ [ {{ \"image\": \"\", \"shapes\": \"\", \"{key}\": {raw} }} ] ] }}"
+            : $"{{ \"{key}\": {raw} }}";
+        var config = GameConfigLoader.Parse(json, "d.json", new ContentImages(_dir), _ => null)!;
+
+        Assert.Equal(25, config.HintPrice);
+        Assert.False(config.UseTestSettings);
+        Assert.All(config._levelConfigsSet.SelectMany(s => s.levelConfigs), l => Assert.Equal(1f, l.SoftAmountMod));
+        Assert.Single(_log.Messages(LogLevel.Error), m => m == "Game configuration d.json: " + says);
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     public void A_malformed_config_gives_null_and_an_error(string json)

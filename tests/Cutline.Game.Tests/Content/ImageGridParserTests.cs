@@ -17,7 +17,7 @@ public class ImageGridParserTests
     public class Shapes
     {
         [Fact]
-        public void FiguresAreSortedByGreen_AndEachMovedByItsOwnMinimum()
+        public void Figures_are_sorted_by_green_and_each_moved_by_its_own_minimum()
         {
             var image = TestImages.FromPixels(6, 7, (3, 5, Green(7)), (4, 5, Green(2)));
 
@@ -29,7 +29,7 @@ public class ImageGridParserTests
         }
 
         [Fact]
-        public void CellsFollowTheColumnScan_AndGreenAloneDecides()
+        public void Cells_follow_the_column_scan_and_green_alone_decides()
         {
             var palette = new Dictionary<char, Color32>
             {
@@ -53,7 +53,7 @@ public class ImageGridParserTests
         }
 
         [Fact]
-        public void SeparateBlobsOfOneGreen_AreOneFigureMovedTogether()
+        public void Separate_blobs_of_one_green_are_one_figure_moved_together()
         {
             var image = TestImages.FromPixels(8, 8, (2, 6, Green(4)), (6, 3, Green(4)), (7, 3, Green(4)));
 
@@ -63,14 +63,14 @@ public class ImageGridParserTests
         }
 
         [Fact]
-        public void NoImageGivesNone_NoGreenGivesNoFigures()
+        public void No_image_gives_none_and_no_green_gives_no_figures()
         {
             Assert.Null(ImageGridParser.ParseShapes(null, true));
             Assert.Empty(ImageGridParser.ParseShapes(TestImages.FromPixels(3, 3, (1, 1, Blue(100))), true)!);
         }
 
         [Fact]
-        public void GetShapesFromTexture_BuildsOutlinedGridsInFigureOrder()
+        public void Shapes_from_an_image_are_outlined_grids_in_figure_order()
         {
             var palette = new Dictionary<char, Color32> { ['1'] = Green(1), ['9'] = Green(9) };
             var image = TestImages.FromMap(palette,
@@ -87,13 +87,13 @@ public class ImageGridParserTests
         }
 
         [Fact]
-        public void GetShapesFromTexture_WithoutAnImageGivesNoShapes()
+        public void Without_an_image_there_are_no_shapes()
         {
             Assert.Empty(ImageGridParser.GetShapesFromTexture(null));
         }
 
         [Fact]
-        public void SplitShapes_GroupsByIdInOrderOfFirstAppearance()
+        public void Splitting_groups_the_cells_by_id_in_order_of_first_appearance()
         {
             var a = new CellData(0, 0, 8);
             var b = new CellData(1, 0, 2);
@@ -106,7 +106,7 @@ public class ImageGridParserTests
         }
 
         [Fact]
-        public void FigureComparer_PutsMissingAndEmptyFirst_ThenByFirstId()
+        public void Figures_sort_missing_and_empty_first_then_by_first_id()
         {
             List<CellData> three = [new(5, 5, 3), new(0, 0, 1)];
             List<CellData> seven = [new(0, 0, 7)];
@@ -154,14 +154,14 @@ public class ImageGridParserTests
         }
 
         [Fact]
-        public void NoImageGivesNone_NoCellGivesAnEmptyBoard()
+        public void No_image_gives_no_board_and_no_cell_gives_an_empty_board()
         {
             Assert.Null(ImageGridParser.ParseBoard(null));
             Assert.Empty(ImageGridParser.ParseBoard(TestImages.FromPixels(2, 2, (1, 1, Green(9))))!);
         }
 
         [Fact]
-        public void OffsetGrid_MovesTheSameCellsInPlace()
+        public void Offsetting_a_grid_moves_the_same_cells_in_place()
         {
             var cell = new CellData(5, 2, 1);
             List<CellData> cells = [cell, new CellData(3, 9, 1)];
@@ -173,7 +173,7 @@ public class ImageGridParserTests
         }
 
         [Fact]
-        public void CreatePlainGrid_FillsTheRectangleColumnByColumn()
+        public void A_plain_grid_fills_the_rectangle_column_by_column()
         {
             Assert.Equal(
                 [(0, 0, -1), (0, 1, -1), (0, 2, -1), (1, 0, -1), (1, 1, -1), (1, 2, -1)],
@@ -185,7 +185,7 @@ public class ImageGridParserTests
     public class ColourImages
     {
         [Fact]
-        public void EveryVisiblePixelIsACellWithItsColour_InPlace()
+        public void Every_visible_pixel_is_a_cell_with_its_colour_in_place()
         {
             var red = new Color32(255, 0, 0, 255);
             var faint = new Color32(1, 2, 3, 4);

@@ -142,6 +142,49 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void The_token_and_its_arrows_fly_in_on_their_board_instead_of_waiting_for_it()
+    {
+        using var game = new GameFixture(new[] { OneCellLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(0.15f);
+        var board = game.Board.Transform.Position;
+        Assert.True(board.Length() > 1f, "The board should still be on its way in.");
+        var look = game.Player!.GetComponentInChildren<Cutline.Board.PlayerVisual>()!.Transform.Position;
+        Assert.True(Vector3.Distance(game.Player.Transform.Position + board, look) < 0.05f, $"The token's look is at {look}, the board at {board}.");
+
+        game.Run(1.5f);
+        Assert.Equal(Vector3.Zero, game.Board.Transform.Position);
+        Assert.True(Vector3.Distance(game.Player.Transform.Position, game.Player.GetComponentInChildren<Cutline.Board.PlayerVisual>()!.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void Where_a_part_fell_every_side_still_walkable_around_it_gets_a_line_and_a_new_board_starts_without()
+    {
+        // A lying domino on a 3 × 2 board: walking up the inner line at x = 2 drops the right column.
+        var board = new BoardConfig { Texture = DrawnImages.Board("board_3x2", "###", "###"), Difficulty = 0 };
+        using var game = new GameFixture(new[] { Level("domino", "11") }, new[] { board });
+        game.Run(1.2f);
+        var rails = game.Board.GetComponent<Cutline.Board.WalkableRails>()!;
+        game.Step(Key.Up);
+        Assert.Empty(rails.RailedSides);
+
+        game.Step(Key.Up);
+        game.Run(0.1f);
+
+        // The column's two cells: two sides left, two right, one below, one above and one between.
+        Assert.Equal(7, rails.RailedSides.Count);
+        Assert.Equal(7, game.Board._gameCellsRoot!.Transform.Children.Count(c => c.GameObject.Name == "Rail"));
+
+        // The token walks the line where the column was: up the right edge and back.
+        game.Step(Key.Right);
+        Assert.Equal(new Vector2Int(3, 2), game.Player!.CurrentGridPosition);
+
+        game.GameManager.RestartLevel();
+        game.Run(1.5f);
+        Assert.Empty(game.Board.GetComponent<Cutline.Board.WalkableRails>()!.RailedSides);
+        Assert.DoesNotContain(game.Board._gameCellsRoot!.Transform.Children, c => c.GameObject.Name == "Rail");
+    }
+
+    [Fact]
     public void A_restart_during_the_winning_step_stops_that_step_so_the_level_counts_only_as_restarted()
     {
         using var game = WithInterstitials(OneCellLevel());

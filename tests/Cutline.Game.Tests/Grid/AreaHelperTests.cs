@@ -11,7 +11,7 @@ public class AreaHelperTests
     [InlineData(5, 5, true)]
     [InlineData(100, 5, false)]
     [InlineData(5, 100, false)]
-    public void IsSolidArea_OnlyForEqualIdsOtherThanTheOrdinaryOne(int a, int b, bool expected)
+    public void Two_cells_are_one_solid_area_only_with_equal_ids_other_than_the_ordinary_one(int a, int b, bool expected)
     {
         Assert.Equal(expected, MathExt.IsSolidArea(a, b));
     }

@@ -20,7 +20,7 @@ public class CellListEdgeTests
     [InlineData(4, 1, CellEdges.Up | CellEdges.Right | CellEdges.Down | CellEdges.Left)]
     // A hole gets the outline of its position all the same.
     [InlineData(3, 1, CellEdges.Up | CellEdges.Down)]
-    public void GetEdges_WallsEverySideWithoutACellBeyond(int x, int y, CellEdges expected)
+    public void A_cell_gets_a_wall_on_every_side_without_a_cell_beyond_it(int x, int y, CellEdges expected)
     {
         Assert.Equal(expected, MathExt.GetEdges(Plus, new Vector2Int(x, y)));
 
@@ -39,13 +39,13 @@ public class CellListEdgeTests
     // Anything but a single side looks at the position itself.
     [InlineData(1, 1, CellEdges.None, true)]
     [InlineData(3, 1, CellEdges.Up | CellEdges.Right, false)]
-    public void CheckEdge_LooksOneStepTowardsTheSide(int x, int y, CellEdges side, bool expected)
+    public void An_edge_check_looks_one_step_towards_the_side(int x, int y, CellEdges side, bool expected)
     {
         Assert.Equal(expected, MathExt.CheckEdge(Plus, new Vector2Int(x, y), side));
     }
 
     [Fact]
-    public void IsCellExist_MatchesBothCoordinates()
+    public void A_cell_exists_only_where_both_coordinates_match()
     {
         Assert.True(MathExt.IsCellExist(Plus, new Vector2Int(4, 1)));
         Assert.False(MathExt.IsCellExist(Plus, new Vector2Int(1, 4)));

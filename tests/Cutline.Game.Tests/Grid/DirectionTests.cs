@@ -53,7 +53,7 @@ public class DirectionTests
     [InlineData(7, 7, Directions.Top)]
     [InlineData(-7, -7, Directions.Bottom)]
     [InlineData(0, 0, Directions.Top)]
-    public void GetDirectionFromVector_FollowsTheAngleRule(int x, int y, Directions expected)
+    public void A_vector_gives_the_direction_of_its_angle(int x, int y, Directions expected)
     {
         Assert.Equal(expected, MathExt.GetDirectionFromVector(new Vector2Int(x, y)));
         Assert.Equal(expected, MathExt.GetDirectionFromVector(new Vector2(x, y)));
@@ -64,7 +64,7 @@ public class DirectionTests
     [InlineData(0.31f, 0.3f, Directions.Right)]
     [InlineData(-0.31f, -0.3f, Directions.Left)]
     [InlineData(-0.3f, -0.31f, Directions.Bottom)]
-    public void GetDirectionFromVector_NearDiagonalsGoToTheCloserAxis(float x, float y, Directions expected)
+    public void A_vector_near_a_diagonal_goes_to_the_closer_axis(float x, float y, Directions expected)
     {
         Assert.Equal(expected, MathExt.GetDirectionFromVector(new Vector2(x, y)));
     }

@@ -23,7 +23,7 @@ public class ExtendedCellDataTests
     }
 
     [Fact]
-    public void NewCell_HasItsFieldsAndNoNeighbours()
+    public void A_new_cell_has_its_fields_and_no_neighbours()
     {
         var cell = new ExtendedCellData(2, 3, 7, (CellEdges)15);
 
@@ -35,7 +35,7 @@ public class ExtendedCellDataTests
     }
 
     [Fact]
-    public void SetNeighbor_SetsOrReplacesOneDirection()
+    public void Setting_a_neighbour_sets_or_replaces_one_direction_only()
     {
         var cell = new ExtendedCellData(0, 0, 100, CellEdges.None);
         var first = new ExtendedCellData(1, 0, 100, CellEdges.None);

@@ -11,7 +11,7 @@ public class ExtendedGridDataTests
     private static readonly Directions[] AllDirections = Enum.GetValues<Directions>();
 
     [Fact]
-    public void SingleCell_IsWalledAllRoundWithoutNeighbours()
+    public void A_single_cell_is_walled_all_round_without_neighbours()
     {
         var grid = new ExtendedGridData([new CellData(0, 0, 100)]);
 
@@ -23,7 +23,7 @@ public class ExtendedGridDataTests
     }
 
     [Fact]
-    public void CellsWithAGap_StayUnlinked()
+    public void Cells_with_a_gap_between_them_stay_unlinked()
     {
         var grid = new ExtendedGridData([new CellData(2, 0, 100), new CellData(0, 0, 100)]);
 
@@ -37,7 +37,7 @@ public class ExtendedGridDataTests
     }
 
     [Fact]
-    public void EmptyGrid_HasNoSizeAndFindsNothing()
+    public void An_empty_grid_has_no_size_and_finds_nothing()
     {
         var grid = new ExtendedGridData([]);
 
@@ -52,7 +52,7 @@ public class ExtendedGridDataTests
     [InlineData("\n0X\n", ".X")]
     [InlineData("\nXXX\nX0X\n", "XXX", "X.X")]
     [InlineData("\n0X\n00\n", ".X", "..")]
-    public void ShapeText_ReadsTopRowFirstWithoutShifting(string expected, params string[] map)
+    public void The_shape_text_reads_top_row_first_without_shifting(string expected, params string[] map)
     {
         var grid = GridMaps.Grid(map);
 
@@ -61,7 +61,7 @@ public class ExtendedGridDataTests
     }
 
     [Fact]
-    public void ShapeTable_MarksCellsAtTheirOwnCoordinates()
+    public void The_shape_table_marks_cells_at_their_own_coordinates()
     {
         var table = new ExtendedGridData([new CellData(1, 0, 1), new CellData(2, 1, 1)]).GetShapeTable();
 
@@ -105,7 +105,7 @@ public class ExtendedGridDataTests
     }
 
     [Fact]
-    public void GetCell_AnswersTheFirstOfCellsSharingAPosition()
+    public void Of_cells_sharing_a_position_the_first_is_answered()
     {
         var a = new CellData(1, 1, 5);
         var b = new CellData(1, 1, 6);
@@ -132,7 +132,7 @@ public class ExtendedGridDataTests
     }
 
     [Fact]
-    public void ShapeHash_FollowsTheFormOnly()
+    public void The_shape_hash_follows_the_form_only()
     {
         var lShape = GridMaps.Grid("X.", "XX");
         var sameFormOtherIds = GridMaps.Grid("3.", "14");
@@ -146,7 +146,7 @@ public class ExtendedGridDataTests
     }
 
     [Fact]
-    public void NegativePositions_AreFoundButLeftOutOfTheShapeTable()
+    public void Cells_at_negative_positions_are_found_but_left_out_of_the_shape_table()
     {
         var grid = new ExtendedGridData([new CellData(0, 0, 100), new CellData(-1, 0, 100)]);
 

@@ -20,7 +20,7 @@ public class ShapeFittingTests
     [InlineData(N, N, U, true)]
     [InlineData(N, U, N, false)]
     [InlineData(N, U, U, true)]
-    public void IsEdgesPossible_SideRule(CellEdges shape, CellEdges grid, CellEdges deny, bool expected)
+    public void A_shape_side_fits_a_grid_side_by_the_side_rule(CellEdges shape, CellEdges grid, CellEdges deny, bool expected)
     {
         Assert.Equal(expected, MathExt.IsEdgesPossible(shape, grid, deny));
     }
@@ -30,7 +30,7 @@ public class ShapeFittingTests
     [InlineData(CellEdges.Right)]
     [InlineData(CellEdges.Down)]
     [InlineData(CellEdges.Left)]
-    public void IsEdgesPossible_ChecksEverySide(CellEdges side)
+    public void The_side_rule_checks_every_side(CellEdges side)
     {
         var others = (CellEdges)15 & ~side;
 
@@ -46,7 +46,7 @@ public class ShapeFittingTests
     [InlineData(1, 0, CellEdges.None)]
     [InlineData(2, 1, CellEdges.Down)]
     [InlineData(2, 0, CellEdges.Up)]
-    public void GetDenyEdges_AreTheSidesTowardsTheSameSolidArea(int x, int y, CellEdges expected)
+    public void The_denied_sides_are_those_towards_the_same_solid_area(int x, int y, CellEdges expected)
     {
         var board = GridMaps.Grid(
             "112",
@@ -56,7 +56,7 @@ public class ShapeFittingTests
     }
 
     [Fact]
-    public void DisabledGridCell_HoldsNothing()
+    public void A_disabled_grid_cell_holds_nothing()
     {
         var board = GridMaps.Grid("XX");
         var shapeCell = OneCell.Cells[0];
@@ -78,7 +78,7 @@ public class ShapeFittingTests
     [InlineData(true, 2, 0, "11X")]
     [InlineData(true, 1, 0, "1X", "1X")]
     [InlineData(true, 1, 1, "33.", "3X.", "334")]
-    public void OneCellShape_TakesTheFirstCellWithoutASolidNeighbour(bool fits, int x, int y, params string[] board)
+    public void A_one_cell_shape_takes_the_first_cell_without_a_solid_neighbour(bool fits, int x, int y, params string[] board)
     {
         Assert.Equal(fits, MathExt.IsGridCanContainShape(GridMaps.Grid(board), OneCell, out var origin));
         Assert.Equal(new Vector2Int(x, y), origin);
@@ -122,7 +122,7 @@ public class ShapeFittingTests
     }
 
     [Fact]
-    public void FirstPlacement_WinsInGridOrder_XBeforeY()
+    public void The_first_placement_in_grid_order_wins_x_before_y()
     {
         var board = GridMaps.Grid(
             "XX",
@@ -141,14 +141,14 @@ public class ShapeFittingTests
     [InlineData(false, new[] { "XX", "XX" }, new[] { "X", "X", "X" })]
     [InlineData(false, new string[0], new[] { "X" })]
     [InlineData(false, new[] { "X" }, new string[0])]
-    public void WholeBoardFits_TooLargeOrEmptyDoesNot(bool fits, string[] board, string[] shape)
+    public void A_shape_as_large_as_the_board_fits_and_one_too_large_or_empty_does_not(bool fits, string[] board, string[] shape)
     {
         Assert.Equal(fits, MathExt.IsGridCanContainShape(GridMaps.Grid(board), GridMaps.Grid(shape), out var origin));
         Assert.Equal(Vector2Int.Zero, origin);
     }
 
     [Fact]
-    public void CutOutline_IsHonouredInsideALargerBoard()
+    public void A_cut_outline_is_honoured_inside_a_larger_board()
     {
         var board = GridMaps.Grid(
             "XXXX",
