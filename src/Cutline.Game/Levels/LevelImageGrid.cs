@@ -36,6 +36,9 @@ public sealed class LevelImageGrid : Component
     private bool _initialized;
     private int _curStage;
     private GameImage? _colorImage;
+
+    /// <summary>The level's picture image, once <c>Init</c> has run.</summary>
+    public GameImage? ColorImage => _colorImage;
     private GameManager? _gameManager;
     private GameScreenSettings? _gameScreenSettings;
     private Tween? _moveTween;

@@ -242,6 +242,13 @@ public static class GameUiBuilder
         // The reward of the session, and the balance the coins fly to.
         var reward = Rect(root, "Reward", Top, new Vector2(360f, 90f), new Vector2(-220f, -150f));
         screen._rewardRoot = reward;
+
+        // With it, the finished picture, large and flat above the panel (placed from the reward's
+        // top edge, 105 below the panel's, 220 left of its middle); in landscape it has less height.
+        var picture = Rect(reward, "Picture", Top, new Vector2(720f, 720f), new Vector2(220f, 525f));
+        InLandscape(picture, Top, new Vector2(520f, 520f), new Vector2(220f, 395f));
+        Image(Stretch(picture, "Frame", -12f), Palette.ShapeBack, 0.04f);
+        picture.AddComponent<ResultPicture>()._image = Image(Stretch(picture, "Image"), Engine.Rendering.Color.White);
         var sessionSoft = Stretch(reward, "SessionSoft");
         var fade = sessionSoft.AddComponent<UiFadeAnimation>();
         fade._alphaGroup = sessionSoft.AddComponent<UiAlphaGroup>();
@@ -249,7 +256,7 @@ public static class GameUiBuilder
         screen._sessionSoftRoot = sessionSoft;
         var source = Coin(sessionSoft, "Coin", new Vector2(0f, 0.5f), 76f, new Vector2(80f, 0f));
         Label(sessionSoft, "Plus", new Vector2(0f, 0.5f), new Vector2(40f, 80f), new Vector2(145f, 0f), 64f, Palette.Accent, "+");
-        sessionSoft.AddComponent<SessionSoftCounter>()._softCounterLabel =
+        sessionSoft.AddComponent<CountingSoftLabel>()._label =
             Label(sessionSoft, "Count", new Vector2(0f, 0.5f), new Vector2(190f, 80f), new Vector2(260f, 0f), 64f, Palette.Accent, "0", TextAlign.Left);
 
         var balance = Rect(root, "Balance", Top, new Vector2(320f, 90f), new Vector2(250f, -150f));
@@ -268,15 +275,9 @@ public static class GameUiBuilder
             Image(coin, Palette.Accent, 1f);
         });
 
-        // A small sparkle row for every outcome but a loss.
+        // Confetti falling over the whole screen for every outcome but a loss.
         var confetti = Stretch(root, "Confetti");
-        var colors = new[] { Palette.ShapeCell, Palette.PictureHighlighted, Palette.TokenCoral, Palette.ShapeWin };
-        for (int i = 0; i < 8; i++)
-        {
-            float x = i < 4 ? -470f + i * 40f : 350f + (i - 4) * 40f;
-            Image(Rect(confetti, $"Spark{i}", Top, new Vector2(18f, 18f), new Vector2(x, -55f + (i % 2 == 0 ? 14f : -14f))), colors[i % colors.Length], 1f);
-        }
-
+        confetti.AddComponent<ConfettiFall>()._colors = new List<Engine.Rendering.Color> { Palette.ShapeCell, Palette.PictureHighlighted, Palette.TokenCoral, Palette.ShapeWin, Palette.Text };
         screen._confettiRoot = confetti;
 
         var collect = Button(win, "CollectButton", Top, new Vector2(380f, 110f), new Vector2(0f, -290f), "Collect", Palette.ButtonGo, 48f);
@@ -423,6 +424,16 @@ public static class GameUiBuilder
     {
         var popup = root.AddComponent<ShopPopup>();
         var window = PopupFrame(root, popup, "Characters", new Vector2(960f, 1300f));
+
+        // The balance inside the shop, where a video's coins are seen arriving: counted up, with a "+N".
+        var balance = Rect(window, "Balance", TopLeft, new Vector2(240f, 70f), new Vector2(150f, -75f));
+        Coin(balance, "Coin", new Vector2(0f, 0.5f), 50f, new Vector2(30f, 0f));
+        var count = balance.AddComponent<CountingSoftLabel>();
+        count._sessionSoft = false;
+        count._label = Label(balance, "Count", new Vector2(0f, 0.5f), new Vector2(170f, 60f), new Vector2(145f, 0f), 42f, Palette.Accent, "0", TextAlign.Left);
+        var gain = balance.AddComponent<GainPop>();
+        gain._root = Label(balance, "Gain", new Vector2(0f, 0.5f), new Vector2(200f, 60f), new Vector2(145f, -60f), 40f, Palette.ShapeWin, "", TextAlign.Left).GameObject;
+        gain._label = gain._root.GetComponent<UiLabel>();
 
         var grid = Rect(window, "Slots", Top, new Vector2(900f, 840f), new Vector2(0f, -590f));
         var layout = grid.AddComponent<UiGridLayout>();

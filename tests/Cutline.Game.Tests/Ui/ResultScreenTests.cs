@@ -106,6 +106,45 @@ public sealed class ResultScreenTests
     }
 
     [Fact]
+    public void The_result_is_a_moment_the_picture_large_and_flat_the_reward_counting_up_and_confetti_falling()
+    {
+        using var game = UiGame.Create(QuickAds);
+        var screen = game.WinToResult();
+        int reward = game.Model.SessionSoftCount.CurrentValue;
+
+        // The finished picture, in its own pixels, with the scene's small one put away meanwhile.
+        var picture = game.Find<ResultPicture>();
+        Assert.True(picture.IsActiveAndEnabled);
+        var grid = game.Level.GetComponentInChildren<Cutline.Levels.LevelImageGrid>(includeInactive: true)!;
+        Assert.Same(grid.ColorImage, picture._image!.Texture);
+        Assert.Equal(System.Numerics.Vector3.Zero, grid.Transform.LocalScale);
+        var rect = picture.GetComponent<Engine.Ui.UiRect>()!.CanvasRect;
+        Assert.True(rect.Z >= 500f, $"The picture is {rect.Z} units wide.");
+
+        // The coins count up to the reward.
+        var count = game.Find<CountingSoftLabel>();
+        Assert.InRange(count.Shown, 0, reward - 1);
+        game.Run(0.4f);
+        Assert.InRange(count.Shown, 1, reward - 1);
+        game.Run(0.5f);
+        Assert.Equal(reward, count.Shown);
+        Assert.Equal(reward.ToString(System.Globalization.CultureInfo.InvariantCulture), count._label!.Text);
+
+        // Confetti falls: every piece is lower a moment later, or has started again at the top.
+        var confetti = game.Find<ConfettiFall>();
+        Assert.True(confetti.PieceCount >= 20);
+        var pieces = confetti.GetComponentsInChildren<Engine.Ui.UiRect>().Where(r => r != confetti.GetComponent<Engine.Ui.UiRect>()).ToList();
+        var before = pieces.Select(p => p.GetCanvasCenter().Y).ToList();
+        game.Run(0.1f);
+        int fell = pieces.Zip(before, (p, y) => p.GetCanvasCenter().Y < y ? 1 : 0).Sum();
+        Assert.True(fell >= pieces.Count - 3, $"Only {fell} of {pieces.Count} pieces fell.");
+
+        // Leaving the result gives the scene its picture back (until the level goes).
+        screen.OnCollectPressed();
+        game.RunUntil(() => !screen.IsActive, 5f);
+    }
+
+    [Fact]
     public void Collecting_nothing_spawns_no_coins_but_still_fades_the_counter_and_adds_zero()
     {
         using var game = UiGame.Create();

@@ -119,6 +119,30 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public void A_video_s_coins_are_seen_arriving_in_the_shop_counted_up_with_a_plus()
+    {
+        using var game = ShopGame(1, new Cutline.Sdk.VantorSdkSettings { AdLoadDelay = 0.1f, RewardedDuration = 0.5f });
+        game.Model.AddSoft(40);
+        var shop = Open(game);
+        var balance = shop.GetComponentInChildren<CountingSoftLabel>()!;
+        var gain = shop.GetComponentInChildren<GainPop>(includeInactive: true)!;
+        Assert.Equal(40, balance.Shown);
+        Assert.False(gain.IsShown);
+
+        game.RunUntil(() => shop._softForAdsButton!.Enabled, 1f);
+        game.Click(shop._softForAdsButton!);
+        game.RunUntil(() => game.Model.SoftCount.CurrentValue == 240, 2f);
+
+        Assert.True(gain.IsShown);
+        Assert.Equal("+200", gain._label!.Text);
+        Assert.InRange(balance.Shown, 40, 239);
+        game.Run(0.9f);
+        Assert.Equal(240, balance.Shown);
+        game.Run(1f);
+        Assert.False(gain.IsShown);
+    }
+
+    [Fact]
     public void A_video_that_ends_after_the_shop_closed_still_grants_its_amount()
     {
         using var game = ShopGame(1, new Cutline.Sdk.VantorSdkSettings { AdLoadDelay = 0.1f, RewardedDuration = 0.5f });
