@@ -8,6 +8,14 @@ internal static class Maps
     public static GameImage Picture(string name, string[] rows, IReadOnlyDictionary<char, string> palette) => Draw(name, rows, c =>
         palette.TryGetValue(c, out var hex) ? Hex(hex) : throw new InvalidDataException($"{name}: no colour for '{c}' in palette.txt."));
 
+    /// <summary>A shop icon: palette colours, '.' see-through.</summary>
+    public static GameImage Icon(string name, string[] rows, IReadOnlyDictionary<char, string> palette) => Draw(name, rows, c =>
+        c == '.' ? new Color32(0, 0, 0, 0) : palette.TryGetValue(c, out var hex) ? Hex(hex) : throw new InvalidDataException($"{name}: no colour for '{c}' in palette.txt."));
+
+    /// <summary>The locked shop icon: the drawing's outline as one dark silhouette.</summary>
+    public static GameImage Silhouette(string name, string[] rows) => Draw(name, rows, c =>
+        c == '.' ? new Color32(0, 0, 0, 0) : new Color32(110, 120, 145, 255));
+
     /// <summary>Digits 1-9 are the stages' figures (green = digit, stage order by digit); '.' belongs to no stage.</summary>
     public static GameImage Shapes(string name, string[] rows) => Draw(name, rows, c => c switch
     {

@@ -17,11 +17,11 @@ internal static class Source
         var boards = ReadBlocks(Path.Combine(folder, "boards.txt"))
             .Select(b => new BoardDesign(b.Words[0], Int(b, 1, "difficulty"), b.Rows))
             .ToList();
-        var icons = File.Exists(Path.Combine(folder, "icons.txt"))
-            ? ReadBlocks(Path.Combine(folder, "icons.txt")).Select(b => new IconDesign(b.Words[0], b.Rows)).ToList()
-            : new List<IconDesign>();
+        var characters = ReadBlocks(Path.Combine(folder, "characters.txt"))
+            .Select(b => new CharacterDesign(b.Words[0], b.Words.Length > 1 ? b.Words[1] : throw new InvalidDataException($"{b.Where}: \"{b.Words[0]}\" needs its look template."), Int(b, 2, "unlock priority"), b.Rows))
+            .ToList();
         var listing = ReadListing(Path.Combine(folder, "sets.txt"), levels);
-        return new SourceContent(palette, levels, boards, icons, listing);
+        return new SourceContent(palette, levels, boards, characters, listing);
     }
 
     private static Dictionary<char, string> ReadPalette(string path)
@@ -171,14 +171,14 @@ internal sealed record SourceContent(
     IReadOnlyDictionary<char, string> Palette,
     IReadOnlyDictionary<string, LevelDesign> Levels,
     IReadOnlyList<BoardDesign> Boards,
-    IReadOnlyList<IconDesign> Icons,
+    IReadOnlyList<CharacterDesign> Characters,
     Listing Listing);
 
 internal sealed record LevelDesign(string Name, string[] Picture, string[] Stages);
 
 internal sealed record BoardDesign(string Name, int Difficulty, string[] Rows);
 
-internal sealed record IconDesign(string Name, string[] Rows);
+internal sealed record CharacterDesign(string Name, string Template, int UnlockPriority, string[] Icon);
 
 internal sealed record DifficultyRange(int From, int To, int Difficulty);
 

@@ -130,7 +130,11 @@ public sealed class AutoPlayer : Component
 
         if (player != _walkFor || _walk.Count == 0)
         {
-            Plan(level, player);
+            // Walled in where no cut can still win, yet not failed: a player would restart the level.
+            if (Plan(level, player) == SolveOutcome.CannotWin && PressHotkey(Key.R))
+            {
+                return;
+            }
         }
 
         var direction = _walk.Count > 0 ? _walk.Dequeue() : RandomAllowed(player);
@@ -148,13 +152,13 @@ public sealed class AutoPlayer : Component
         Pause();
     }
 
-    private void Plan(Level level, Player player)
+    private SolveOutcome? Plan(Level level, Player player)
     {
         _walk.Clear();
         _walkFor = player;
         if (level.GetStageState(player.CurrentGridPosition) is not { } state)
         {
-            return;
+            return null;
         }
 
         var result = StageSolver.Solve(state);
@@ -167,6 +171,8 @@ public sealed class AutoPlayer : Component
         {
             Debug.LogWarning($"Autoplay: stage {level.StageNum.CurrentValue} of {level.RealName} on board {level.BoardName} {result}; walking at random.");
         }
+
+        return result.Outcome;
     }
 
     private Directions RandomAllowed(Player player)
@@ -184,17 +190,21 @@ public sealed class AutoPlayer : Component
         return AllDirections[start];
     }
 
-    private void PressEnter()
+    private void PressEnter() => PressHotkey(Key.Enter);
+
+    private bool PressHotkey(Key key)
     {
         foreach (var hotkey in Scene.FindObjectsOfType<ButtonHotkey>())
         {
-            if (hotkey.Press(Key.Enter))
+            if (hotkey.Press(key))
             {
                 _walk.Clear();
                 Pause();
-                return;
+                return true;
             }
         }
+
+        return false;
     }
 
     private void Pause() => _nextActionAt = Host.Clock.UnscaledTime + StepPause;

@@ -16,6 +16,7 @@ public sealed class PlayerVisual : Component
     private GameManager? _gameManager;
     private Player? _player;
     private GameStates _prevGameState = GameStates.Init;
+    private GameObject? _look;
 
     public void PlayMovementAnimation(Directions direction)
     {
@@ -59,7 +60,20 @@ public sealed class PlayerVisual : Component
         SetMovementParticleEnabled(false);
     }
 
+    // The look follows the chosen character, so a pick in the shop shows on the token at once.
     protected override void Start()
+    {
+        var model = GameModel.Instance;
+        if (model == null)
+        {
+            ShowCurrentLook();
+            return;
+        }
+
+        model.CurrentMainCharacter.Subscribe(this, static (_, visual) => visual.ShowCurrentLook()).AddTo(_compositeDisposable);
+    }
+
+    private void ShowCurrentLook()
     {
         var look = _gameManager?.Config.GetPlayerCurrentVisual();
         if (look == null)
@@ -67,8 +81,14 @@ public sealed class PlayerVisual : Component
             return;
         }
 
-        var instance = look.Instantiate(Scene, Transform);
-        _playerAnimator = instance.GetComponentInChildren<Animator>(includeInactive: true);
+        if (_look != null)
+        {
+            _look.SetActive(false);
+            GameObject.Destroy(_look);
+        }
+
+        _look = look.Instantiate(Scene, Transform);
+        _playerAnimator = _look.GetComponentInChildren<Animator>(includeInactive: true);
     }
 
     protected override void OnDestroy() => _compositeDisposable.Dispose();

@@ -112,6 +112,9 @@ public sealed class GameManagerConfig
         return sets.Count > 0 ? sets[0].levelConfigs : new List<LevelConfig>();
     }
 
+    /// <summary>A difficulty range reaching this far is taken to have no end.</summary>
+    public const int OpenRangeEnd = 100000;
+
     public int GetDifficultyForProgress(int levelProgress)
     {
         foreach (var d in _levelsDifficulties)
@@ -123,6 +126,37 @@ public sealed class GameManagerConfig
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Every board difficulty asked at <paramref name="firstProgress"/> or any later progress: a level
+    /// at that index of its set can only come later (bonus periods, the random levels beyond the
+    /// list), so these are the difficulties it can be dealt boards at. A range ending at
+    /// <see cref="OpenRangeEnd"/> or beyond has no end in practice.
+    /// </summary>
+    public IReadOnlyList<int> GetDifficultiesFromProgress(int firstProgress)
+    {
+        var asked = new SortedSet<int>();
+        int lastStart = 0;
+        int lastEnd = 0;
+        foreach (var d in _levelsDifficulties)
+        {
+            lastStart = Math.Max(lastStart, d.LevelRange.X);
+            lastEnd = Math.Max(lastEnd, d.LevelRange.Y);
+        }
+
+        // From the last range's start on, every progress answers alike up to its end.
+        for (int p = firstProgress; p <= Math.Max(firstProgress, lastStart); p++)
+        {
+            asked.Add(GetDifficultyForProgress(p));
+        }
+
+        if (lastEnd < OpenRangeEnd && lastEnd >= firstProgress)
+        {
+            asked.Add(GetDifficultyForProgress(lastEnd + 1));
+        }
+
+        return asked.ToList();
     }
 
     public GameScreenSettings GetActiveGameScreenSettings()

@@ -29,7 +29,7 @@ public sealed class CameraController : Component
     /// portrait screen's height, which leaves the board small in the middle; the HUD moves to the
     /// side columns there, so the board and the picture can take the height.
     /// </summary>
-    internal float _landscapeZoom = 1.4f;
+    internal float _landscapeZoom = 1.9f;
 
     private readonly CompositeDisposable _compositeDisposable = new();
     private GameManager? _gameManager;

@@ -23,9 +23,9 @@ public static class GameSceneBuilder
     public const float CameraPitchDegrees = 60f;
 
     /// <summary>The point the camera aims at: a little beyond the board's centre, between the board and the picture.</summary>
-    public static readonly Vector3 CameraTarget = new(0f, 0f, 2f);
+    public static readonly Vector3 CameraTarget = new(0f, 0f, 0.8f);
 
-    public const float CameraDistance = 18f;
+    public const float CameraDistance = 24f;
 
     /// <summary>
     /// Vertical field of view by aspect: a window taller than 9:16 needs a wider angle to keep the

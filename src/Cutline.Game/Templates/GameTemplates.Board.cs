@@ -19,6 +19,12 @@ public sealed partial class GameTemplates
     public const string CharacterAmberTemplateName = "Character_Amber";
     public const string CharacterMintTemplateName = "Character_Mint";
     public const string CharacterCoralTemplateName = "Character_Coral";
+    public const string CharacterSkyTemplateName = "Character_Sky";
+    public const string CharacterPlumTemplateName = "Character_Plum";
+    public const string CharacterLimeTemplateName = "Character_Lime";
+    public const string CharacterBerryTemplateName = "Character_Berry";
+    public const string CharacterSlateTemplateName = "Character_Slate";
+    public const string CharacterSunnyTemplateName = "Character_Sunny";
     public const string SuccessEffectTemplateName = "SuccessEffect";
     public const string FailEffectTemplateName = "FailEffect";
 
@@ -50,6 +56,18 @@ public sealed partial class GameTemplates
     private readonly Material _amberMaterial = new("CharacterAmber", Palette.Token);
     private readonly Material _mintMaterial = new("CharacterMint", Palette.TokenMint);
     private readonly Material _coralMaterial = new("CharacterCoral", Palette.TokenCoral);
+    private readonly Material _skyMaterial = new("CharacterSky", Palette.TokenSky);
+    private readonly Material _skyHeadMaterial = new("CharacterSkyHead", Palette.TokenSkyHead);
+    private readonly Material _plumMaterial = new("CharacterPlum", Palette.TokenPlum);
+    private readonly Material _plumHatMaterial = new("CharacterPlumHat", Palette.TokenPlumHat);
+    private readonly Material _limeMaterial = new("CharacterLime", Palette.TokenLime);
+    private readonly Material _limeDomeMaterial = new("CharacterLimeDome", Palette.TokenLimeDome);
+    private readonly Material _berryMaterial = new("CharacterBerry", Palette.TokenBerry);
+    private readonly Material _berryEarsMaterial = new("CharacterBerryEars", Palette.TokenBerryEars);
+    private readonly Material _slateMaterial = new("CharacterSlate", Palette.TokenSlate);
+    private readonly Material _slateLampMaterial = new("CharacterSlateLamp", Palette.TokenSlateLamp);
+    private readonly Material _sunnyMaterial = new("CharacterSunny", Palette.TokenSunny);
+    private readonly Material _sunnyRaysMaterial = new("CharacterSunnyRays", Palette.TokenSunnyRays);
 
     private readonly AnimationClip _hopHorizontal = new("Horizontal", 0.5f)
     {
@@ -87,6 +105,12 @@ public sealed partial class GameTemplates
         Add(new Template(CharacterAmberTemplateName, BuildCharacterAmber));
         Add(new Template(CharacterMintTemplateName, BuildCharacterMint));
         Add(new Template(CharacterCoralTemplateName, BuildCharacterCoral));
+        Add(new Template(CharacterSkyTemplateName, BuildCharacterSky));
+        Add(new Template(CharacterPlumTemplateName, BuildCharacterPlum));
+        Add(new Template(CharacterLimeTemplateName, BuildCharacterLime));
+        Add(new Template(CharacterBerryTemplateName, BuildCharacterBerry));
+        Add(new Template(CharacterSlateTemplateName, BuildCharacterSlate));
+        Add(new Template(CharacterSunnyTemplateName, BuildCharacterSunny));
         _boardSuccessTemplate = Add(new Template(SuccessEffectTemplateName, go => BuildBurst(go, Palette.Success)));
         _boardFailTemplate = Add(new Template(FailEffectTemplateName, go => BuildBurst(go, Palette.Failure)));
     }
@@ -272,6 +296,72 @@ public sealed partial class GameTemplates
         cube.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
         Part(body, "Top", BoardSphere, new Vector3(0f, 0.44f, 0f), new Vector3(0.16f, 0.16f, 0.16f), _coralMaterial);
         Eyes(body, 0.3f, 0.2f);
+    }
+
+    // A cone robe under a pale round head.
+    private void BuildCharacterSky(GameObject go)
+    {
+        var body = CharacterRoot(go);
+        Part(body, "Body", BoardCone, new Vector3(0f, 0.2f, 0f), new Vector3(0.4f, 0.4f, 0.4f), _skyMaterial);
+        Part(body, "Head", BoardSphere, new Vector3(0f, 0.46f, 0f), new Vector3(0.26f, 0.26f, 0.26f), _skyHeadMaterial);
+        Eyes(body, 0.48f, 0.12f);
+    }
+
+    // Two stacked balls under a flat golden hat.
+    private void BuildCharacterPlum(GameObject go)
+    {
+        var body = CharacterRoot(go);
+        Part(body, "Body", BoardSphere, new Vector3(0f, 0.18f, 0f), new Vector3(0.38f, 0.36f, 0.38f), _plumMaterial);
+        Part(body, "Head", BoardSphere, new Vector3(0f, 0.44f, 0f), new Vector3(0.26f, 0.26f, 0.26f), _plumMaterial);
+        Part(body, "Hat", BoardCylinder, new Vector3(0f, 0.58f, 0f), new Vector3(0.3f, 0.04f, 0.3f), _plumHatMaterial);
+        Eyes(body, 0.46f, 0.12f);
+    }
+
+    // A wide flat disc with a glass dome: a small flying saucer.
+    private void BuildCharacterLime(GameObject go)
+    {
+        var body = CharacterRoot(go);
+        Part(body, "Disc", BoardCylinder, new Vector3(0f, 0.12f, 0f), new Vector3(0.56f, 0.1f, 0.56f), _limeMaterial);
+        Part(body, "Dome", BoardSphere, new Vector3(0f, 0.22f, 0f), new Vector3(0.3f, 0.24f, 0.3f), _limeDomeMaterial);
+        Eyes(body, 0.26f, 0.13f);
+    }
+
+    // A round body with two big round ears.
+    private void BuildCharacterBerry(GameObject go)
+    {
+        var body = CharacterRoot(go);
+        Part(body, "Body", BoardSphere, new Vector3(0f, 0.23f, 0f), new Vector3(0.4f, 0.4f, 0.4f), _berryMaterial);
+        Part(body, "EarLeft", BoardSphere, new Vector3(-0.17f, 0.44f, 0f), new Vector3(0.17f, 0.17f, 0.08f), _berryEarsMaterial);
+        Part(body, "EarRight", BoardSphere, new Vector3(0.17f, 0.44f, 0f), new Vector3(0.17f, 0.17f, 0.08f), _berryEarsMaterial);
+        Eyes(body, 0.28f, 0.19f);
+    }
+
+    // A tall box with an antenna and a red lamp: a little robot.
+    private void BuildCharacterSlate(GameObject go)
+    {
+        var body = CharacterRoot(go);
+        Part(body, "Body", BoardCube, new Vector3(0f, 0.24f, 0f), new Vector3(0.3f, 0.44f, 0.3f), _slateMaterial);
+        Part(body, "Antenna", BoardCylinder, new Vector3(0f, 0.52f, 0f), new Vector3(0.03f, 0.12f, 0.03f), _characterDetailMaterial);
+        Part(body, "Lamp", BoardSphere, new Vector3(0f, 0.6f, 0f), new Vector3(0.08f, 0.08f, 0.08f), _slateLampMaterial);
+        Eyes(body, 0.36f, 0.16f);
+    }
+
+    // A ball ringed with four orange rays: a small sun.
+    private void BuildCharacterSunny(GameObject go)
+    {
+        var body = CharacterRoot(go);
+        Part(body, "Body", BoardSphere, new Vector3(0f, 0.24f, 0f), new Vector3(0.34f, 0.34f, 0.34f), _sunnyMaterial);
+        var turns = new[] { 0f, MathF.PI / 2f, MathF.PI, MathF.PI * 1.5f };
+        foreach (float turn in turns)
+        {
+            var dir = new Vector3(MathF.Cos(turn), 0f, MathF.Sin(turn));
+            var ray = Part(body, "Ray", BoardCone, new Vector3(0f, 0.24f, 0f) + dir * 0.24f, new Vector3(0.1f, 0.14f, 0.1f), _sunnyRaysMaterial);
+
+            // The cone points up; lay it down along its direction.
+            ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)), MathF.PI / 2f);
+        }
+
+        Eyes(body, 0.28f, 0.17f);
     }
 
     /// <summary>The look's root carries the animator the token's steps trigger.</summary>

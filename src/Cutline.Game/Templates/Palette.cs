@@ -20,6 +20,18 @@ public static class Palette
     public static readonly Color Token = Color.FromHex("#FFB400");
     public static readonly Color TokenMint = Color.FromHex("#4ECDC4");
     public static readonly Color TokenCoral = Color.FromHex("#FF6B6B");
+    public static readonly Color TokenSky = Color.FromHex("#7FB0D9");
+    public static readonly Color TokenSkyHead = Color.FromHex("#F4F7FB");
+    public static readonly Color TokenPlum = Color.FromHex("#8E5BC7");
+    public static readonly Color TokenPlumHat = Color.FromHex("#C99A2E");
+    public static readonly Color TokenLime = Color.FromHex("#A7D96B");
+    public static readonly Color TokenLimeDome = Color.FromHex("#BFE6F7");
+    public static readonly Color TokenBerry = Color.FromHex("#D94F9A");
+    public static readonly Color TokenBerryEars = Color.FromHex("#F7A1C4");
+    public static readonly Color TokenSlate = Color.FromHex("#A8B5C2");
+    public static readonly Color TokenSlateLamp = Color.FromHex("#E5484D");
+    public static readonly Color TokenSunny = Color.FromHex("#FFD166");
+    public static readonly Color TokenSunnyRays = Color.FromHex("#D9731E");
     public static readonly Color Arrow = Color.FromHex("#FFFFFF");
 
     public static readonly Color ShapeCell = Color.FromHex("#4ECDC4");

@@ -40,12 +40,12 @@ public sealed class ShopUnlockCharItem : Component
         {
             foreach (var image in _unlockedImages)
             {
-                image.Texture = data.UnlockedIcon;
+                ShowIcon(image, data.UnlockedIcon);
             }
 
             if (lockedImage != null)
             {
-                lockedImage.Texture = data.LockedIcon;
+                ShowIcon(lockedImage, data.LockedIcon);
             }
         }
 
@@ -55,6 +55,16 @@ public sealed class ShopUnlockCharItem : Component
         }
 
         UpdateVisual();
+    }
+
+    // A drawn icon shows in its own colours; without one the slot keeps its plain tinted tile.
+    private static void ShowIcon(UiImage image, Engine.Imaging.GameImage? icon)
+    {
+        image.Texture = icon;
+        if (icon != null)
+        {
+            image.Color = Engine.Rendering.Color.White;
+        }
     }
 
     public void UpdateVisual()

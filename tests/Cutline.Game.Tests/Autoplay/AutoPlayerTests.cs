@@ -27,7 +27,8 @@ public sealed class AutoPlayerTests
     [Fact]
     public void With_mistakes_stages_fail_and_it_still_moves_on()
     {
-        using var game = new ShippedGame(seed: 9, autoplay: true);
+        // From level 45 on, where the shapes are big enough that a wrong cut often costs the stage.
+        using var game = new ShippedGame(seed: 9, autoplay: true, progress: 44);
         var autoplay = game.Host.ActiveScene!.FindObjectOfType<AutoPlayer>()!;
         autoplay.MistakeRate = 0.35f;
         int failed = 0;

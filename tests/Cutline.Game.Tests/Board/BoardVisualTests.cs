@@ -187,6 +187,12 @@ public class BoardVisualTests
     [InlineData(GameTemplates.CharacterAmberTemplateName)]
     [InlineData(GameTemplates.CharacterMintTemplateName)]
     [InlineData(GameTemplates.CharacterCoralTemplateName)]
+    [InlineData(GameTemplates.CharacterSkyTemplateName)]
+    [InlineData(GameTemplates.CharacterPlumTemplateName)]
+    [InlineData(GameTemplates.CharacterLimeTemplateName)]
+    [InlineData(GameTemplates.CharacterBerryTemplateName)]
+    [InlineData(GameTemplates.CharacterSlateTemplateName)]
+    [InlineData(GameTemplates.CharacterSunnyTemplateName)]
     public void EveryCharacterLook_AnimatesBothStepTriggers(string name)
     {
         using var s = new BoardScene();
@@ -204,6 +210,52 @@ public class BoardVisualTests
             Assert.Null(animator.Playing);
             Assert.Equal(Vector3.Zero, look.Transform.LocalPosition);
         }
+    }
+
+    [Fact]
+    public void EveryShippedCharacter_HasALookOfItsOwnForm_NotATintOfAnother()
+    {
+        var root = Cutline.Content.ContentFolder.Find()!;
+        var templates = new GameTemplates();
+        var config = Cutline.Content.GameConfigLoader.LoadFile(Path.Combine(root, Cutline.Content.ContentFolder.ConfigFileName), new Cutline.Content.ContentImages(root), templates.Find)!;
+        using var s = new BoardScene();
+
+        // A look's form: its parts' meshes, places and sizes, colours left out.
+        var forms = config.PlayerVisuals.Select(v =>
+        {
+            var look = v.VisualTemplate!.Instantiate(s.Scene);
+            return string.Join(";", look.GetComponentsInChildren<MeshRenderer>().Select(r =>
+                $"{r.Mesh!.Shape}@{r.Transform.LocalPosition}x{r.Transform.LocalScale}"));
+        }).ToList();
+
+        Assert.Equal(9, config.PlayerVisuals.Count);
+        Assert.Equal(forms.Count, forms.Distinct().Count());
+        Assert.All(config.PlayerVisuals, v => Assert.True(v.UnlockedIcon != null && v.LockedIcon != null, $"{v.Name} has no shop icons"));
+        Assert.Equal(9, config.PlayerVisuals.Select(v => Convert.ToBase64String(v.UnlockedIcon!.Pixels)).Distinct().Count());
+        Assert.Equal(9, config.PlayerVisuals.Select(v => Convert.ToBase64String(v.LockedIcon!.Pixels)).Distinct().Count());
+    }
+
+    [Fact]
+    public void TheTokensLook_ChangesAtOnceWhenAnotherCharacterIsChosen()
+    {
+        var level = new LevelConfig
+        {
+            ShapesTexture = DrawnImages.Shapes("pick_shapes", "1"),
+            ImageTexture = DrawnImages.Shapes("pick_picture", "1"),
+        };
+        using var game = new GameFixture([level], [GameFixture.Board2x2()]);
+        game.Config._playerVisuals.Add(new PlayerVisualData { Name = "Plum", VisualTemplate = game.Templates.Find(GameTemplates.CharacterPlumTemplateName) });
+        game.Run(1.2f);
+        var visual = game.GameManager.CurrentPlayer.CurrentValue!.GetComponentInChildren<PlayerVisual>()!;
+        Assert.Equal(GameTemplates.CharacterAmberTemplateName, visual._playerAnimator!.GameObject.Name);
+
+        game.Model.UnlockCharacter("Plum");
+        game.Model.SetCurrentCharacter("Plum");
+        game.Run(2 * GameFixture.Frame);
+
+        Assert.Equal(GameTemplates.CharacterPlumTemplateName, visual._playerAnimator!.GameObject.Name);
+        var looks = visual.Transform.Children.Where(c => c.GameObject.Name.StartsWith("Character_", StringComparison.Ordinal) && !c.GameObject.IsDestroyed).ToList();
+        Assert.Single(looks);
     }
 
     [Fact]

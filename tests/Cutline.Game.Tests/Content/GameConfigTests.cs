@@ -150,6 +150,32 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal(difficulty, config.GetDifficultyForProgress(progress));
     }
 
+    [Theory]
+    [InlineData(0, new[] { 1, 2, 3, 4 })]
+    [InlineData(4, new[] { 2, 3, 4 })]
+    [InlineData(12, new[] { 3, 4 })]
+    [InlineData(40, new[] { 4 })]
+    public void A_level_can_be_asked_the_difficulties_of_its_index_and_of_every_later_progress(int index, int[] asked)
+    {
+        // Rising ranges with an easier one (10..11 → 2) and an open end.
+        var config = new GameManagerConfig();
+        foreach (var (from, to, difficulty) in new[] { (0, 3, 1), (4, 9, 3), (10, 11, 2), (12, 29, 3), (30, GameManagerConfig.OpenRangeEnd, 4) })
+        {
+            config._levelsDifficulties.Add(new LevelsDifficultyData { LevelRange = new Vector2Int(from, to), Difficulty = difficulty });
+        }
+
+        Assert.Equal(asked, config.GetDifficultiesFromProgress(index));
+    }
+
+    [Fact]
+    public void Past_the_end_of_every_range_a_level_is_asked_difficulty_0()
+    {
+        var config = new GameManagerConfig();
+        config._levelsDifficulties.Add(new LevelsDifficultyData { LevelRange = new Vector2Int(0, 9), Difficulty = 2 });
+
+        Assert.Equal(new[] { 0, 2 }, config.GetDifficultiesFromProgress(3));
+    }
+
     [Fact]
     public void A_stored_character_no_skin_has_is_replaced_by_the_default_with_a_line()
     {

@@ -273,23 +273,30 @@ public sealed class ShippedContentTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Every_shipped_level_is_playable_at_every_difficulty()
+    public void Every_shipped_level_is_playable_at_every_difficulty_it_can_be_asked_at()
     {
         var root = ContentFolder.Find()!;
         var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), n => new Template(n, _ => { }))!;
         var db = new Template("db", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(_host.ActiveScene!);
 
-        var levels = config.GetCurrentLevelConfigs().Concat(config.GetCurrentBonusLevelConfigs()).ToList();
-        Assert.All(levels, l => Assert.True(db.IsLevelPlayable(l), $"{l} can't be played"));
-        foreach (var level in levels)
+        var sets = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).ToList();
+        Assert.True(config._levelConfigsSet.Count >= 2 && config._bonusLevelConfigsSet.Count >= 1);
+        foreach (var set in sets)
         {
-            for (int stage = 0; stage < db.GetShapesCountForLevel(level); stage++)
+            for (int index = 0; index < set.levelConfigs.Count; index++)
             {
-                int hash = db.GetShapeHashForLevel(level, stage);
-                for (int difficulty = 1; difficulty <= 3; difficulty++)
+                var level = set.levelConfigs[index];
+                Assert.True(db.IsLevelPlayable(level), $"{level} can't be played");
+                var asked = config.GetDifficultiesFromProgress(index);
+                Assert.DoesNotContain(0, asked);
+                for (int stage = 0; stage < db.GetShapesCountForLevel(level); stage++)
                 {
-                    var boards = db.GetBoardsForShapeHash(hash, difficulty);
-                    Assert.Contains(boards, b => b.Difficulty == difficulty);
+                    int hash = db.GetShapeHashForLevel(level, stage);
+                    foreach (int difficulty in asked)
+                    {
+                        var boards = db.GetBoardsForShapeHash(hash, difficulty);
+                        Assert.Contains(boards, b => b.Difficulty == difficulty);
+                    }
                 }
             }
         }

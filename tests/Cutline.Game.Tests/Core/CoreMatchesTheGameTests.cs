@@ -88,7 +88,8 @@ public sealed class CoreMatchesTheGameTests
                     && game.Level.LevelState.CurrentValue == Level.LevelStates.Normal, 10f);
                 var player = game.Player!;
                 player._cellMoveTime = GameFixture.Frame;
-                var core = StageState.Create(Fresh(game.Board.ExtendedGridData), deal.Shape);
+                // A rebuilt stage starts where the token stands, which after a failed stage need not be the start point.
+                var core = stage == 0 ? StageState.Create(Fresh(game.Board.ExtendedGridData), deal.Shape) : game.Level.GetStageState(player.CurrentGridPosition)!;
                 for (int step = 0; step < 40 && core.Status == StageStatus.Playing; step++)
                 {
                     var direction = random.Next(3) > 0 ? StageSolver.NextStep(core, out _) ?? AllDirections[random.Next(4)] : AllDirections[random.Next(4)];

@@ -14,9 +14,18 @@ internal sealed class ShippedGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public ShippedGame(int seed, bool autoplay = false)
+    /// <param name="seed">The host's random seed: which boards are dealt.</param>
+    /// <param name="autoplay">Whether the game plays itself.</param>
+    /// <param name="progress">The level progress the store holds at boot (0: a new player).</param>
+    public ShippedGame(int seed, bool autoplay = false, int progress = 0)
     {
-        Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log) });
+        var store = new Cutline.Engine.Hosting.MemoryStore();
+        if (progress > 0)
+        {
+            store.SetInt(nameof(Cutline.Flow.GameModelParam.CurrentLevelNum), progress);
+        }
+
+        Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store });
         Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay }) ?? throw new InvalidOperationException("The game does not boot.");
         RunUntil(() => Host.ActiveScene?.Name == "GameScene", 5f);
         var scene = Host.ActiveScene!;

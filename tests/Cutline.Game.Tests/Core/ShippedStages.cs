@@ -9,11 +9,14 @@ namespace Cutline.Game.Tests.Core;
 /// <summary>Every (level, stage, board) the shipped content can deal, read through the game's own database.</summary>
 internal static class ShippedStages
 {
-    private static readonly Lazy<List<StageDeal>> All = new(Load);
+    private static readonly Lazy<List<ShippedDeal>> All = new(Load);
 
-    public static IReadOnlyList<StageDeal> Deals => All.Value;
+    /// <summary>The deals with the set and place of their level.</summary>
+    public static IReadOnlyList<ShippedDeal> Placed => All.Value;
 
-    private static List<StageDeal> Load()
+    public static IReadOnlyList<StageDeal> Deals => Placed.Select(d => d.Deal).ToList();
+
+    private static List<ShippedDeal> Load()
     {
         var root = ContentFolder.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("No content folder.");
         var templates = new GameTemplates();
@@ -24,7 +27,29 @@ internal static class ShippedStages
         host.LoadScene("S");
         var database = new Template("PixelsDatabase", go => go.AddComponent<PixelsDatabase>()._config = config)
             .Instantiate<PixelsDatabase>(host.ActiveScene!);
-        var levels = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs);
-        return StageDeal.All(database, levels);
+
+        // A level at index i of its set comes at progress i or later, so it is dealt boards of the
+        // difficulties asked from i on and of no other.
+        var sets = config._levelConfigsSet.Select((s, i) => ($"normal:{i}", s))
+            .Concat(config._bonusLevelConfigsSet.Select((s, i) => ($"bonus:{i}", s)));
+        var deals = new List<ShippedDeal>();
+        foreach (var (name, set) in sets)
+        {
+            for (int index = 0; index < set.levelConfigs.Count; index++)
+            {
+                var asked = config.GetDifficultiesFromProgress(index);
+                deals.AddRange(StageDeal.All(database, [set.levelConfigs[index]])
+                    .Where(d => asked.Contains(d.Board.Difficulty))
+                    .Select(d => new ShippedDeal(name, index + 1, d)));
+            }
+        }
+
+        return deals;
     }
+}
+
+/// <summary>A deal with its level's set and 1-based place in it, as the content checker's walk file names them.</summary>
+internal sealed record ShippedDeal(string Set, int Level, StageDeal Deal)
+{
+    public override string ToString() => $"{Set} level {Level}: {Deal}";
 }

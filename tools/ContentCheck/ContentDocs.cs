@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text;
+using Cutline.Engine.Imaging;
+
+namespace Cutline.Tools.ContentCheck;
+
+/// <summary>The validator's findings for people: a per-level table, the counts, the difficulty curve and the walks.</summary>
+internal static class ContentDocs
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public static string Counts(ContentValidator c)
+    {
+        var sets = c.Levels.GroupBy(l => l.Set).Select(g => $"{g.Key} {g.Count()}");
+        int shapes = c.Levels.SelectMany(l => l.Hashes).Distinct().Count();
+        return $"levels {string.Join(", ", sets)}; {c.Levels.Sum(l => l.Hashes.Count)} stages; {shapes} distinct shapes; {c.Boards.Count} boards";
+    }
+
+    /// <summary>One line per level: stages, shape sizes, boards, shortest win and the random-walk fail share.</summary>
+    public static string Table(ContentValidator c)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("set       level  stages  sizes           asked   boards  shortest win  random fail");
+        foreach (var l in c.Levels)
+        {
+            var wins = l.Proofs.Select(p => p.Walk.Length).DefaultIfEmpty(0).ToList();
+            text.AppendLine(string.Format(Inv, "{0,-9} {1,5}  {2,6}  {3,-15} {4,-7} {5,6}  {6,12}  {7,10:0%}",
+                l.Set, l.Index + 1, l.Hashes.Count, string.Join(",", l.Sizes), string.Concat(l.Asked),
+                l.BoardsPerStage.Sum(b => b.Count), $"{wins.Min()}-{wins.Max()}",
+                l.Proofs.Count == 0 ? 0 : l.Proofs.Average(p => p.RandomFailShare)));
+        }
+
+        return text.ToString();
+    }
+
+    public static void Write(ContentValidator c, string folder)
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, "content-curve.png"), PngWriter.Encode(Curve(c)));
+        var walks = new StringBuilder("set\tlevel\tstage\tboard\twalk\n");
+        foreach (var l in c.Levels)
+        {
+            foreach (var p in l.Proofs)
+            {
+                walks.Append(Inv, $"{l.Set}\t{l.Index + 1}\t{p.Stage}\t{Path.GetFileName(p.Board)}\t{p.Walk}\n");
+            }
+        }
+
+        File.WriteAllText(Path.Combine(folder, "content-walks.tsv"), walks.ToString());
+        File.WriteAllText(Path.Combine(folder, "content.md"), Markdown(c));
+    }
+
+    private static string Markdown(ContentValidator c)
+    {
+        var md = new StringBuilder();
+        md.AppendLine("# Content");
+        md.AppendLine();
+        md.AppendLine("Written by `dotnet run --project tools/ContentCheck -- --docs docs` from the shipped content; the");
+        md.AppendLine("same program checks the content in CI. The content itself is drawn by `tools/ContentGen` from the text");
+        md.AppendLine("drawings in `tools/ContentGen/source/`.");
+        md.AppendLine();
+        md.AppendLine("## Counts");
+        md.AppendLine();
+        foreach (var set in c.Levels.GroupBy(l => l.Set))
+        {
+            md.AppendLine(Inv, $"- Level set {set.Key}: {set.Count()} levels, {set.Sum(l => l.Hashes.Count)} stages, shapes of {set.Min(l => l.Sizes.DefaultIfEmpty(0).Min())} to {set.Max(l => l.Sizes.DefaultIfEmpty(0).Max())} cells.");
+        }
+
+        md.AppendLine(Inv, $"- Distinct shapes over all sets: {c.Levels.SelectMany(l => l.Hashes).Distinct().Count()}.");
+        md.AppendLine(Inv, $"- Boards: {c.Boards.Count}; by difficulty {string.Join(", ", c.Boards.GroupBy(b => b.Config.Difficulty).OrderBy(g => g.Key).Select(g => $"{g.Key}: {g.Count()}"))}; from {c.Boards.Min(b => b.Width)}x{c.Boards.Min(b => b.Height)} to {c.Boards.Max(b => b.Width)}x{c.Boards.Max(b => b.Height)} cells.");
+        md.AppendLine(Inv, $"- Characters: {c.Config.PlayerVisuals.Count}; background presets: {c.Config.BackgroundVisualPresets.Count(p => !p.IsBonus)} normal and {c.Config.BackgroundVisualPresets.Count(p => p.IsBonus)} bonus.");
+        md.AppendLine(Inv, $"- Pairings proven winnable by the solver (each stage's shape with every board it may be dealt): {c.Levels.Sum(l => l.Proofs.Count)}; every walk is in `content-walks.tsv`.");
+        md.AppendLine();
+        md.AppendLine("## Difficulty curve (level set normal:0)");
+        md.AppendLine();
+        md.AppendLine("![Difficulty over progress](content-curve.png)");
+        md.AppendLine();
+        md.AppendLine("One bar per level, left to right: its height is the steps of the solver's shortest wins summed over");
+        md.AppendLine("the level's stages (the mean over the boards each stage may be dealt); the darker the bar, the larger");
+        md.AppendLine("the share of random walks that fail its stages. The orange steps are the board difficulty the level");
+        md.AppendLine("is played at (1 at the bottom line, 5 at the top), from the difficulty ranges.");
+        md.AppendLine();
+        md.AppendLine("## Levels");
+        md.AppendLine();
+        md.AppendLine("| set | level | shapes image | stages | shape sizes | difficulty | boards | shortest win | random walks failing |");
+        md.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        foreach (var l in c.Levels)
+        {
+            var wins = l.Proofs.Select(p => p.Walk.Length).DefaultIfEmpty(0).ToList();
+            md.AppendLine(Inv, $"| {l.Set} | {l.Index + 1} | {Path.GetFileName(l.ShapesPath)} | {l.Hashes.Count} | {string.Join(", ", l.Sizes)} | {c.Config.GetDifficultyForProgress(l.Index)} | {l.BoardsPerStage.Sum(b => b.Count)} | {wins.Min()}–{wins.Max()} | {(l.Proofs.Count == 0 ? 0 : l.Proofs.Average(p => p.RandomFailShare)):0%} |");
+        }
+
+        return md.ToString();
+    }
+
+    /// <summary>The curve over set normal:0: effort bars shaded by how unforgiving, and the board difficulty as steps.</summary>
+    private static GameImage Curve(ContentValidator c)
+    {
+        var levels = c.Levels.Where(l => l.Set == "normal:0").ToList();
+        const int bar = 10, gap = 2, height = 260, pad = 20;
+        int width = pad * 2 + levels.Count * (bar + gap);
+        var px = new Color32[width * height];
+        Array.Fill(px, new Color32(250, 248, 242, 255));
+        double maxEffort = Math.Max(1, levels.Max(Effort));
+        var axis = new Color32(120, 120, 120, 255);
+        for (int x = pad - 2; x < width - pad; x++)
+        {
+            px[(pad - 2) * width + x] = axis;
+        }
+
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var l = levels[i];
+            int x0 = pad + i * (bar + gap);
+            int top = (int)(Effort(l) / maxEffort * (height - 2 * pad));
+            double fail = l.Proofs.Count == 0 ? 0 : l.Proofs.Average(p => p.RandomFailShare);
+            var colour = new Color32((byte)(120 - 90 * fail), (byte)(170 - 110 * fail), (byte)(230 - 100 * fail), 255);
+            for (int y = pad; y < pad + top; y++)
+            {
+                for (int x = x0; x < x0 + bar; x++)
+                {
+                    px[y * width + x] = colour;
+                }
+            }
+
+            int level = c.Config.GetDifficultyForProgress(l.Index);
+            int dy = pad + (int)((level - 1) / 4.0 * (height - 2 * pad));
+            for (int x = x0 - gap; x < x0 + bar; x++)
+            {
+                for (int t = -1; t <= 1; t++)
+                {
+                    if (x >= 0 && dy + t >= 0 && dy + t < height)
+                    {
+                        px[(dy + t) * width + x] = new Color32(235, 130, 40, 255);
+                    }
+                }
+            }
+        }
+
+        return GameImage.FromPixels("content-curve", width, height, px);
+    }
+
+    private static double Effort(LevelFacts l) =>
+        l.Proofs.GroupBy(p => p.Stage).Sum(g => g.Average(p => p.Walk.Length));
+}

@@ -1,0 +1,51 @@
+using Cutline.Content;
+using Cutline.Tools.ContentCheck;
+
+// Checks the shipped content as the game loads it; exits 1 naming each file and rule broken.
+// Usage: dotnet run --project tools/ContentCheck [content folder] [--docs <folder>]
+//   Walks in docs/content-walks.tsv beside the content folder that still win are taken as proofs;
+//   the solver searches only the pairings without one.
+//   --docs solves every pairing afresh and writes content.md, content-curve.png and content-walks.tsv there.
+string? docs = null;
+string? root = null;
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--docs" && i + 1 < args.Length)
+    {
+        docs = args[++i];
+    }
+    else
+    {
+        root = args[i];
+    }
+}
+
+root ??= ContentFolder.Find(Directory.GetCurrentDirectory()) ?? ContentFolder.Find();
+if (root == null)
+{
+    Console.Error.WriteLine("No content folder (a folder named content holding config.json) here or above.");
+    return 2;
+}
+
+var watch = System.Diagnostics.Stopwatch.StartNew();
+var stored = docs == null ? ContentWalks.Load(Path.Combine(root, "..", "docs", ContentWalks.FileName)) : null;
+var check = new ContentValidator(root, stored).Run();
+Console.WriteLine(ContentDocs.Table(check));
+foreach (var problem in check.Problems)
+{
+    Console.Error.WriteLine(problem);
+}
+
+if (check.Problems.Count > 0)
+{
+    Console.Error.WriteLine($"Content check failed: {check.Problems.Count} problem(s) in {root}.");
+    return 1;
+}
+
+if (docs != null)
+{
+    ContentDocs.Write(check, docs);
+}
+
+Console.WriteLine($"Content check passed: {ContentDocs.Counts(check)} ({watch.Elapsed.TotalSeconds:0.0} s).");
+return 0;
