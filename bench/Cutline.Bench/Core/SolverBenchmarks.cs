@@ -8,10 +8,12 @@ using Cutline.Templates;
 
 namespace Cutline.Bench.Core;
 
-/// <summary>The solver on the shipped content: the easiest, the median and the hardest of its stages.</summary>
+/// <summary>The solver on the shipped content: the easiest, the median and the hardest of an even sample of its stages.</summary>
 [MemoryDiagnoser]
 public class SolverBenchmarks
 {
+    private const int SampleSize = 200;
+
     private List<StageState> _stages = [];
 
     [Params("easiest", "median", "hardest")]
@@ -30,8 +32,11 @@ public class SolverBenchmarks
         var database = new Template("PixelsDatabase", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(host.ActiveScene!);
         var levels = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs);
 
-        // Ordered by the states the solver visits, so the three picks are the same on every machine.
-        var all = StageDeal.All(database, levels).Select(d => StageState.Create(d.BoardGrid, d.Shape))
+        // An even sample of the deals (the content has tens of thousands), ordered by the states the solver
+        // visits, so the three picks are the same on every machine and the setup stays quick.
+        var deals = StageDeal.All(database, levels);
+        int every = Math.Max(1, deals.Count / SampleSize);
+        var all = deals.Where((_, i) => i % every == 0).Select(d => StageState.Create(d.BoardGrid, d.Shape))
             .OrderBy(s => StageSolver.Solve(s).StatesVisited).ToList();
         int pick = Stage switch { "easiest" => 0, "hardest" => all.Count - 1, _ => all.Count / 2 };
         _stages = [all[pick]];
