@@ -352,95 +352,64 @@ public sealed partial class GameManager : GameManagerBase
             Debug.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "curProgress: {0}, periodsCount: {1}, subProgress: {2}, configIndex: {3}", progress, slot.PeriodsCount, slot.SubProgress, slot.Index));
         }
 
-        bool isBonus = slot.IsBonus;
-        int index = slot.Index;
-        var list = ListFor(ref isBonus);
-        if (list.Count == 0)
+        var list = ListFor(slot, out bool isBonus);
+        if (slot.IsBonus && !isBonus)
         {
-            Debug.LogError("No level can be played: the level list is empty.");
-            return null;
+            Debug.LogWarning("There are no bonus levels; a normal level is played in the bonus slot.");
         }
 
-        if (index < 0 || index >= list.Count)
+        int stored = Model.CurrentRandomLevelIndex.CurrentValue;
+        var pick = LevelSelection.IndexInList(slot.Index, list.Count, stored);
+        int index = pick.Index;
+        switch (pick.Source)
         {
-            index = Model.CurrentRandomLevelIndex.CurrentValue;
-            if (index < 0 || index >= list.Count)
-            {
+            case LevelSelection.LevelIndexSource.NoLevels:
+                Debug.LogError("No level can be played: the level list is empty.");
+                return null;
+            case LevelSelection.LevelIndexSource.DrawAgain:
                 // Stored for a longer list (the active set changed): draw again and keep it.
-                int stale = index;
                 index = Host.RandomRange(0, list.Count);
                 Model.SetCurrentRandomLevelNum(index);
-                Debug.LogWarning($"Random level index {stale} is beyond the {list.Count} levels of the list; playing level {index} instead.");
-            }
+                Debug.LogWarning($"Random level index {stored} is beyond the {list.Count} levels of the list; playing level {index} instead.");
+                break;
         }
 
-        index = FirstPlayable(list, index);
-        if (index < 0)
+        int playable = FirstPlayable(list, index);
+        if (playable < 0)
         {
             Debug.LogError("No level of the list can be played: every level lacks a stage or a board for a stage.");
             return null;
         }
 
-        var config = list[index];
+        if (playable != index)
+        {
+            Debug.LogWarning($"Level {list[index]} can't be played; playing {list[playable]} instead.");
+        }
+
+        var config = list[playable];
         config.IsBonus = isBonus;
         return config;
     }
 
-    /// <summary>The active list of the kind asked for; a bonus slot without bonus levels plays a normal level.</summary>
-    private List<LevelConfig> ListFor(ref bool isBonus)
-    {
-        if (isBonus)
-        {
-            var bonus = Config.GetCurrentBonusLevelConfigs();
-            if (bonus.Count > 0)
-            {
-                return bonus;
-            }
-
-            Debug.LogWarning("There are no bonus levels; a normal level is played in the bonus slot.");
-            isBonus = false;
-        }
-
-        return Config.GetCurrentLevelConfigs();
-    }
-
-    /// <summary>The index itself when that level can be played, else the next one that can (wrapping), or −1.</summary>
+    /// <summary>The first level from <paramref name="index"/> on that the level database can build; every level when there is none.</summary>
     private static int FirstPlayable(List<LevelConfig> list, int index)
     {
         var db = PixelsDatabase.Instance;
-        if (db == null)
-        {
-            return index;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            int candidate = (index + i) % list.Count;
-            if (db.IsLevelPlayable(list[candidate]))
-            {
-                if (i > 0)
-                {
-                    Debug.LogWarning($"Level {list[index]} can't be played; playing {list[candidate]} instead.");
-                }
-
-                return candidate;
-            }
-        }
-
-        return -1;
+        return db == null ? index : LevelSelection.FirstPlayable(list.Count, index, i => db.IsLevelPlayable(list[i]));
     }
 
     private void RandomizeNextLevel()
     {
-        int next = Model.CurrentLevelNum.CurrentValue;
-        bool isBonus = LevelSelection.ForProgress(next, Config.BonusLevelPeriod).IsBonus;
-        var list = isBonus ? Config.GetCurrentBonusLevelConfigs() : Config.GetCurrentLevelConfigs();
-        if (isBonus && list.Count == 0)
-        {
-            list = Config.GetCurrentLevelConfigs();
-        }
+        var slot = LevelSelection.ForProgress(Model.CurrentLevelNum.CurrentValue, Config.BonusLevelPeriod);
+        Model.SetCurrentRandomLevelNum(Host.RandomRange(0, ListFor(slot, out _).Count));
+    }
 
-        Model.SetCurrentRandomLevelNum(Host.RandomRange(0, list.Count));
+    /// <summary>The active list the slot plays from; the bonus set is read only for a bonus slot.</summary>
+    private List<LevelConfig> ListFor(LevelSelection.LevelSlot slot, out bool isBonus)
+    {
+        var bonus = slot.IsBonus ? Config.GetCurrentBonusLevelConfigs() : null;
+        isBonus = LevelSelection.PlaysBonusList(slot, bonus?.Count ?? 0);
+        return isBonus ? bonus! : Config.GetCurrentLevelConfigs();
     }
 
     private Level? CreateLevel(LevelConfig config, int progress)
