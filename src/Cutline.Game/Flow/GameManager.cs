@@ -3,14 +3,13 @@ using Cutline.Board;
 using Cutline.Content;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
-using Cutline.Grid;
 using Cutline.Levels;
 using Cutline.Services;
 using R3;
 
 namespace Cutline.Flow;
 
-/// <summary>Drives a play session: level selection, the game states, stage outcomes, results, restarts, skips and swipes.</summary>
+/// <summary>Drives a play session: level selection, the game states, stage outcomes, results, restarts and skips.</summary>
 public sealed partial class GameManager : GameManagerBase
 {
     private const float StageSwitchDelay = 2f;
@@ -18,7 +17,6 @@ public sealed partial class GameManager : GameManagerBase
     private readonly ReactiveProperty<Level?> _currentLevel = new(null);
     private readonly ReactiveProperty<Player?> _currentPlayer = new(null);
     private readonly CompositeDisposable _levelSubscriptions = new();
-    private readonly CompositeDisposable _playerSubscriptions = new();
     private readonly Action _finishStageSuccess;
     private readonly Action _finishLevelWin;
     private readonly Action _restartBoard;
@@ -27,13 +25,8 @@ public sealed partial class GameManager : GameManagerBase
     private GameModel? _gameModel;
     private int _prevProgressNum = -1;
     private int _attempts;
-
-    // No swipe is buffered until one arrives.
-    private double _lastSwipeTime = double.NegativeInfinity;
-    private Directions _lastSwipeDirection = Directions.Top;
     private IDisposable? _stageSwitchDisposable;
     private IDisposable? _stageFailedDisposable;
-    private bool _isInputActivated;
     private bool _levelFinished;
     private int _levelGeneration;
 
@@ -54,8 +47,6 @@ public sealed partial class GameManager : GameManagerBase
 
     private static AnalyticsManager? Analytics => AnalyticsManager.Instance;
 
-    private double Now => Host.Clock.UnscaledTime;
-
     protected override void Awake()
     {
         base.Awake();
@@ -65,7 +56,8 @@ public sealed partial class GameManager : GameManagerBase
         UnlockDefaultCharacter();
         if (_inputManager != null)
         {
-            _compositeDisposable.Add(_inputManager.InputIsActive.Subscribe(this, static (active, gm) => gm.OnInputActivated(active)));
+            // The swipes go to the token through their own component, made here so it shares this manager's object.
+            GameObject.AddComponent(new SwipeBuffer(_inputManager, CurrentPlayer, GameState, Config));
         }
     }
 
@@ -75,7 +67,6 @@ public sealed partial class GameManager : GameManagerBase
     {
         base.OnDestroy();
         _levelSubscriptions.Clear();
-        _playerSubscriptions.Clear();
         CancelStageTimers();
 
         // An advertisement still up calls back later: its continuation must find nothing to do.
@@ -440,7 +431,6 @@ public sealed partial class GameManager : GameManagerBase
 
     private void KillPlayer()
     {
-        _playerSubscriptions.Clear();
         var player = _currentPlayer.Value;
         if (player != null)
         {
@@ -457,7 +447,6 @@ public sealed partial class GameManager : GameManagerBase
 
     private Player? CreatePlayer()
     {
-        _playerSubscriptions.Clear();
         var level = _currentLevel.Value;
 
         // A stage that couldn't be built leaves the last stage's board behind: no token on it.
@@ -479,53 +468,6 @@ public sealed partial class GameManager : GameManagerBase
         }
 
         player.CurrentGridPosition = board.GetPlayerStartFieldPos();
-        _playerSubscriptions.Add(player.IsMovementInProgress.Subscribe(this, static (m, gm) => gm.OnPlayerMovement(m)));
         return player;
-    }
-
-    private void OnInputActivated(bool isActive)
-    {
-        _isInputActivated = isActive;
-        if (isActive && _inputManager != null)
-        {
-            RouteSwipe(_inputManager.CurrentSwipeDirection);
-        }
-    }
-
-    private void RouteSwipe(Directions direction)
-    {
-        var player = _currentPlayer.Value;
-        if (GameState.CurrentValue != GameStates.Game || player == null)
-        {
-            return;
-        }
-
-        var movement = player.IsMovementInProgress.CurrentValue;
-        if (movement == null || !movement.InProgress)
-        {
-            player.MoveInDirection(direction);
-        }
-        else
-        {
-            _lastSwipeDirection = direction;
-            _lastSwipeTime = Now;
-        }
-    }
-
-    private void OnPlayerMovement(Player.MovementData? movement)
-    {
-        if (movement == null || movement.InProgress)
-        {
-            return;
-        }
-
-        if (_isInputActivated && _inputManager != null)
-        {
-            RouteSwipe(_inputManager.CurrentSwipeDirection);
-        }
-        else if (Now - _lastSwipeTime <= Config.SecondSwipeDeltaTime)
-        {
-            RouteSwipe(_lastSwipeDirection);
-        }
     }
 }
