@@ -3,7 +3,6 @@ using Cutline.Engine.Logging;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Tweening;
-using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Levels;
 using R3;
@@ -16,7 +15,7 @@ namespace Cutline.Board;
 /// <see cref="BoardState"/> through <see cref="StageRules"/>; this class turns the answers into cells that
 /// change, detach, fly and explode. Construction lives in BoardGrid.Construction.cs, effects in BoardGrid.Effects.cs.
 /// </summary>
-public sealed partial class BoardGrid : Component
+public sealed partial class BoardGrid : Component, IPlaySessionPart
 {
     internal const string DetachedAreaName = "DetachedArea";
 
@@ -36,7 +35,7 @@ public sealed partial class BoardGrid : Component
     private BoardLayout _layout = BoardLayout.From(new ExtendedGridData(Array.Empty<CellData>()));
     private BoardState _state;
     private Level? _level;
-    private GameManager? _gameManager;
+    private IPlaySession? _gameManager;
 
     /// <summary>Set by the level when the stage fails; read after each move.</summary>
     public bool IsFailed;
@@ -56,12 +55,11 @@ public sealed partial class BoardGrid : Component
     /// <summary>What the rules see of this board: walls, dead cells and walked sides, rebuilt by every construction.</summary>
     public BoardState State => _state;
 
-    internal GameManager? GameManager => _gameManager;
+    internal IPlaySession? Session => _gameManager;
 
     protected override void Awake()
     {
         _level = GetComponentInParent<Level>(includeInactive: true);
-        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
         _level?.LevelState.Subscribe(this, static (state, board) => board.OnLevelStateChanged(state)).AddTo(_compositeDisposable);
     }
 
@@ -69,6 +67,8 @@ public sealed partial class BoardGrid : Component
     {
         _compositeDisposable.Dispose();
     }
+
+    public void SetSession(IPlaySession session) => _gameManager = session;
 
     public bool IsPathGraphExist(Vector2Int point, Directions direction) => _layout.GetSide(point, direction).HasPath;
 

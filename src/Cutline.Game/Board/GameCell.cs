@@ -2,7 +2,6 @@ using System.Numerics;
 using Cutline.Core;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
 using Cutline.Grid;
 using R3;
 
@@ -19,7 +18,7 @@ public sealed class GameCell : Component
     private CellEdges _edges;
     private Vector2Int _gridPos;
     private int _areaId;
-    private GameManager? _gameManager;
+    private IPlaySession? _gameManager;
     private BoardState? _state;
     private int _slot = -1;
 
@@ -102,9 +101,8 @@ public sealed class GameCell : Component
 
     protected override void Awake()
     {
-        // The board has found the game manager already; asking it spares a scene scan per cell.
-        var board = GetComponentInParent<BoardGrid>(includeInactive: true);
-        _gameManager = board != null ? board.GameManager : FindObjectOfType<GameManager>(includeInactive: true);
+        // Cells are built by their board, which was handed the play session with its level.
+        _gameManager = GetComponentInParent<BoardGrid>(includeInactive: true)?.Session;
     }
 
     private void CreateBridge(Directions direction, GameCell neighbor)

@@ -3,7 +3,6 @@ using Cutline.Engine.Mathematics;
 using Cutline.Engine.Physics;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Tweening;
-using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Services;
 using R3;
@@ -11,7 +10,7 @@ using R3;
 namespace Cutline.Board;
 
 /// <summary>The token that walks the grid points and cuts the sides it walks along.</summary>
-public sealed class Player : Component
+public sealed class Player : Component, IPlaySessionPart
 {
     internal float _cellMoveTime = 0.5f;
     internal float _moveVibrationDelay = 0.1f;
@@ -28,7 +27,7 @@ public sealed class Player : Component
     private IDisposable? _moveVibrationDisposable;
     private Vector2Int _currentGridPosition;
     private BoardGrid? _boardGrid;
-    private GameManager? _gameManager;
+    private IPlaySession? _gameManager;
     private Rigidbody? _rigidbody;
     private Tween? _moveTween;
 
@@ -97,8 +96,9 @@ public sealed class Player : Component
     {
         _rigidbody = GetComponent<Rigidbody>();
         _boardGrid = FindObjectOfType<BoardGrid>(includeInactive: true);
-        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
     }
+
+    public void SetSession(IPlaySession session) => _gameManager = session;
 
     protected override void OnDestroy()
     {

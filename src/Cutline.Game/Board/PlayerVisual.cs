@@ -7,13 +7,13 @@ using R3;
 namespace Cutline.Board;
 
 /// <summary>The token's look: character, step animation, cutting particles; hidden on the result screen.</summary>
-public sealed class PlayerVisual : Component
+public sealed class PlayerVisual : Component, IPlaySessionPart
 {
     internal ParticleEmitter? _movementParticles;
     internal Animator? _playerAnimator;
 
     private readonly CompositeDisposable _compositeDisposable = new();
-    private GameManager? _gameManager;
+    private IPlaySession? _gameManager;
     private Player? _player;
     private GameStates _prevGameState = GameStates.Init;
     private GameObject? _look;
@@ -48,7 +48,6 @@ public sealed class PlayerVisual : Component
 
     protected override void Awake()
     {
-        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
         _player = GetComponentInParent<Player>(includeInactive: true);
         if (_player != null)
         {
@@ -56,8 +55,13 @@ public sealed class PlayerVisual : Component
             _player.OnMovementDeny.Subscribe(this, static (direction, visual) => visual.PlayMovementAnimation(direction)).AddTo(_compositeDisposable);
         }
 
-        _gameManager?.GameState.Subscribe(this, static (state, visual) => visual.OnGameStateChanged(state)).AddTo(_compositeDisposable);
         SetMovementParticleEnabled(false);
+    }
+
+    public void SetSession(IPlaySession session)
+    {
+        _gameManager = session;
+        session.GameState.Subscribe(this, static (state, visual) => visual.OnGameStateChanged(state)).AddTo(_compositeDisposable);
     }
 
     // The look follows the chosen character, so a pick in the shop shows on the token at once.

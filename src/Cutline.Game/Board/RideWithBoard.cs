@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
 
 namespace Cutline.Board;
 
@@ -9,16 +8,16 @@ namespace Cutline.Board;
 /// on the board at rest, so its look is moved by however far the board still is from that rest.
 /// Without it the token and its arrows float alone until the board arrives.
 /// </summary>
-public sealed class RideWithBoard : Component
+public sealed class RideWithBoard : Component, IPlaySessionPart
 {
-    private GameManager? _gameManager;
+    private IPlaySession? _gameManager;
 
-    protected override void Awake() => _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
+    public void SetSession(IPlaySession session) => _gameManager = session;
 
     // Every frame, as the board's own move does: the look follows it wherever it is.
     protected override void LateUpdate()
     {
-        var board = _gameManager?.CurrentLevel.CurrentValue?.BoardGrid.CurrentValue;
+        var board = _gameManager?.CurrentBoard;
         Transform.LocalPosition = board == null || board.GameObject.IsDestroyed ? Vector3.Zero : board.Transform.Position - board.GetBoardCenterPos();
     }
 }

@@ -10,7 +10,7 @@ using R3;
 namespace Cutline.Flow;
 
 /// <summary>Drives a play session: level selection, the game states, stage outcomes, results, restarts and skips.</summary>
-public sealed partial class GameManager : GameManagerBase
+public sealed partial class GameManager : GameManagerBase, IPlaySession
 {
     private const float StageSwitchDelay = 2f;
 
@@ -42,6 +42,8 @@ public sealed partial class GameManager : GameManagerBase
     public ReadOnlyReactiveProperty<Player?> CurrentPlayer => _currentPlayer;
 
     public int Attempts => _attempts;
+
+    BoardGrid? IPlaySession.CurrentBoard => _currentLevel.Value?.BoardGrid.CurrentValue;
 
     private GameModel Model => _gameModel ??= GameModel.Instance ?? throw new InvalidOperationException("The game scene has no GameModel.");
 
@@ -421,6 +423,7 @@ public sealed partial class GameManager : GameManagerBase
             return null;
         }
 
+        PlaySession.HandTo(go, this);
         level.SetConfig(config, progress);
         int baseSoft = config.IsBonus ? Config.SoftPerBonusLevel : Config.SoftPerLevelDefault;
         int randomBound = Config.SoftPerLevelRandomAdd;
@@ -467,6 +470,7 @@ public sealed partial class GameManager : GameManagerBase
             return null;
         }
 
+        PlaySession.HandTo(go, this);
         player.CurrentGridPosition = board.GetPlayerStartFieldPos();
         return player;
     }

@@ -11,7 +11,7 @@ using R3;
 namespace Cutline.Levels;
 
 /// <summary>Runs one level: its stages, matching areas against the target shape, the fail test, and the level state.</summary>
-public sealed class Level : Component
+public sealed class Level : Component, IPlaySessionPart
 {
     public enum LevelStates
     {
@@ -30,7 +30,7 @@ public sealed class Level : Component
     private int _levelProgress;
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly CompositeDisposable _boardDisposable = new();
-    private GameManager? _gameManager;
+    private IPlaySession? _gameManager;
     private readonly ReactiveProperty<LevelStates> _levelState = new(LevelStates.Init);
     private readonly ReactiveProperty<int> _stageNum = new(0);
     private int _stagesCount;
@@ -95,8 +95,9 @@ public sealed class Level : Component
     protected override void Awake()
     {
         _levelImageGrid = GetComponentInChildren<LevelImageGrid>(includeInactive: true);
-        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
     }
+
+    public void SetSession(IPlaySession session) => _gameManager = session;
 
     protected override void OnDestroy()
     {

@@ -1,18 +1,18 @@
 using System.Numerics;
+using Cutline.Board;
 using Cutline.Content;
 using Cutline.Engine.Imaging;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Tweening;
-using Cutline.Flow;
 using Cutline.Grid;
 using R3;
 
 namespace Cutline.Levels;
 
 /// <summary>The level's pixel picture, revealed stage by stage.</summary>
-public sealed class LevelImageGrid : Component
+public sealed class LevelImageGrid : Component, IPlaySessionPart
 {
     /// <summary>Seconds after the level is won before the last figure is coloured.</summary>
     private const float LastStageRevealDelay = 2f;
@@ -39,7 +39,6 @@ public sealed class LevelImageGrid : Component
 
     /// <summary>The level's picture image, once <c>Init</c> has run.</summary>
     public GameImage? ColorImage => _colorImage;
-    private GameManager? _gameManager;
     private GameScreenSettings? _gameScreenSettings;
     private Tween? _moveTween;
 
@@ -56,20 +55,20 @@ public sealed class LevelImageGrid : Component
     protected override void Awake()
     {
         _ = GridRoot;
-        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
-        if (_gameManager != null)
-        {
-            _gameScreenSettings = _gameManager.Config.GetActiveGameScreenSettings();
-            Transform.Position = _gameScreenSettings.ColorImagePos;
-            _cellSize = _gameScreenSettings.ColorCellSize;
-        }
-
         _level = GetComponentInParent<Level>(includeInactive: true);
         if (_level != null)
         {
             _compositeDisposable.Add(_level.StageNum.Subscribe(this, static (stage, grid) => grid.OnStageChanged(stage)));
             _compositeDisposable.Add(_level.LevelState.Subscribe(this, static (state, grid) => grid.OnLevelStateChanged(state)));
         }
+    }
+
+    /// <summary>Places the picture where the active screen layout has it, at that layout's cell size.</summary>
+    public void SetSession(IPlaySession session)
+    {
+        _gameScreenSettings = session.Config.GetActiveGameScreenSettings();
+        Transform.Position = _gameScreenSettings.ColorImagePos;
+        _cellSize = _gameScreenSettings.ColorCellSize;
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,6 @@
 using System.Collections.ObjectModel;
 using System.Numerics;
+using Cutline.Board;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
 using Cutline.Grid;
@@ -8,7 +9,7 @@ using R3;
 namespace Cutline.Levels;
 
 /// <summary>The target shape of the current stage, shown beside the board with its state.</summary>
-public sealed class ShapeField : Component
+public sealed class ShapeField : Component, IPlaySessionPart
 {
     public enum States
     {
@@ -26,7 +27,6 @@ public sealed class ShapeField : Component
     private readonly ObservableCollection<Shape> _shapes = new();
     private readonly List<ShapeCell> _cells = new();
     private ExtendedGridData? _shapeGrid;
-    private GameManager? _gameManager;
     private readonly CompositeDisposable _compositeDisposable = new();
 
     public ObservableCollection<Shape> Shapes => _shapes;
@@ -41,14 +41,12 @@ public sealed class ShapeField : Component
     protected override void Awake()
     {
         _ = VisualRoot;
-        _gameManager = FindObjectOfType<GameManager>(includeInactive: true);
-        if (_gameManager == null)
-        {
-            return;
-        }
+    }
 
-        Transform.Position = _gameManager.Config.GetActiveGameScreenSettings().ShapePosition;
-        _compositeDisposable.Add(_gameManager.GameState.Subscribe(this, static (state, field) => field.OnGameStateChanged(state)));
+    public void SetSession(IPlaySession session)
+    {
+        Transform.Position = session.Config.GetActiveGameScreenSettings().ShapePosition;
+        _compositeDisposable.Add(session.GameState.Subscribe(this, static (state, field) => field.OnGameStateChanged(state)));
     }
 
     protected override void OnDestroy() => _compositeDisposable.Clear();

@@ -11,16 +11,16 @@ namespace Cutline.Game.Tests.Architecture;
 /// </summary>
 internal static class FolderDependencies
 {
-    private static readonly Lazy<IReadOnlyDictionary<(string From, string To), List<string>>> All = new(Compute);
+    private static readonly Lazy<IReadOnlyDictionary<(string From, string To), List<FolderUse>>> All = new(Compute);
 
     public static string GameFolder([CallerFilePath] string here = "") =>
         Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", "..", "src", "Cutline.Game"));
 
-    /// <summary>Each folder-to-folder use with an example of it ("File.cs: Name").</summary>
-    public static IReadOnlyDictionary<(string From, string To), List<string>> Edges => All.Value;
+    /// <summary>Each folder-to-folder use with every name that makes it.</summary>
+    public static IReadOnlyDictionary<(string From, string To), List<FolderUse>> Edges => All.Value;
 
     /// <summary>The folder-to-folder uses of the given sources (path relative to the game folder, text).</summary>
-    public static Dictionary<(string From, string To), List<string>> Of(IEnumerable<(string Path, string Text)> sources)
+    public static Dictionary<(string From, string To), List<FolderUse>> Of(IEnumerable<(string Path, string Text)> sources)
     {
         var options = new CSharpParseOptions(LanguageVersion.Preview);
         var trees = sources
@@ -32,7 +32,7 @@ internal static class FolderDependencies
             References(),
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, nullableContextOptions: NullableContextOptions.Enable, allowUnsafe: true));
 
-        var edges = new Dictionary<(string, string), List<string>>();
+        var edges = new Dictionary<(string, string), List<FolderUse>>();
         foreach (var tree in trees)
         {
             string from = FolderOf(tree.FilePath);
@@ -65,10 +65,10 @@ internal static class FolderDependencies
 
                 if (!edges.TryGetValue((from, to), out var examples))
                 {
-                    edges[(from, to)] = examples = new List<string>();
+                    edges[(from, to)] = examples = new List<FolderUse>();
                 }
 
-                examples.Add($"{Path.GetFileName(tree.FilePath)}: {name.Identifier.Text}");
+                examples.Add(new FolderUse(Path.GetFileName(tree.FilePath), name.Identifier.Text, declaredIn));
             }
         }
 
@@ -81,7 +81,7 @@ internal static class FolderDependencies
         return slash < 0 ? "" : relativePath[..slash];
     }
 
-    private static IReadOnlyDictionary<(string From, string To), List<string>> Compute()
+    private static IReadOnlyDictionary<(string From, string To), List<FolderUse>> Compute()
     {
         var root = GameFolder();
         var sources = Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
@@ -107,4 +107,10 @@ internal static class FolderDependencies
         var own = new[] { typeof(Cutline.Engine.Hosting.GameHost).Assembly.Location, typeof(R3.Observable).Assembly.Location, typeof(StbImageSharp.ImageResult).Assembly.Location };
         return platform.Concat(own).Distinct().Select(p => MetadataReference.CreateFromFile(p));
     }
+}
+
+/// <summary>One name in <see cref="File"/> declared in another folder's file <see cref="DeclaredIn"/> (path in the game folder).</summary>
+internal sealed record FolderUse(string File, string Name, string DeclaredIn)
+{
+    public override string ToString() => $"{File}: {Name}";
 }

@@ -7,26 +7,34 @@ public sealed class FolderDependencyTests
     private static readonly string[] Order =
         { "Platform", "Sdk", "Grid", "Core", "Content", "Board", "Levels", "Flow", "Services", "Hints", "Ui", "Templates", "Autoplay", "App" };
 
-    // The uses that go upward today, each with its reason. The design fixes the first five; the
-    // last two are debts to pay off (the configuration handed to components when they are built).
-    private static readonly Dictionary<(string From, string To), string> AllowedUpward = new()
+    // The uses that go upward today, each with its reason; all of them are fixed by the design. Where
+    // only some files of the folder above may be used, the allowance names them, so any other name fails.
+    private static readonly Dictionary<(string From, string To), Allowance> AllowedUpward = new()
     {
-        [("Grid", "Board")] = "the grid algorithms flood-fill the board's cells (MathExt over GameCell)",
-        [("Content", "Flow")] = "GameManagerConfig.GetPlayerCurrentVisual reads and sets the player model's character",
-        [("Board", "Levels")] = "the board asks the level for matches and the picture for a figure's place",
-        [("Board", "Flow")] = "the token calls the game manager's fail test; debt: Config and the token looked up through GameManager",
-        [("Board", "Services")] = "a step plays its cut or move sound and vibrates; an explosion vibrates",
-        [("Flow", "Services")] = "the game manager shows interstitials at its places in the flow, reports analytics and vibrates",
-        [("Levels", "Flow")] = "debt: the picture and the shape field read GameManager.Config and follow the game state",
+        [("Grid", "Board")] = new("the grid algorithms flood-fill the board's cells (MathExt over GameCell)"),
+        [("Content", "Flow")] = new("GameManagerConfig.GetPlayerCurrentVisual reads and sets the player model's character"),
+        [("Board", "Levels")] = new("the board asks the level for matches and the picture for a figure's place"),
+        [("Board", "Flow")] = new(
+            "the token's look follows the game's state and the chosen character; the game's states and the player model are the flow's",
+            "Flow/GameStates.cs",
+            "Flow/GameModel.cs"),
+        [("Board", "Services")] = new("a step plays its cut or move sound and vibrates; an explosion vibrates"),
+        [("Flow", "Services")] = new("the game manager shows interstitials at its places in the flow, reports analytics and vibrates"),
+        [("Levels", "Flow")] = new(
+            "the shape field follows the game's state and the level records its stage in the player model, both the flow's",
+            "Flow/GameStates.cs",
+            "Flow/GameModel.cs"),
     };
 
     private static int Rank(string folder) => Array.IndexOf(Order, folder);
 
     /// <summary>Every use that goes upward and is not allowed, with examples of it.</summary>
-    private static List<string> Violations(IReadOnlyDictionary<(string From, string To), List<string>> edges) =>
+    private static List<string> Violations(IReadOnlyDictionary<(string From, string To), List<FolderUse>> edges) =>
         edges
-            .Where(e => Rank(e.Key.To) > Rank(e.Key.From) && !AllowedUpward.ContainsKey(e.Key))
-            .Select(e => $"{e.Key.From} -> {e.Key.To}: {string.Join(", ", e.Value.Distinct().Take(5))}")
+            .Where(e => Rank(e.Key.To) > Rank(e.Key.From))
+            .Select(e => (e.Key, Uses: AllowedUpward.TryGetValue(e.Key, out var allowance) ? e.Value.Where(u => !allowance.Allows(u)).ToList() : e.Value))
+            .Where(e => e.Uses.Count > 0)
+            .Select(e => $"{e.Key.From} -> {e.Key.To}: {string.Join(", ", e.Uses.Select(u => u.ToString()).Distinct().Take(5))}")
             .ToList();
 
     [Fact]
@@ -75,5 +83,29 @@ public sealed class FolderDependencyTests
         Assert.Equal(2, violations.Count);
         Assert.StartsWith("Grid -> Ui: ", violations.Single(v => v.StartsWith("Grid", StringComparison.Ordinal)), StringComparison.Ordinal);
         Assert.Contains("Imported.cs: Count", violations.Single(v => v.StartsWith("Core", StringComparison.Ordinal)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_allowance_for_some_files_of_a_folder_above_still_fails_on_a_name_from_another_file()
+    {
+        // Board may use Flow's states and player model, not the game manager itself.
+        var sources = new[]
+        {
+            ("Flow/GameStates.cs", "namespace Cutline.Flow; public enum GameStates { Init, Game }"),
+            ("Flow/GameManager.cs", "namespace Cutline.Flow; public sealed class GameManager { public void CheckBoardFail() { } }"),
+            ("Board/Look.cs", "using Cutline.Flow; namespace Cutline.Board; internal static class Look { public static bool Playing(GameStates s) => s == GameStates.Game; }"),
+            ("Board/Token.cs", "using Cutline.Flow; namespace Cutline.Board; internal static class Token { public static void Step(GameManager m) => m.CheckBoardFail(); }"),
+        };
+
+        var violations = Violations(FolderDependencies.Of(sources));
+
+        var violation = Assert.Single(violations);
+        Assert.Equal("Board -> Flow: Token.cs: GameManager, Token.cs: CheckBoardFail", violation);
+    }
+
+    /// <summary>Why a use may go upward; with files named, only the names those files declare may be used.</summary>
+    private sealed record Allowance(string Reason, params string[] OnlyFiles)
+    {
+        public bool Allows(FolderUse use) => OnlyFiles.Length == 0 || OnlyFiles.Contains(use.DeclaredIn, StringComparer.Ordinal);
     }
 }

@@ -168,6 +168,7 @@ public class BoardVisualTests
         // A token of our own: the game manager takes its own token away when the level ends.
         var token = game.Templates.Find(GameTemplates.PlayerTemplateName)!
             .Instantiate(game.Host.ActiveScene!, game.Board.GetPlayerStartWorldPos(), Quaternion.Identity);
+        PlaySession.HandTo(token, game.GameManager);
         var visual = token.GetComponentInChildren<PlayerVisual>()!;
         game.Run(2 * GameFixture.Frame);
         Assert.NotNull(visual._playerAnimator);
