@@ -37,7 +37,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void ARouteDeniedBridge_ShowsOnlyItsMarker_FromTheMomentItIsDenied()
+    public void A_route_denied_bridge_shows_only_its_marker_from_the_moment_it_is_denied()
     {
         using var s = new BoardScene("55X");
         var denied = s.Bridge(1, 0, Directions.Top);
@@ -56,7 +56,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void ACell_ShowsTheObjectOfItsWallCombination_AndNoneForACombinationWithoutOne()
+    public void A_cell_shows_the_object_of_its_wall_combination_and_none_for_a_combination_without_one()
     {
         using var s = new BoardScene();
         var cell = s.Templates.Find(GameTemplates.GameCellTemplateName)!.Instantiate(s.Scene).GetComponent<GameCell>()!;
@@ -78,7 +78,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void EveryWallCombination_HasItsOwnLook_ShowingItsWallsAndOnlyThose()
+    public void Every_wall_combination_has_its_own_look_showing_its_walls_and_only_those()
     {
         using var s = new BoardScene();
         var visual = s.Templates.Find(GameTemplates.GameCellTemplateName)!.Instantiate(s.Scene).GetComponentInChildren<GameCellVisual>()!;
@@ -98,7 +98,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void CellsOfOneCombination_ShareOneMaterial()
+    public void Cells_of_one_combination_share_one_material()
     {
         using var s = new BoardScene("XXXX");
 
@@ -109,7 +109,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void AFillerCellsLook_IsInactiveFromItsCreation()
+    public void A_filler_cells_look_is_inactive_from_its_creation()
     {
         using var s = new BoardScene("X.", "XX");
 
@@ -120,7 +120,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void CuttingParticles_RunOnlyDuringCuttingSteps_WhileEveryEvaluatedRequestPlaysTheStepAnimation()
+    public void Cutting_particles_run_only_during_cutting_steps_while_every_evaluated_request_plays_the_step_animation()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -154,7 +154,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void TheTokensLook_IsTheSelectedCharacter_AndGoesOutOfSightOnTheResultAfterTheLevelEnd()
+    public void The_tokens_look_is_the_selected_character_and_goes_out_of_sight_on_the_result_after_the_level_end()
     {
         var level = new LevelConfig
         {
@@ -193,7 +193,7 @@ public class BoardVisualTests
     [InlineData(GameTemplates.CharacterBerryTemplateName)]
     [InlineData(GameTemplates.CharacterSlateTemplateName)]
     [InlineData(GameTemplates.CharacterSunnyTemplateName)]
-    public void EveryCharacterLook_AnimatesBothStepTriggers(string name)
+    public void Every_character_look_animates_both_step_triggers(string name)
     {
         using var s = new BoardScene();
         var look = s.Templates.Find(name)!.Instantiate(s.Scene);
@@ -213,7 +213,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void EveryShippedCharacter_HasALookOfItsOwnForm_NotATintOfAnother()
+    public void Every_shipped_character_has_a_look_of_its_own_form_not_a_tint_of_another()
     {
         var root = Cutline.Content.ContentFolder.Find()!;
         var templates = new GameTemplates();
@@ -236,7 +236,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void TheTokensLook_ChangesAtOnceWhenAnotherCharacterIsChosen()
+    public void The_tokens_look_changes_at_once_when_another_character_is_chosen()
     {
         var level = new LevelConfig
         {
@@ -259,7 +259,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void TheLibrary_HoldsEveryBoardTemplateByName()
+    public void The_library_holds_every_board_template_by_name()
     {
         var templates = new GameTemplates();
         foreach (var name in new[] { "GameCell", "PieceCross", "BridgePiece", "Bridge", "Player", "Character_Amber", "Character_Mint", "Character_Coral", "SuccessEffect", "FailEffect" })

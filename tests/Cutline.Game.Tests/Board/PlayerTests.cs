@@ -10,7 +10,7 @@ namespace Cutline.Game.Tests.Board;
 public class PlayerTests
 {
     [Fact]
-    public void AStep_MovesTheTokenOneGridPointInHalfASecond_ThenCutsTheSideItWalked()
+    public void A_step_moves_the_token_one_grid_point_in_half_a_second_then_cuts_the_side_it_walked()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -37,7 +37,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void ARequestDuringAStep_ChangesNothing_AndIsNotEvenEvaluated()
+    public void A_request_during_a_step_changes_nothing_and_is_not_even_evaluated()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -55,7 +55,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void ARequestOffThePathGraph_IsEvaluatedButRefused()
+    public void A_request_off_the_path_graph_is_evaluated_but_refused()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -73,7 +73,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void ARouteDeniedLiveBridge_RefusesTheStep_WithoutMarkingItPassed()
+    public void A_route_denied_live_bridge_refuses_the_step_without_marking_it_passed()
     {
         using var s = new BoardScene("XXX", "X55");
         s.Settle();
@@ -92,7 +92,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void ARouteDeniedBridgeOfDetachedCells_IsPassable_AndCutsNothing()
+    public void A_route_denied_bridge_of_detached_cells_is_passable_and_cuts_nothing()
     {
         using var s = new BoardScene("XXX", "X55");
         s.Settle();
@@ -108,7 +108,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void OnlyTheFirstWalkAlongABridgeCuts()
+    public void Only_the_first_walk_along_a_bridge_cuts()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -124,7 +124,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void WalkingTheOutline_CutsNothing()
+    public void Walking_the_outline_cuts_nothing()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -140,7 +140,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void TheTokenTakesThePiecesOfTheSideItWalks_AndNoOther()
+    public void The_token_takes_the_pieces_of_the_side_it_walks_and_no_other()
     {
         using var s = new BoardScene("XXX", "XXX", "XXX");
         var player = s.SpawnPlayer();
@@ -164,7 +164,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void Arrows_HideDuringAStep_AndShowAfterTheDelay_ExactlyWhereAStepIsPossible()
+    public void The_arrows_hide_during_a_step_and_show_after_the_delay_exactly_where_a_step_is_possible()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -194,7 +194,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void AFirstCut_SoundsLikeACut_AndVibratesLightlyATenthOfASecondLater_ALaterWalkSoundsLikeAMove()
+    public void A_first_cut_sounds_like_a_cut_and_vibrates_lightly_a_tenth_of_a_second_later_a_later_walk_sounds_like_a_move()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.AddSound();
@@ -220,7 +220,7 @@ public class PlayerTests
     }
 
     [Fact]
-    public void ARefusedRequest_IsSilent()
+    public void A_refused_request_is_silent()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.AddSound();
