@@ -75,14 +75,12 @@ public class CuttingTests
     public void A_cut_that_does_not_split_the_board_pushes_nothing_and_detaches_nothing()
     {
         using var s = new BoardScene("XX", "XX");
-        int pushes = 0;
-        using var _ = s.Board.OnFieldChanged.Subscribe(_ => pushes++);
 
         var cells = s.Board.GetGameCellsOnEdge(new Vector2Int(1, 0), Directions.Top);
         s.Board.CutCells(cells);
         s.Board.FindAreas(cells);
 
-        Assert.Equal(0, pushes);
+        Assert.Equal(0, s.FieldChanges);
         Assert.All(s.Board.Cells, c => Assert.False(c.IsDead.CurrentValue));
         Assert.Null(s.Holder.Transform.Find(BoardGrid.DetachedAreaName));
     }
@@ -91,27 +89,23 @@ public class CuttingTests
     public void A_cut_along_the_outline_finds_no_area()
     {
         using var s = new BoardScene("XX", "XX");
-        int pushes = 0;
-        using var _ = s.Board.OnFieldChanged.Subscribe(_ => pushes++);
 
         var cells = s.Board.GetGameCellsOnEdge(new Vector2Int(0, 0), Directions.Right);
         s.Board.CutCells(cells);
         s.Board.FindAreas(cells);
 
         Assert.Single(cells);
-        Assert.Equal(0, pushes);
+        Assert.Equal(0, s.FieldChanges);
     }
 
     [Fact]
     public void A_split_without_a_stage_shape_is_announced_once_but_no_part_falls()
     {
         using var s = new BoardScene("XX", "XX");
-        int pushes = 0;
-        using var _ = s.Board.OnFieldChanged.Subscribe(_ => pushes++);
 
         Split(s);
 
-        Assert.Equal(1, pushes);
+        Assert.Equal(1, s.FieldChanges);
         Assert.All(s.Board.Cells, c => Assert.False(c.IsDead.CurrentValue));
         Assert.True(s.Log.Contains(LogLevel.Warning, "The stage's shape fits nowhere on the board: no part falls."));
     }
