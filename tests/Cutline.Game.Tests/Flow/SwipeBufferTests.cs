@@ -67,9 +67,8 @@ public sealed class SwipeBufferTests
     {
         public Swipes(GameStates state)
         {
-            Scene = new BoardScene("XXX", "XXX");
-            Scene.Settle();
-            Player = Scene.SpawnPlayer();
+            Scene = BoardScene.WithPlayer("XXX", "XXX");
+            Player = Scene.Player;
             CurrentPlayer = new ReactiveProperty<Player?>(Player);
             State = new ReactiveProperty<GameStates>(state);
             var go = new GameObject(Scene.Scene, "Input");
