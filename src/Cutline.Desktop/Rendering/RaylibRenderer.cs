@@ -90,6 +90,10 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         LastRenderTicks = Stopwatch.GetTimestamp() - start;
     }
 
+    /// <summary>Draws the too-small view in place of the game (<see cref="TooSmallView"/>).</summary>
+    public void RenderTooSmall(int minWidth, int minHeight) =>
+        TooSmallView.Draw(_font, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), minWidth, minHeight);
+
     public void Dispose()
     {
         if (_disposed)
