@@ -50,7 +50,7 @@ public static class GameUiBuilder
 
         BuildGameScreen(Stretch(canvasObject, "GameScreen"));
         var result = Rect(canvasObject, "ResultScreen", Bottom, new Vector2(1060f, 430f), new Vector2(0f, 235f));
-        InCompact(result, Bottom, new Vector2(1060f, 430f), new Vector2(0f, 190f), 0.67f);
+        InCompact(result, Bottom, new Vector2(840f, 430f), new Vector2(0f, 200f), 0.85f);
         BuildResultScreen(result);
         BuildTutorial(Stretch(canvasObject, "TutorialScreen"));
         BuildIndicators(Stretch(canvasObject, "Indicators"));
@@ -113,7 +113,7 @@ public static class GameUiBuilder
         // Top centre: level, stage, progress.
         // In landscape the whole block goes to the left column, under the shop.
         var heading = Rect(root, "Heading", Top, new Vector2(420f, 220f), new Vector2(0f, -110f));
-        InLandscape(heading, TopLeft, new Vector2(420f, 220f), new Vector2(300f, -400f));
+        InLandscape(heading, TopLeft, new Vector2(420f, 220f), new Vector2(190f, -400f), 0.85f);
         InCompact(heading, Top, new Vector2(420f, 220f), new Vector2(0f, -92f), 0.8f);
         Label(heading, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-77f, -40f), 52f, Palette.Text, "Level", TextAlign.Right);
         screen._levelNumLabel = Label(heading, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -40f), 52f, Palette.Text, "1", TextAlign.Left);
@@ -131,7 +131,7 @@ public static class GameUiBuilder
         smooth.FillColor = Palette.ShapeCell;
         screen._progressSlider = slider;
         screen._progressSliderSmooth = smooth;
-        screen._progressText = Label(normal, "Percent", new Vector2(0.5f, 0.5f), new Vector2(90f, 40f), new Vector2(170f, 0f), 30f, Palette.TextDim, "", TextAlign.Left);
+        screen._progressText = Label(normal, "Percent", new Vector2(0.5f, 0.5f), new Vector2(90f, 40f), new Vector2(170f, 0f), 34f, Palette.TextDim, "", TextAlign.Left);
         var bonus = Stretch(progress, "Bonus");
         Label(bonus, "Caption", new Vector2(0.5f, 0.5f), new Vector2(420f, 50f), Vector2.Zero, 38f, Palette.PictureHighlighted, "Bonus level");
         bar._defaultProgressRoot = normal;
@@ -155,6 +155,7 @@ public static class GameUiBuilder
         // Bottom: restart, skip, and how to play.
         var restart = Button(root, "RestartButton", BottomLeft, new Vector2(250f, 100f), new Vector2(160f, 130f), "Restart", Palette.ButtonQuiet, 40f);
         restart.Button.GameObject.AddComponent<RestartLevelButton>()._button = restart.Button;
+        InLandscape(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 130f), 0.9f);
         InCompact(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(112f, 135f), 0.8f);
         var restartKey = restart.Button.GameObject.AddComponent<ButtonHotkey>();
         restartKey._keys = new List<Key> { Key.R };
@@ -163,22 +164,23 @@ public static class GameUiBuilder
         BuildHintButton(root);
 
         var skipHolder = Rect(root, "Skip", BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 130f));
-        InCompact(skipHolder, BottomRight, new Vector2(300f, 100f), new Vector2(-120f, 135f), 0.75f);
+        InLandscape(skipHolder, BottomRight, new Vector2(300f, 100f), new Vector2(-140f, 130f), 0.85f);
+        InCompact(skipHolder, BottomRight, new Vector2(300f, 100f), new Vector2(-120f, 135f), 0.78f);
         var skipRoot = Stretch(skipHolder, "Hidable");
         var skip = Button(skipRoot, "SkipButton", Center, new Vector2(300f, 100f), Vector2.Zero, "", Palette.ButtonGo, 40f);
         var skipWait = skip.Button.GameObject.AddComponent<RewardedVideoWait>();
         skipWait._mainButton = skip.Button;
         skipWait._normalRoot = Label(skip.Button.GameObject, "Ready", Center, new Vector2(300f, 100f), Vector2.Zero, 40f, Palette.Text, "Skip level").GameObject;
-        skipWait._loadingRoot = Label(skip.Button.GameObject, "Loading", Center, new Vector2(300f, 100f), Vector2.Zero, 34f, Palette.TextDim, "Loading...").GameObject;
+        skipWait._loadingRoot = Label(skip.Button.GameObject, "Loading", Center, new Vector2(300f, 100f), Vector2.Zero, 36f, Palette.TextDim, "Loading...").GameObject;
         var skipButton = skip.Button.GameObject.AddComponent<SkipLevelButton>();
         skipButton._button = skip.Button;
         skipButton._hidableRoot = skipRoot;
         skipRoot.SetActive(false);
 
         // The controls, on as many lines as the window's width needs.
-        var controls = Label(root, "Hint", Bottom, new Vector2(1040f, 70f), new Vector2(0f, 48f), 30f, Palette.TextDim, ControlsHintPortrait);
+        var controls = Label(root, "Hint", Bottom, new Vector2(1040f, 60f), new Vector2(0f, 45f), 30f, Palette.TextDim, ControlsHintPortrait);
         InLandscape(controls.GameObject, Bottom, new Vector2(1800f, 44f), new Vector2(0f, 40f));
-        InCompact(controls.GameObject, Bottom, new Vector2(700f, 96f), new Vector2(0f, 50f));
+        InCompact(controls.GameObject, Bottom, new Vector2(700f, 90f), new Vector2(0f, 48f));
         var controlsText = controls.GameObject.AddComponent<LayoutText>();
         controlsText._portrait = ControlsHintPortrait;
         controlsText._compact = ControlsHintCompact;
@@ -194,7 +196,7 @@ public static class GameUiBuilder
         button._messageLabel = Label(root, "HintMessage", Bottom, new Vector2(900f, 50f), new Vector2(0f, 215f), 34f, Palette.Text);
 
         // Under the board in portrait; in landscape the board takes the height, so beside it.
-        InLandscape(hint.Button.GameObject, BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 260f));
+        InLandscape(hint.Button.GameObject, BottomRight, new Vector2(300f, 100f), new Vector2(-140f, 260f), 0.85f);
         InLandscape(button._messageLabel.GameObject, BottomRight, new Vector2(600f, 50f), new Vector2(-330f, 345f));
         InCompact(hint.Button.GameObject, Bottom, new Vector2(300f, 100f), new Vector2(0f, 135f), 0.8f);
         InCompact(button._messageLabel.GameObject, Bottom, new Vector2(900f, 50f), new Vector2(0f, 212f), 0.8f);
@@ -327,7 +329,7 @@ public static class GameUiBuilder
         var again = Button(lose, "RestartButton", Top, new Vector2(380f, 110f), new Vector2(0f, -290f), "Try again", Palette.Button, 48f);
         screen._restartButton = again.Button;
 
-        Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 28f, Palette.TextDim, "Enter or Space to continue");
+        Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 32f, Palette.TextDim, "Enter or Space to continue");
 
         var keys = go.AddComponent<ButtonHotkey>();
         keys._keys = new List<Key> { Key.Enter, Key.Space };
@@ -354,7 +356,7 @@ public static class GameUiBuilder
         {
             var stage = Rect(visual, "Stage", Bottom, new Vector2(860f, 110f), new Vector2(0f, 300f));
             InLandscape(stage, new Vector2(0f, 0.5f), new Vector2(650f, 110f), new Vector2(340f, -80f));
-            InCompact(stage, Bottom, new Vector2(860f, 110f), new Vector2(0f, 280f), 0.78f);
+            InCompact(stage, Bottom, new Vector2(860f, 110f), new Vector2(0f, 280f), 0.8f);
             Image(stage, Palette.Panel, 0.3f);
             Label(stage, "Text", Center, new Vector2(840f, 100f), Vector2.Zero, 34f, Palette.Text, text);
             tutorial._stagesRoots.Add(stage);
@@ -364,8 +366,8 @@ public static class GameUiBuilder
     }
 
     /// <summary>Where a rectangle goes in a landscape window (its portrait place is where it was built).</summary>
-    private static void InLandscape(GameObject go, Vector2 anchor, Vector2 size, Vector2 offset) =>
-        PlacementOf(go)._landscape = new OrientationPlacement.Placement(anchor, size, offset);
+    private static void InLandscape(GameObject go, Vector2 anchor, Vector2 size, Vector2 offset, float scale = 1f) =>
+        PlacementOf(go)._landscape = new OrientationPlacement.Placement(anchor, size, offset, scale);
 
     /// <summary>Where a rectangle goes in a compact portrait window, scaled with its content to fit two thirds of the width.</summary>
     private static void InCompact(GameObject go, Vector2 anchor, Vector2 size, Vector2 offset, float scale = 1f) =>
