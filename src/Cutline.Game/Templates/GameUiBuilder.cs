@@ -355,7 +355,7 @@ public static class GameUiBuilder
         foreach (var text in hints)
         {
             var stage = Rect(visual, "Stage", Bottom, new Vector2(860f, 110f), new Vector2(0f, 300f));
-            InLandscape(stage, new Vector2(0f, 0.5f), new Vector2(650f, 110f), new Vector2(340f, -80f));
+            InLandscape(stage, new Vector2(0f, 0.5f), new Vector2(650f, 110f), new Vector2(300f, -80f), 0.85f);
             InCompact(stage, Bottom, new Vector2(860f, 110f), new Vector2(0f, 280f), 0.8f);
             Image(stage, Palette.Panel, 0.3f);
             Label(stage, "Text", Center, new Vector2(840f, 100f), Vector2.Zero, 34f, Palette.Text, text);
