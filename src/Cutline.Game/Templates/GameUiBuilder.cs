@@ -45,7 +45,7 @@ public static class GameUiBuilder
 
         // A small portrait window drawn by the portrait reference would set text at 8 to 10 pixels:
         // under 0.45 pixels a unit it takes a reference with two thirds of the units across.
-        canvas.CompactReferenceResolution = new Vector2(720f, 1080f);
+        canvas.CompactReferenceResolution = new Vector2(720f, 900f);
         canvas.CompactBelowScale = 0.45f;
 
         BuildGameScreen(Stretch(canvasObject, "GameScreen"));

@@ -37,6 +37,7 @@ public sealed class WindowLayoutTests : IDisposable
 
     public static TheoryData<int, int, CanvasLayout> Windows => new()
     {
+        { 320, 400, CanvasLayout.Compact },
         { 320, 480, CanvasLayout.Compact },
         { 320, 720, CanvasLayout.Compact },
         { 360, 640, CanvasLayout.Compact },
