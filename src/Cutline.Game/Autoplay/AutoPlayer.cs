@@ -3,6 +3,7 @@ using Cutline.Core;
 using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
 using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Levels;

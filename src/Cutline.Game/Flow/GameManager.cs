@@ -3,14 +3,13 @@ using Cutline.Board;
 using Cutline.Content;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
-using Cutline.Grid;
 using Cutline.Levels;
 using Cutline.Services;
 using R3;
 
 namespace Cutline.Flow;
 
-/// <summary>Drives a play session: level selection, the game states, stage outcomes, results, restarts, skips and swipes.</summary>
+/// <summary>Drives a play session: level selection, the game states, stage outcomes, results, restarts and skips.</summary>
 public sealed partial class GameManager : GameManagerBase
 {
     private const float StageSwitchDelay = 2f;
@@ -18,7 +17,6 @@ public sealed partial class GameManager : GameManagerBase
     private readonly ReactiveProperty<Level?> _currentLevel = new(null);
     private readonly ReactiveProperty<Player?> _currentPlayer = new(null);
     private readonly CompositeDisposable _levelSubscriptions = new();
-    private readonly CompositeDisposable _playerSubscriptions = new();
     private readonly Action _finishStageSuccess;
     private readonly Action _finishLevelWin;
     private readonly Action _restartBoard;
@@ -27,13 +25,8 @@ public sealed partial class GameManager : GameManagerBase
     private GameModel? _gameModel;
     private int _prevProgressNum = -1;
     private int _attempts;
-
-    // No swipe is buffered until one arrives.
-    private double _lastSwipeTime = double.NegativeInfinity;
-    private Directions _lastSwipeDirection = Directions.Top;
     private IDisposable? _stageSwitchDisposable;
     private IDisposable? _stageFailedDisposable;
-    private bool _isInputActivated;
     private bool _levelFinished;
     private int _levelGeneration;
 
@@ -54,8 +47,6 @@ public sealed partial class GameManager : GameManagerBase
 
     private static AnalyticsManager? Analytics => AnalyticsManager.Instance;
 
-    private double Now => Host.Clock.UnscaledTime;
-
     protected override void Awake()
     {
         base.Awake();
@@ -65,7 +56,8 @@ public sealed partial class GameManager : GameManagerBase
         UnlockDefaultCharacter();
         if (_inputManager != null)
         {
-            _compositeDisposable.Add(_inputManager.InputIsActive.Subscribe(this, static (active, gm) => gm.OnInputActivated(active)));
+            // The swipes go to the token through their own component, made here so it shares this manager's object.
+            GameObject.AddComponent(new SwipeBuffer(_inputManager, CurrentPlayer, GameState, Config));
         }
     }
 
@@ -75,7 +67,6 @@ public sealed partial class GameManager : GameManagerBase
     {
         base.OnDestroy();
         _levelSubscriptions.Clear();
-        _playerSubscriptions.Clear();
         CancelStageTimers();
 
         // An advertisement still up calls back later: its continuation must find nothing to do.
@@ -352,95 +343,64 @@ public sealed partial class GameManager : GameManagerBase
             Debug.LogWarning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "curProgress: {0}, periodsCount: {1}, subProgress: {2}, configIndex: {3}", progress, slot.PeriodsCount, slot.SubProgress, slot.Index));
         }
 
-        bool isBonus = slot.IsBonus;
-        int index = slot.Index;
-        var list = ListFor(ref isBonus);
-        if (list.Count == 0)
+        var list = ListFor(slot, out bool isBonus);
+        if (slot.IsBonus && !isBonus)
         {
-            Debug.LogError("No level can be played: the level list is empty.");
-            return null;
+            Debug.LogWarning("There are no bonus levels; a normal level is played in the bonus slot.");
         }
 
-        if (index < 0 || index >= list.Count)
+        int stored = Model.CurrentRandomLevelIndex.CurrentValue;
+        var pick = LevelSelection.IndexInList(slot.Index, list.Count, stored);
+        int index = pick.Index;
+        switch (pick.Source)
         {
-            index = Model.CurrentRandomLevelIndex.CurrentValue;
-            if (index < 0 || index >= list.Count)
-            {
+            case LevelSelection.LevelIndexSource.NoLevels:
+                Debug.LogError("No level can be played: the level list is empty.");
+                return null;
+            case LevelSelection.LevelIndexSource.DrawAgain:
                 // Stored for a longer list (the active set changed): draw again and keep it.
-                int stale = index;
                 index = Host.RandomRange(0, list.Count);
                 Model.SetCurrentRandomLevelNum(index);
-                Debug.LogWarning($"Random level index {stale} is beyond the {list.Count} levels of the list; playing level {index} instead.");
-            }
+                Debug.LogWarning($"Random level index {stored} is beyond the {list.Count} levels of the list; playing level {index} instead.");
+                break;
         }
 
-        index = FirstPlayable(list, index);
-        if (index < 0)
+        int playable = FirstPlayable(list, index);
+        if (playable < 0)
         {
             Debug.LogError("No level of the list can be played: every level lacks a stage or a board for a stage.");
             return null;
         }
 
-        var config = list[index];
+        if (playable != index)
+        {
+            Debug.LogWarning($"Level {list[index]} can't be played; playing {list[playable]} instead.");
+        }
+
+        var config = list[playable];
         config.IsBonus = isBonus;
         return config;
     }
 
-    /// <summary>The active list of the kind asked for; a bonus slot without bonus levels plays a normal level.</summary>
-    private List<LevelConfig> ListFor(ref bool isBonus)
-    {
-        if (isBonus)
-        {
-            var bonus = Config.GetCurrentBonusLevelConfigs();
-            if (bonus.Count > 0)
-            {
-                return bonus;
-            }
-
-            Debug.LogWarning("There are no bonus levels; a normal level is played in the bonus slot.");
-            isBonus = false;
-        }
-
-        return Config.GetCurrentLevelConfigs();
-    }
-
-    /// <summary>The index itself when that level can be played, else the next one that can (wrapping), or −1.</summary>
+    /// <summary>The first level from <paramref name="index"/> on that the level database can build; every level when there is none.</summary>
     private static int FirstPlayable(List<LevelConfig> list, int index)
     {
         var db = PixelsDatabase.Instance;
-        if (db == null)
-        {
-            return index;
-        }
-
-        for (int i = 0; i < list.Count; i++)
-        {
-            int candidate = (index + i) % list.Count;
-            if (db.IsLevelPlayable(list[candidate]))
-            {
-                if (i > 0)
-                {
-                    Debug.LogWarning($"Level {list[index]} can't be played; playing {list[candidate]} instead.");
-                }
-
-                return candidate;
-            }
-        }
-
-        return -1;
+        return db == null ? index : LevelSelection.FirstPlayable(list.Count, index, i => db.IsLevelPlayable(list[i]));
     }
 
     private void RandomizeNextLevel()
     {
-        int next = Model.CurrentLevelNum.CurrentValue;
-        bool isBonus = LevelSelection.ForProgress(next, Config.BonusLevelPeriod).IsBonus;
-        var list = isBonus ? Config.GetCurrentBonusLevelConfigs() : Config.GetCurrentLevelConfigs();
-        if (isBonus && list.Count == 0)
-        {
-            list = Config.GetCurrentLevelConfigs();
-        }
+        var slot = LevelSelection.ForProgress(Model.CurrentLevelNum.CurrentValue, Config.BonusLevelPeriod);
+        Model.SetCurrentRandomLevelNum(Host.RandomRange(0, ListFor(slot, out _).Count));
+    }
 
-        Model.SetCurrentRandomLevelNum(Host.RandomRange(0, list.Count));
+    /// <summary>The active list the slot plays from; the bonus set is read only for a bonus slot.</summary>
+    private List<LevelConfig> ListFor(LevelSelection.LevelSlot slot, out bool isBonus)
+    {
+        var bonus = slot.IsBonus ? Config.GetCurrentBonusLevelConfigs() : null;
+        isBonus = LevelSelection.PlaysBonusList(slot, bonus?.Count ?? 0);
+        return isBonus ? bonus! : Config.GetCurrentLevelConfigs();
     }
 
     private Level? CreateLevel(LevelConfig config, int progress)
@@ -471,7 +431,6 @@ public sealed partial class GameManager : GameManagerBase
 
     private void KillPlayer()
     {
-        _playerSubscriptions.Clear();
         var player = _currentPlayer.Value;
         if (player != null)
         {
@@ -488,7 +447,6 @@ public sealed partial class GameManager : GameManagerBase
 
     private Player? CreatePlayer()
     {
-        _playerSubscriptions.Clear();
         var level = _currentLevel.Value;
 
         // A stage that couldn't be built leaves the last stage's board behind: no token on it.
@@ -510,53 +468,6 @@ public sealed partial class GameManager : GameManagerBase
         }
 
         player.CurrentGridPosition = board.GetPlayerStartFieldPos();
-        _playerSubscriptions.Add(player.IsMovementInProgress.Subscribe(this, static (m, gm) => gm.OnPlayerMovement(m)));
         return player;
-    }
-
-    private void OnInputActivated(bool isActive)
-    {
-        _isInputActivated = isActive;
-        if (isActive && _inputManager != null)
-        {
-            RouteSwipe(_inputManager.CurrentSwipeDirection);
-        }
-    }
-
-    private void RouteSwipe(Directions direction)
-    {
-        var player = _currentPlayer.Value;
-        if (GameState.CurrentValue != GameStates.Game || player == null)
-        {
-            return;
-        }
-
-        var movement = player.IsMovementInProgress.CurrentValue;
-        if (movement == null || !movement.InProgress)
-        {
-            player.MoveInDirection(direction);
-        }
-        else
-        {
-            _lastSwipeDirection = direction;
-            _lastSwipeTime = Now;
-        }
-    }
-
-    private void OnPlayerMovement(Player.MovementData? movement)
-    {
-        if (movement == null || movement.InProgress)
-        {
-            return;
-        }
-
-        if (_isInputActivated && _inputManager != null)
-        {
-            RouteSwipe(_inputManager.CurrentSwipeDirection);
-        }
-        else if (Now - _lastSwipeTime <= Config.SecondSwipeDeltaTime)
-        {
-            RouteSwipe(_lastSwipeDirection);
-        }
     }
 }

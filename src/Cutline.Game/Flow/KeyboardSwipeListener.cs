@@ -1,5 +1,6 @@
 using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
 using Cutline.Grid;
 using R3;
 

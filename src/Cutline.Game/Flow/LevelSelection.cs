@@ -18,9 +18,66 @@ public static class LevelSelection
         return new LevelSlot(isBonus, index, q, r);
     }
 
+    /// <summary>A bonus slot plays from the bonus list only when that list has levels; otherwise a normal level stands in.</summary>
+    public static bool PlaysBonusList(LevelSlot slot, int bonusCount) => slot.IsBonus && bonusCount > 0;
+
+    /// <summary>
+    /// The index to play in a list of <paramref name="count"/> levels: the slot's own index while the list reaches it,
+    /// beyond it the stored random index, and when that one is stale too a fresh draw.
+    /// </summary>
+    public static LevelIndex IndexInList(int slotIndex, int count, int storedRandomIndex)
+    {
+        if (count <= 0)
+        {
+            return new LevelIndex(-1, LevelIndexSource.NoLevels);
+        }
+
+        if (slotIndex >= 0 && slotIndex < count)
+        {
+            return new LevelIndex(slotIndex, LevelIndexSource.Slot);
+        }
+
+        return storedRandomIndex >= 0 && storedRandomIndex < count
+            ? new LevelIndex(storedRandomIndex, LevelIndexSource.StoredRandom)
+            : new LevelIndex(-1, LevelIndexSource.DrawAgain);
+    }
+
+    /// <summary>The index itself when that level can be played, else the next one that can (wrapping round), or −1.</summary>
+    public static int FirstPlayable(int count, int index, Func<int, bool> isPlayable)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            int candidate = (index + i) % count;
+            if (isPlayable(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return -1;
+    }
+
     /// <summary>The level's soft reward: ⌈mod × base⌉ plus the random addition already drawn.</summary>
     public static int Reward(float softAmountMod, int baseSoft, int randomAdd) => CoinMath.Reward(Math.Ceiling((double)softAmountMod * baseSoft + randomAdd));
 
     /// <summary>A level's place in the level lists: which list, which index, and the period arithmetic behind it.</summary>
     public readonly record struct LevelSlot(bool IsBonus, int Index, int PeriodsCount, int SubProgress);
+
+    /// <summary>An index into the chosen list and where it came from; −1 unless <see cref="Source"/> is a real index.</summary>
+    public readonly record struct LevelIndex(int Index, LevelIndexSource Source);
+
+    public enum LevelIndexSource
+    {
+        /// <summary>The list is empty: nothing can be played.</summary>
+        NoLevels,
+
+        /// <summary>The designed level of the slot.</summary>
+        Slot,
+
+        /// <summary>Past the designed list: the random level stored for this progress.</summary>
+        StoredRandom,
+
+        /// <summary>The stored random index belongs to a longer list: draw a new one and keep it.</summary>
+        DrawAgain,
+    }
 }

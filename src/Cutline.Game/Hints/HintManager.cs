@@ -2,6 +2,7 @@ using Cutline.Board;
 using Cutline.Core;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
 using Cutline.Flow;
 using Cutline.Levels;
 using Cutline.Services;

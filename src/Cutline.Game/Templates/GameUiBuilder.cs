@@ -135,8 +135,8 @@ public static class GameUiBuilder
         var restart = Button(root, "RestartButton", BottomLeft, new Vector2(250f, 100f), new Vector2(160f, 130f), "Restart", Palette.ButtonQuiet, 40f);
         restart.Button.GameObject.AddComponent<RestartLevelButton>()._button = restart.Button;
         var restartKey = restart.Button.GameObject.AddComponent<ButtonHotkey>();
-        restartKey._keys = new List<Key> { Key.R };
-        restartKey._buttons = new List<UiButton?> { restart.Button };
+        restartKey.Keys = new List<Key> { Key.R };
+        restartKey.Buttons = new List<UiButton?> { restart.Button };
 
         BuildHintButton(root);
 
@@ -167,8 +167,8 @@ public static class GameUiBuilder
         InLandscape(hint.Button.GameObject, BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 260f));
         InLandscape(button._messageLabel.GameObject, BottomRight, new Vector2(600f, 50f), new Vector2(-330f, 345f));
         var key = hint.Button.GameObject.AddComponent<ButtonHotkey>();
-        key._keys = new List<Key> { Key.H };
-        key._buttons = new List<UiButton?> { hint.Button };
+        key.Keys = new List<Key> { Key.H };
+        key.Buttons = new List<UiButton?> { hint.Button };
     }
 
     private static void BuildShapesBar(GameObject go)
@@ -176,9 +176,9 @@ public static class GameUiBuilder
         var bar = go.AddComponent<UIShapesBar>();
         var items = Stretch(go, "Items");
         var layout = items.AddComponent<UiGridLayout>();
-        layout._columns = 6;
-        layout._cellSize = new Vector2(150f, 150f);
-        layout._spacing = new Vector2(20f, 20f);
+        layout.Columns = 6;
+        layout.CellSize = new Vector2(150f, 150f);
+        layout.Spacing = new Vector2(20f, 20f);
         bar._shapeItemsParent = items.GetComponent<UiRect>();
         bar._shateItemTemplate = new Template("ShapeItem", BuildShapeItem);
     }
@@ -251,8 +251,8 @@ public static class GameUiBuilder
         picture.AddComponent<ResultPicture>()._image = Image(Stretch(picture, "Image"), Engine.Rendering.Color.White);
         var sessionSoft = Stretch(reward, "SessionSoft");
         var fade = sessionSoft.AddComponent<UiFadeAnimation>();
-        fade._alphaGroup = sessionSoft.AddComponent<UiAlphaGroup>();
-        fade._duration = 0.6f;
+        fade.AlphaGroup = sessionSoft.AddComponent<UiAlphaGroup>();
+        fade.Duration = 0.6f;
         screen._sessionSoftRoot = sessionSoft;
         var source = Coin(sessionSoft, "Coin", new Vector2(0f, 0.5f), 76f, new Vector2(80f, 0f));
         Label(sessionSoft, "Plus", new Vector2(0f, 0.5f), new Vector2(40f, 80f), new Vector2(145f, 0f), 64f, Palette.Accent, "+");
@@ -298,8 +298,8 @@ public static class GameUiBuilder
         Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 28f, Palette.TextDim, "Enter or Space to continue");
 
         var keys = go.AddComponent<ButtonHotkey>();
-        keys._keys = new List<Key> { Key.Enter, Key.Space };
-        keys._buttons = new List<UiButton?> { collect.Button, noThanks.Button, again.Button };
+        keys.Keys = new List<Key> { Key.Enter, Key.Space };
+        keys.Buttons = new List<UiButton?> { collect.Button, noThanks.Button, again.Button };
     }
 
     private static void BuildTutorial(GameObject go)
@@ -437,9 +437,9 @@ public static class GameUiBuilder
 
         var grid = Rect(window, "Slots", Top, new Vector2(900f, 840f), new Vector2(0f, -590f));
         var layout = grid.AddComponent<UiGridLayout>();
-        layout._columns = 3;
-        layout._cellSize = new Vector2(260f, 260f);
-        layout._spacing = new Vector2(24f, 24f);
+        layout.Columns = 3;
+        layout.CellSize = new Vector2(260f, 260f);
+        layout.Spacing = new Vector2(24f, 24f);
         popup._panelParent = grid.GetComponent<UiRect>();
         popup._panelTemplate = new Template("ShopSlot", BuildShopSlot);
 

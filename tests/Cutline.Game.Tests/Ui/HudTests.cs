@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
 using Cutline.Flow;
 using Cutline.Game.Tests.EndToEnd;
 using Cutline.Ui;

@@ -1,4 +1,5 @@
 using Cutline.Engine.Input;
+using Cutline.Engine.Ui;
 using Cutline.Flow;
 using Cutline.Game.Tests.EndToEnd;
 using Cutline.Sdk;

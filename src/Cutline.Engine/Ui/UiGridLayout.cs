@@ -1,8 +1,7 @@
 using System.Numerics;
 using Cutline.Engine.Scene;
-using Cutline.Engine.Ui;
 
-namespace Cutline.Ui;
+namespace Cutline.Engine.Ui;
 
 /// <summary>
 /// Lays out the active child rectangles of its object in rows of cells, left to right and top
@@ -10,14 +9,16 @@ namespace Cutline.Ui;
 /// </summary>
 public sealed class UiGridLayout : Component
 {
-    internal int _columns = 3;
-    internal Vector2 _cellSize = new(100f, 100f);
-    internal Vector2 _spacing = new(10f, 10f);
+    public int Columns { get; set; } = 3;
+
+    public Vector2 CellSize { get; set; } = new(100f, 100f);
+
+    public Vector2 Spacing { get; set; } = new(10f, 10f);
 
     // Reused: the layout runs every frame and must not feed the collector.
     private readonly List<UiRect> _children = new();
 
-    protected override void LateUpdate() => Arrange();
+    protected internal override void LateUpdate() => Arrange();
 
     public void Arrange()
     {
@@ -38,9 +39,9 @@ public sealed class UiGridLayout : Component
             return;
         }
 
-        int columns = Math.Max(1, Math.Min(_columns, children.Count));
+        int columns = Math.Max(1, Math.Min(Columns, children.Count));
         int rows = (children.Count + columns - 1) / columns;
-        var step = _cellSize + _spacing;
+        var step = CellSize + Spacing;
         for (int i = 0; i < children.Count; i++)
         {
             int row = i / columns;
@@ -48,7 +49,7 @@ public sealed class UiGridLayout : Component
             int col = i % columns;
             float x = (col - (inRow - 1) * 0.5f) * step.X;
             float y = ((rows - 1) * 0.5f - row) * step.Y;
-            children[i].Place(new Vector2(0.5f, 0.5f), _cellSize, new Vector2(x, y));
+            children[i].Place(new Vector2(0.5f, 0.5f), CellSize, new Vector2(x, y));
         }
     }
 }

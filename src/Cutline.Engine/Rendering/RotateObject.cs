@@ -1,16 +1,23 @@
 using System.Numerics;
 using Cutline.Engine.Scene;
 
-namespace Cutline.Ui;
+namespace Cutline.Engine.Rendering;
 
 /// <summary>Spins an object about its own axes.</summary>
 public sealed class RotateObject : Component
 {
-    internal Vector3 _speed;
+    private Vector3 _speed;
+
+    /// <summary>Degrees per second about the local x, y and z axes.</summary>
+    public Vector3 Speed
+    {
+        get => _speed;
+        set => _speed = value;
+    }
 
     public bool IsPause { get; set; }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (IsPause || _speed.LengthSquared() == 0f)
         {

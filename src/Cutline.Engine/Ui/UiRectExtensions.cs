@@ -1,7 +1,6 @@
 using System.Numerics;
-using Cutline.Engine.Ui;
 
-namespace Cutline.Ui;
+namespace Cutline.Engine.Ui;
 
 /// <summary>Positions of UI rectangles: the anchored position and the centre in canvas units.</summary>
 public static class UiRectExtensions

@@ -1,7 +1,7 @@
 using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
+using Cutline.Engine.Ui;
 using R3;
 
 namespace Cutline.Ui;

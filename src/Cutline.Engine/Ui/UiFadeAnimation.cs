@@ -1,8 +1,7 @@
 using Cutline.Engine.Scene;
 using Cutline.Engine.Tweening;
-using Cutline.Engine.Ui;
 
-namespace Cutline.Ui;
+namespace Cutline.Engine.Ui;
 
 /// <summary>
 /// An eased fade-out of a UI group, played on request. Each time the group is shown again it
@@ -10,35 +9,37 @@ namespace Cutline.Ui;
 /// </summary>
 public sealed class UiFadeAnimation : Component
 {
-    internal UiAlphaGroup? _alphaGroup;
-    internal float _duration = 0.5f;
-    internal Ease _ease = Ease.InQuad;
-
     private FloatTween? _tween;
+
+    public UiAlphaGroup? AlphaGroup { get; set; }
+
+    public float Duration { get; set; } = 0.5f;
+
+    public Ease Ease { get; set; } = Ease.InQuad;
 
     public bool IsPlaying => _tween is { IsAlive: true, IsComplete: false };
 
     public void Play()
     {
-        if (_alphaGroup == null)
+        if (AlphaGroup == null)
         {
             return;
         }
 
         _tween?.Kill();
-        var group = _alphaGroup;
-        _tween = Host.Tweens.Play(new FloatTween(() => group.Alpha, a => group.Alpha = a, 0f, _duration, _ease, GameObject));
+        var group = AlphaGroup;
+        _tween = Host.Tweens.Play(new FloatTween(() => group.Alpha, a => group.Alpha = a, 0f, Duration, Ease, GameObject));
     }
 
-    protected override void OnEnable()
+    protected internal override void OnEnable()
     {
         _tween?.Kill();
         _tween = null;
-        if (_alphaGroup != null)
+        if (AlphaGroup != null)
         {
-            _alphaGroup.Alpha = 1f;
+            AlphaGroup.Alpha = 1f;
         }
     }
 
-    protected override void OnDestroy() => _tween?.Kill();
+    protected internal override void OnDestroy() => _tween?.Kill();
 }

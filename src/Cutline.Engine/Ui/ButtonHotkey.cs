@@ -1,9 +1,8 @@
 using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
-using Cutline.Engine.Ui;
 using R3;
 
-namespace Cutline.Ui;
+namespace Cutline.Engine.Ui;
 
 /// <summary>
 /// Presses the first of its buttons that is showing and interactable when one of its keys goes
@@ -11,29 +10,30 @@ namespace Cutline.Ui;
 /// </summary>
 public sealed class ButtonHotkey : Component
 {
-    internal List<Key> _keys = new();
-    internal List<UiButton?> _buttons = new();
-
     private readonly CompositeDisposable _compositeDisposable = new();
-    private PopupManager? _popupManager;
+    private IPopupState? _popups;
 
-    protected override void Awake()
+    public List<Key> Keys { get; set; } = new();
+
+    public List<UiButton?> Buttons { get; set; } = new();
+
+    protected internal override void Awake()
     {
-        _popupManager = FindObjectOfType<PopupManager>(includeInactive: true);
+        _popups = FindObjectOfType<IPopupState>(includeInactive: true);
         _compositeDisposable.Add(Host.Input.KeyPressed.Subscribe(this, static (key, h) => h.OnKey(key)));
     }
 
-    protected override void OnDestroy() => _compositeDisposable.Clear();
+    protected internal override void OnDestroy() => _compositeDisposable.Clear();
 
     /// <summary>What the key does here, as if it was pressed: true when it pressed a button.</summary>
     public bool Press(Key key)
     {
-        if (!_keys.Contains(key) || !IsActiveAndEnabled || (_popupManager?.IsAnyPopupOpened() ?? false))
+        if (!Keys.Contains(key) || !IsActiveAndEnabled || (_popups?.IsAnyPopupOpened() ?? false))
         {
             return false;
         }
 
-        foreach (var button in _buttons)
+        foreach (var button in Buttons)
         {
             if (button != null && button.Interactable && button.IsActiveAndEnabled)
             {
