@@ -4,6 +4,7 @@ using Cutline.App;
 using Cutline.Board;
 using Cutline.Core;
 using Cutline.Desktop.App;
+using Cutline.Engine.Hosting;
 using Cutline.Engine.Input;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Storage;
@@ -20,8 +21,8 @@ internal static class GameScenarios
 {
     /// <summary>
     /// Boots the game with no loader wait, reports how long the process took to show "GameScene",
-    /// captures a frame of the board with probes, then says READY and reports every grid point the
-    /// token reaches until the back key.
+    /// captures a frame of the board with probes, then says READY and reports the focus, every
+    /// press of the pointer and every grid point the token reaches until the back key.
     /// </summary>
     public static int Play(string storePath, string folder)
     {
@@ -63,6 +64,7 @@ internal static class GameScenarios
 
         Console.WriteLine("READY");
         Console.Out.Flush();
+        using var echo = EchoInput(host);
         var steps = new List<int[]> { new[] { player.CurrentGridPosition.X, player.CurrentGridPosition.Y } };
         var last = player.CurrentGridPosition;
         bool back = false;
@@ -171,8 +173,9 @@ internal static class GameScenarios
 
     /// <summary>
     /// Plays the level the store is at with real input from the test: at every stage it prints
-    /// "PLAN" with the keys that cut the target shape off, waits for the stage to end, and when
-    /// the level's result shows it reports the result and the stored progress.
+    /// "PLAN" with the keys that cut the target shape off and "STEP" after each step the token
+    /// ends, waits for the stage to end, and when the level's result shows it reports the result
+    /// and the stored progress.
     /// </summary>
     public static int Win(string storePath, float lingerSeconds = 0f)
     {
@@ -183,6 +186,7 @@ internal static class GameScenarios
         }
 
         RunUntilGameScene(app);
+        using var echo = EchoInput(app.Host);
         var scene = app.Host.ActiveScene!;
         var manager = scene.FindObjectOfType<GameManager>()!;
         var model = scene.FindObjectOfType<GameModel>(includeInactive: true)!;
@@ -212,6 +216,7 @@ internal static class GameScenarios
             var plan = solved.Steps;
 
             stagesPlanned.Add(stage);
+            using var steps = EchoSteps(player);
             Console.WriteLine("PLAN " + string.Join(' ', plan.Select(KeyName)));
             Console.Out.Flush();
 
@@ -247,6 +252,19 @@ internal static class GameScenarios
             model.SoftCount.CurrentValue + model.SessionSoftCount.CurrentValue));
         return 0;
     }
+
+    /// <summary>Says "SEEN focus True" (or False) now and at every change, and "SEEN pointer down" at every press.</summary>
+    private static IDisposable EchoInput(GameHost host) => Disposable.Combine(
+        host.Input.HasFocus.Subscribe(focus => Report.Seen(FormattableString.Invariant($"focus {focus}"))),
+        host.Ui.PointerPressed.Subscribe(_ => Report.Seen("pointer down")));
+
+    /// <summary>Says "STEP x y" each time the token ends a step, with the grid point it came to.</summary>
+    private static IDisposable EchoSteps(Player player) =>
+        player.IsMovementInProgress.Skip(1).Where(m => !m.InProgress).Subscribe(player, static (_, p) =>
+        {
+            Console.WriteLine(FormattableString.Invariant($"STEP {p.CurrentGridPosition.X} {p.CurrentGridPosition.Y}"));
+            Console.Out.Flush();
+        });
 
     private static string KeyName(Directions d) => d switch
     {
@@ -301,8 +319,8 @@ internal static class GameScenarios
     }
 
     /// <summary>
-    /// Opens the game's window over a window file, says READY with where the window stands, and
-    /// after every back key says where it stands now; a second back key closes it.
+    /// Opens the game's window over a window file, says READY with where the window stands, SEEN
+    /// with where it stands at every change, and AT after every back key; a second back key closes it.
     /// </summary>
     public static int Window(string storePath, string placementPath)
     {
@@ -319,9 +337,16 @@ internal static class GameScenarios
         Console.Out.Flush();
         var deadline = DateTime.UtcNow.AddSeconds(40);
         int seen = 0;
+        string placement = PlacementLine(app);
         while (backs < 2 && DateTime.UtcNow < deadline)
         {
             app.RunFrame();
+            if (PlacementLine(app) is var now && now != placement)
+            {
+                placement = now;
+                Report.Seen(now);
+            }
+
             if (backs != seen)
             {
                 seen = backs;

@@ -2,12 +2,19 @@ using System.Text.Json;
 
 namespace Cutline.Desktop.TestHost;
 
-/// <summary>Reports go to the test as one JSON line after "REPORT ".</summary>
+/// <summary>Reports go to the test as one JSON line after "REPORT "; what the host sees meanwhile, after "SEEN ".</summary>
 internal static class Report
 {
     public static void Print<T>(T report)
     {
         Console.WriteLine("REPORT " + JsonSerializer.Serialize(report));
+        Console.Out.Flush();
+    }
+
+    /// <summary>Tells what the host has just seen ("SEEN key up Up"): the test waits for it, not for a time.</summary>
+    public static void Seen(string what)
+    {
+        Console.WriteLine("SEEN " + what);
         Console.Out.Flush();
     }
 }

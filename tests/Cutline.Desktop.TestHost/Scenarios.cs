@@ -151,15 +151,9 @@ internal static class Scenarios
             app.RunFrame();
         }
 
-        // From here on each event is told as it comes ("SEEN key up Up"): the test waits for it, not for a time.
-        static void Seen(string what)
-        {
-            Console.WriteLine("SEEN " + what);
-            Console.Out.Flush();
-        }
-
-        keys!.Echo = Seen;
-        pointer!.Echo = Seen;
+        // From here on each event is told as it comes ("SEEN key up Up").
+        keys!.Echo = Report.Seen;
+        pointer!.Echo = Report.Seen;
         Console.WriteLine("READY");
         Console.Out.Flush();
         var deadline = DateTime.UtcNow.AddSeconds(40);
@@ -177,7 +171,7 @@ internal static class Scenarios
             if ((host.ScreenWidth, host.ScreenHeight) != size)
             {
                 size = (host.ScreenWidth, host.ScreenHeight);
-                Seen(FormattableString.Invariant($"size {size.ScreenWidth} {size.ScreenHeight}"));
+                Report.Seen(FormattableString.Invariant($"size {size.ScreenWidth} {size.ScreenHeight}"));
             }
         }
 

@@ -23,11 +23,11 @@ public sealed class GameWindowTests
 
         string window = x.Run("search", "--sync", "--name", "^Cutline$").Split('\n')[0];
         x.Run("windowfocus", "--sync", window);
-        XDoTool.Pause(200);
+        child.WaitForLine("SEEN focus True", WindowKit.StartTimeout);
         x.Run("key", "Up");
         child.WaitForLine("STEP ", WindowKit.StartTimeout);
 
-        Drag(x, window, "Right");
+        Drag(x, child, window, "Right");
         child.WaitForLine("STEP ", WindowKit.StartTimeout);
         x.Run("key", "Escape");
         var report = WindowKit.Parse<GameReport>(child.WaitForLine("REPORT ", WindowKit.StartTimeout));
@@ -91,18 +91,20 @@ public sealed class GameWindowTests
             x.Run("windowfocus", "--sync", window);
             var keys = line["PLAN ".Length..].Split(' ');
 
-            // Every other stage with the mouse: one short drag a step.
-            if (plans % 2 == 1)
+            // Every other stage with the mouse: one short drag a step. The next step is sent once
+            // the token has ended this one (a request during a step is not taken).
+            foreach (var key in keys)
             {
-                foreach (var key in keys)
+                if (plans % 2 == 1)
                 {
-                    Drag(x, window, key);
-                    XDoTool.Pause(650);
+                    Drag(x, child, window, key);
                 }
-            }
-            else
-            {
-                x.Run(new[] { "key", "--delay", "650" }.Concat(keys).ToArray());
+                else
+                {
+                    x.Run("key", key);
+                }
+
+                child.WaitForLine("STEP ", WindowKit.StartTimeout);
             }
 
             plans++;
@@ -112,8 +114,12 @@ public sealed class GameWindowTests
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>A swipe of 120 pixels from the middle of the window, in the direction of the arrow key.</summary>
-    private static void Drag(XDoTool x, string window, string key)
+    /// <summary>
+    /// A swipe of 120 pixels from the middle of the window, in the direction of the arrow key. The
+    /// moves start once the game has the press (a press and a move in one frame make no drag), and
+    /// go with the release in one xdotool call: a drag still held when the step ends walks on.
+    /// </summary>
+    private static void Drag(XDoTool x, ChildProcess child, string window, string key)
     {
         var (dx, dy) = key switch
         {
@@ -124,14 +130,18 @@ public sealed class GameWindowTests
         };
         x.MoveTo(window, 270, 600);
         x.Run("mousedown", "1");
+        child.WaitForLine("SEEN pointer down", WindowKit.StartTimeout);
+        var moves = new List<string>();
         for (int i = 1; i <= 4; i++)
         {
-            XDoTool.Pause(30);
-            x.MoveTo(window, 270 + dx * 30 * i, 600 + dy * 30 * i);
+            moves.AddRange(["mousemove", "--window", window, Invariant(270 + dx * 30 * i), Invariant(600 + dy * 30 * i)]);
         }
 
-        x.Run("mouseup", "1");
+        moves.AddRange(["mouseup", "1"]);
+        x.Run([.. moves]);
     }
+
+    private static string Invariant(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [DisplayFact]
     public void A_won_level_is_still_won_after_the_window_closes_and_opens_again()

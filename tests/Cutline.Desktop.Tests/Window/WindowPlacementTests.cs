@@ -26,14 +26,15 @@ public sealed class WindowPlacementTests
         {
             var opened = Read(first.WaitForLine("READY ", WindowKit.StartTimeout));
             Assert.Equal((540, 960, false), (opened.Width, opened.Height, opened.Fullscreen));
+            var seen = new Placements(first, opened);
 
             string window = x.Run("search", "--sync", "--name", "^Cutline$").Split('\n')[0];
             x.Run("windowmove", "--sync", window, "100", "40");
             x.Run("windowsize", "--sync", window, "600", "720");
-            XDoTool.Pause(300);
+            seen.WaitUntil(w => (w.X, w.Y, w.Width, w.Height) == (100, 40, 600, 720), "moved to (100, 40) at 600 × 720");
             x.Run("windowfocus", "--sync", window);
-            Press(x, "alt+Return");
-            XDoTool.Pause(500);
+            Hold(x, "alt+Return", () => seen.WaitUntil(w => w.Fullscreen, "went fullscreen"));
+            seen.WaitUntil(w => w.Fullscreen && (w.ScreenWidth, w.ScreenHeight) == (screen[0], screen[1]), "filled the screen");
             x.Run("key", "Escape");
             var full = Read(first.WaitForLine("AT ", WindowKit.StartTimeout));
             Assert.True(full.Fullscreen, "Alt+Enter didn't fill the screen.");
@@ -49,11 +50,12 @@ public sealed class WindowPlacementTests
             var opened = Read(second.WaitForLine("READY ", WindowKit.StartTimeout));
             Assert.True(opened.Fullscreen, "The second launch didn't open fullscreen.");
             Assert.Equal((screen[0], screen[1]), (opened.ScreenWidth, opened.ScreenHeight));
+            var seen = new Placements(second, opened);
 
             string window = x.Run("search", "--sync", "--name", "^Cutline$").Split('\n')[0];
             x.Run("windowfocus", "--sync", window);
-            Press(x, "F11");
-            XDoTool.Pause(500);
+            Hold(x, "F11", () => seen.WaitUntil(w => !w.Fullscreen, "left fullscreen"));
+            seen.WaitUntil(w => !w.Fullscreen && (w.ScreenWidth, w.ScreenHeight, w.X, w.Y) == (600, 720, 100, 40), "came back to its window");
             x.Run("key", "Escape");
             var back = Read(second.WaitForLine("AT ", WindowKit.StartTimeout));
             Assert.False(back.Fullscreen, "F11 didn't leave fullscreen.");
@@ -99,14 +101,34 @@ public sealed class WindowPlacementTests
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>Held over a few frames, as a hand presses it (a synthetic press can fall between two frames).</summary>
-    private static void Press(XDoTool x, string chord)
+    /// <summary>
+    /// Holds a chord until the window has taken it, as a hand holds it over a few frames (a
+    /// synthetic press can fall between two frames, and Alt must be down when Enter is read).
+    /// </summary>
+    private static void Hold(XDoTool x, string chord, Action untilTaken)
     {
         x.Run("keydown", chord);
-        XDoTool.Pause(120);
+        untilTaken();
         x.Run("keyup", chord);
     }
 
     private static WindowReport Read(string line) =>
         JsonSerializer.Deserialize<WindowReport>(line[(line.IndexOf(' ') + 1)..]) ?? throw new InvalidOperationException("Empty window line.");
+
+    /// <summary>Where the window stands as the host last said it ("SEEN ..." at every change), read on as far as a test needs.</summary>
+    private sealed class Placements(ChildProcess child, WindowReport opened)
+    {
+        private WindowReport _last = opened;
+
+        public void WaitUntil(Func<WindowReport, bool> wanted, string what)
+        {
+            var deadline = DateTime.UtcNow + WindowKit.StartTimeout;
+            while (!wanted(_last))
+            {
+                var left = deadline - DateTime.UtcNow;
+                Assert.True(left > TimeSpan.Zero, $"The window never {what}; last seen {_last}.\nOutput:\n{child.Output}");
+                _last = Read(child.WaitForLine("SEEN ", left));
+            }
+        }
+    }
 }

@@ -44,5 +44,6 @@ public sealed class XDoTool
     public void MoveTo(string window, int x, int y) =>
         Run("mousemove", "--window", window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
 
+    /// <summary>A deliberate hold (a key kept down a while); anything else waits for what the host reports.</summary>
     public static void Pause(int milliseconds) => Thread.Sleep(milliseconds);
 }

@@ -10,7 +10,7 @@ public class BoardConstructionTests
     private static readonly Directions[] AllDirections = [Directions.Top, Directions.Right, Directions.Bottom, Directions.Left];
 
     [Fact]
-    public void OneCellBoard_HasAWalledCell_NoBridgeOrCross_AndItsFourSidesAsThePathGraph()
+    public void A_one_cell_board_has_a_walled_cell_no_bridge_or_cross_and_its_four_sides_as_the_path_graph()
     {
         using var s = new BoardScene("X");
 
@@ -32,7 +32,7 @@ public class BoardConstructionTests
     [InlineData("XX", false)]
     [InlineData("77", true)]
     [InlineData("78", false)]
-    public void TwoCells_ShareOneBridgeStoredUnderTheRightCellsLowerLeftPoint_DeniedOnlyWithinOneSolidArea(string row, bool denied)
+    public void Two_cells_share_one_bridge_stored_under_the_right_cells_lower_left_point_denied_only_within_one_solid_area(string row, bool denied)
     {
         using var s = new BoardScene(row);
 
@@ -45,7 +45,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void LShapedBoard_GetsAHiddenDeadFiller_WithoutBridgeCrossOrPathAroundIt()
+    public void An_L_shaped_board_gets_a_hidden_dead_filler_without_bridge_cross_or_path_around_it()
     {
         using var s = new BoardScene("X.", "XX");
 
@@ -69,7 +69,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void OutlineWalls_AreTheBoardsOwnOutline()
+    public void The_outline_walls_are_the_boards_own_outline()
     {
         using var s = new BoardScene("X.", "XX");
 
@@ -80,7 +80,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void GetBridge_FindsTheSameBridgeFromEitherEndOfItsSide()
+    public void A_bridge_is_found_the_same_from_either_end_of_its_side()
     {
         using var s = new BoardScene("XX", "XX");
 
@@ -100,7 +100,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void CrossesStandOnEveryInnerPoint_AndLeaveWithTheCellAboveLeft()
+    public void Crosses_stand_on_every_inner_point_and_leave_with_the_cell_above_left()
     {
         using var s = new BoardScene("XXX", "XXX", "XXX");
         s.Settle();
@@ -119,7 +119,7 @@ public class BoardConstructionTests
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void OnAFullBoard_TheStartPointLeadsLeftRightAndUp_NotDown(int width)
+    public void On_a_full_board_the_start_point_leads_left_right_and_up_not_down(int width)
     {
         using var s = new BoardScene(new string('X', width), new string('X', width));
 
@@ -132,7 +132,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void AStartPointNoLiveCellTouches_HasNoPathAtAll()
+    public void A_start_point_no_live_cell_touches_has_no_path_at_all()
     {
         using var s = new BoardScene("XXX", "X..");
 
@@ -143,7 +143,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void AnEmptyGrid_GivesAnEmptyBoard()
+    public void An_empty_grid_gives_an_empty_board()
     {
         using var s = new BoardScene();
         s.Board.Construct(new ExtendedGridData([]));
@@ -156,7 +156,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void Queries_OutsideTheGrid_AnswerNothing()
+    public void Queries_outside_the_grid_answer_nothing()
     {
         using var s = new BoardScene("XX", "XX");
 
@@ -170,7 +170,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void ASecondConstruct_LeavesNothingOfThePreviousStage_AndClearsTheFailure()
+    public void A_second_construct_leaves_nothing_of_the_previous_stage_and_clears_the_failure()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -192,7 +192,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void TheBoardWaitsAtItsFlyInStart_ThenSettlesCentredOnTheOrigin()
+    public void The_board_waits_at_its_fly_in_start_then_settles_centred_on_the_origin()
     {
         using var s = new BoardScene("XXXX", "XXXX");
         Assert.Equal(new Vector3(10f, 0f, 0f), s.Board.Transform.Position);
@@ -207,7 +207,7 @@ public class BoardConstructionTests
     }
 
     [Fact]
-    public void BridgesFaceFromOneCellToTheOther_AndLayTheirPiecesAlongTheGridLineBetween()
+    public void Bridges_face_from_one_cell_to_the_other_and_lay_their_pieces_along_the_grid_line_between()
     {
         using var s = new BoardScene("XX", "XX");
         s.Settle();

@@ -28,7 +28,7 @@ public sealed class BoardInLevelTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void APartWithTheTargetsForm_IsMatched_FlownIntoThePicture_AndTheRestFallsAway()
+    public void A_part_with_the_targets_form_is_matched_flown_into_the_picture_and_the_rest_falls_away()
     {
         Start(shape: ["1", "1"]);
         var column = new[] { _board.GetGameCell(0, 0)!, _board.GetGameCell(0, 1)! };
@@ -67,7 +67,7 @@ public sealed class BoardInLevelTests : IDisposable
     }
 
     [Fact]
-    public void WhenNeitherPartMatches_ThePartHoldingTheFirstFitOfTheShapeStays()
+    public void When_neither_part_matches_the_part_holding_the_first_fit_of_the_shape_stays()
     {
         Start(shape: ["11"]);
         var column = new[] { _board.GetGameCell(0, 0)!, _board.GetGameCell(0, 1)! };
@@ -85,7 +85,7 @@ public sealed class BoardInLevelTests : IDisposable
     }
 
     [Fact]
-    public void WhenTheFirstFitLiesInTheFirstPart_TheSecondPartFalls()
+    public void When_the_first_fit_lies_in_the_first_part_the_second_part_falls()
     {
         Start(shape: ["111"]);
 
@@ -100,7 +100,7 @@ public sealed class BoardInLevelTests : IDisposable
     }
 
     [Fact]
-    public void AFailedStage_BlowsTheBoardApart_WithItsEffectAndAMediumVibration()
+    public void A_failed_stage_blows_the_board_apart_with_its_effect_and_a_medium_vibration()
     {
         Start(shape: ["111"]);
         Walk(Directions.Top);
@@ -126,7 +126,7 @@ public sealed class BoardInLevelTests : IDisposable
     }
 
     [Fact]
-    public void ASplitWhereTheShapeFitsNowhere_DropsNoPart_AndSaysSo()
+    public void A_split_where_the_shape_fits_nowhere_drops_no_part_and_says_so()
     {
         Start(shape: ["111"]);
 
@@ -139,7 +139,7 @@ public sealed class BoardInLevelTests : IDisposable
     }
 
     [Fact]
-    public void ANextStage_RebuildsTheBoardInPlace_WhileDetachedAreasStayWithTheLevel()
+    public void A_next_stage_rebuilds_the_board_in_place_while_detached_areas_stay_with_the_level()
     {
         Start(shape: ["11"], stages: 2);
         Walk(Directions.Left, Directions.Top, Directions.Top);

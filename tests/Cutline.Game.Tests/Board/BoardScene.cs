@@ -10,6 +10,7 @@ using Cutline.Game.Tests.Grid;
 using Cutline.Grid;
 using Cutline.Services;
 using Cutline.Templates;
+using R3;
 
 namespace Cutline.Game.Tests.Board;
 
@@ -17,6 +18,8 @@ namespace Cutline.Game.Tests.Board;
 internal sealed class BoardScene : IDisposable
 {
     public const float Frame = 1f / 60f;
+
+    private Player? _player;
 
     public BoardScene(params string[] rowsTopFirst)
     {
@@ -28,6 +31,7 @@ internal sealed class BoardScene : IDisposable
         Templates = new GameTemplates();
         Holder = new GameObject(Scene, "LevelStandIn");
         Board = Templates.CreateBoardTemplate().Instantiate<BoardGrid>(Scene, Holder.Transform);
+        Board.OnFieldChanged.Subscribe(_ => FieldChanges++);
         if (rowsTopFirst.Length > 0)
         {
             Construct(rowsTopFirst);
@@ -55,6 +59,27 @@ internal sealed class BoardScene : IDisposable
 
     public Transform CellsRoot => Board.Transform.GetChild(0).GetChild(0);
 
+    /// <summary>How often the board said its field changed (a cut that split it).</summary>
+    public int FieldChanges { get; private set; }
+
+    /// <summary>The token <see cref="PlacePlayer"/> put on the board.</summary>
+    public Player Player => _player ?? throw new InvalidOperationException("No token on this board yet: PlacePlayer or BoardScene.WithPlayer puts one there.");
+
+    /// <summary>Every movement state the token reported, from its placing on (the first is the state it starts in).</summary>
+    public List<Player.MovementData> Moves { get; } = [];
+
+    /// <summary>The direction of every step request the token evaluated, refused or not.</summary>
+    public List<Directions> Requests { get; } = [];
+
+    /// <summary>The board of these rows, flown home, with the token on its start point.</summary>
+    public static BoardScene WithPlayer(params string[] rowsTopFirst)
+    {
+        var s = new BoardScene(rowsTopFirst);
+        s.Settle();
+        s.PlacePlayer();
+        return s;
+    }
+
     public void Construct(params string[] rowsTopFirst)
     {
         Grid = GridMaps.Grid(rowsTopFirst);
@@ -72,21 +97,27 @@ internal sealed class BoardScene : IDisposable
 
     public GameCellBridge Bridge(int x, int y, Directions direction) => Board.GetBridge(new Vector2Int(x, y), direction)!;
 
-    public Player SpawnPlayer()
+    /// <summary>Puts the token on the board's start point, as the game manager does, and records what it reports.</summary>
+    public Player PlacePlayer()
     {
         var template = Templates.Find(GameTemplates.PlayerTemplateName)!;
         var go = template.Instantiate(Scene, Board.GetPlayerStartWorldPos(), Quaternion.Identity);
-        var player = go.GetComponent<Player>()!;
-        player.CurrentGridPosition = Board.GetPlayerStartFieldPos();
-        return player;
+        _player = go.GetComponent<Player>()!;
+        _player.CurrentGridPosition = Board.GetPlayerStartFieldPos();
+        _player.IsMovementInProgress.Subscribe(Moves.Add);
+        _player.OnMovementDeny.Subscribe(Requests.Add);
+        return _player;
     }
 
     /// <summary>One whole step of the token: 0.5 s of move plus a frame for the completion.</summary>
-    public void Step(Player player, Directions direction)
+    public void Step(Directions direction)
     {
-        player.MoveInDirection(direction);
+        Player.MoveInDirection(direction);
         Host.Run(0.55f, Frame);
     }
+
+    /// <summary>A fresh instance of one of the game's templates, on its own in the scene.</summary>
+    public GameObject Create(string templateName) => Templates.Find(templateName)!.Instantiate(Scene);
 
     /// <summary>A sound manager that knows the token's clips.</summary>
     public void AddSound()

@@ -18,10 +18,10 @@ public class BoardVisualTests
     [InlineData(1f, 0.3f, new[] { 0f })]
     [InlineData(0f, 0.2f, new float[0])]
     [InlineData(-2f, 0.2f, new float[0])]
-    public void BridgePieces_RunCentredAlongTheBridge(float count, float width, float[] expected)
+    public void Bridge_pieces_run_centred_along_the_bridge(float count, float width, float[] expected)
     {
         using var s = new BoardScene();
-        var bridge = s.Templates.Find(GameTemplates.BridgeTemplateName)!.Instantiate(s.Scene).GetComponent<GameCellBridge>()!;
+        var bridge = s.Create(GameTemplates.BridgeTemplateName).GetComponent<GameCellBridge>()!;
         bridge._piecesCount = count;
         bridge._pieceWidth = width;
 
@@ -37,7 +37,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void ARouteDeniedBridge_ShowsOnlyItsMarker_FromTheMomentItIsDenied()
+    public void A_route_denied_bridge_shows_only_its_marker_from_the_moment_it_is_denied()
     {
         using var s = new BoardScene("55X");
         var denied = s.Bridge(1, 0, Directions.Top);
@@ -56,10 +56,10 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void ACell_ShowsTheObjectOfItsWallCombination_AndNoneForACombinationWithoutOne()
+    public void A_cell_shows_the_object_of_its_wall_combination_and_none_for_a_combination_without_one()
     {
         using var s = new BoardScene();
-        var cell = s.Templates.Find(GameTemplates.GameCellTemplateName)!.Instantiate(s.Scene).GetComponent<GameCell>()!;
+        var cell = s.Create(GameTemplates.GameCellTemplateName).GetComponent<GameCell>()!;
         var visual = cell.GetComponentInChildren<GameCellVisual>()!;
         var configs = visual._edgeConfigs;
         var thirteen = configs.Single(c => c.Edge == (CellEdges)13);
@@ -78,10 +78,10 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void EveryWallCombination_HasItsOwnLook_ShowingItsWallsAndOnlyThose()
+    public void Every_wall_combination_has_its_own_look_showing_its_walls_and_only_those()
     {
         using var s = new BoardScene();
-        var visual = s.Templates.Find(GameTemplates.GameCellTemplateName)!.Instantiate(s.Scene).GetComponentInChildren<GameCellVisual>()!;
+        var visual = s.Create(GameTemplates.GameCellTemplateName).GetComponentInChildren<GameCellVisual>()!;
 
         Assert.Equal(Enumerable.Range(0, 16).Select(e => (CellEdges)e), visual._edgeConfigs.Select(c => c.Edge).Order());
         var wall = Palette.Wall.ToColor32();
@@ -98,7 +98,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void CellsOfOneCombination_ShareOneMaterial()
+    public void Cells_of_one_combination_share_one_material()
     {
         using var s = new BoardScene("XXXX");
 
@@ -109,7 +109,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void AFillerCellsLook_IsInactiveFromItsCreation()
+    public void A_filler_cells_look_is_inactive_from_its_creation()
     {
         using var s = new BoardScene("X.", "XX");
 
@@ -120,48 +120,41 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void CuttingParticles_RunOnlyDuringCuttingSteps_WhileEveryEvaluatedRequestPlaysTheStepAnimation()
+    public void Cutting_particles_run_only_during_cutting_steps_while_every_evaluated_request_plays_the_step_animation()
     {
-        using var s = new BoardScene("XXX", "XXX");
-        s.Settle();
-        var player = s.SpawnPlayer();
-        var visual = player.GetComponentInChildren<PlayerVisual>()!;
+        using var s = BoardScene.WithPlayer("XXX", "XXX");
+        var visual = s.Player.GetComponentInChildren<PlayerVisual>()!;
         var look = s.Templates.Find(GameTemplates.CharacterAmberTemplateName)!.Instantiate(s.Scene, visual.Transform);
         visual._playerAnimator = look.GetComponent<Animator>();
         var particles = visual._movementParticles!;
         Assert.False(particles.Emitting);
 
-        player.MoveInDirection(Directions.Top);
+        s.Player.MoveInDirection(Directions.Top);
         Assert.True(particles.Emitting);
         Assert.Equal("Vertical", visual._playerAnimator!.LastTrigger);
         s.Host.Run(0.55f, BoardScene.Frame);
         Assert.False(particles.Emitting);
 
         // Back down the side just cut: a plain step.
-        player.MoveInDirection(Directions.Bottom);
+        s.Player.MoveInDirection(Directions.Bottom);
         Assert.False(particles.Emitting);
         s.Host.Run(0.55f, BoardScene.Frame);
 
         // Refused, but still animated.
         int triggers = visual._playerAnimator.TriggerCount;
-        player.MoveInDirection(Directions.Bottom);
+        s.Player.MoveInDirection(Directions.Bottom);
         Assert.False(particles.Emitting);
         Assert.Equal(triggers + 1, visual._playerAnimator.TriggerCount);
         Assert.Equal("Vertical", visual._playerAnimator.LastTrigger);
 
-        player.MoveInDirection(Directions.Left);
+        s.Player.MoveInDirection(Directions.Left);
         Assert.Equal("Horizontal", visual._playerAnimator.LastTrigger);
     }
 
     [Fact]
-    public void TheTokensLook_IsTheSelectedCharacter_AndGoesOutOfSightOnTheResultAfterTheLevelEnd()
+    public void The_tokens_look_is_the_selected_character_and_goes_out_of_sight_on_the_result_after_the_level_end()
     {
-        var level = new LevelConfig
-        {
-            ShapesTexture = DrawnImages.Shapes("look_shapes", "1"),
-            ImageTexture = DrawnImages.Shapes("look_picture", "1"),
-        };
-        using var game = new GameFixture([level], [GameFixture.Board2x2()]);
+        using var game = OneCellShapeGame("look");
         game.Run(1.2f);
         Assert.Equal(GameStates.Game, game.GameManager.GameState.CurrentValue);
 
@@ -193,10 +186,10 @@ public class BoardVisualTests
     [InlineData(GameTemplates.CharacterBerryTemplateName)]
     [InlineData(GameTemplates.CharacterSlateTemplateName)]
     [InlineData(GameTemplates.CharacterSunnyTemplateName)]
-    public void EveryCharacterLook_AnimatesBothStepTriggers(string name)
+    public void Every_character_look_animates_both_step_triggers(string name)
     {
         using var s = new BoardScene();
-        var look = s.Templates.Find(name)!.Instantiate(s.Scene);
+        var look = s.Create(name);
         var animator = look.GetComponent<Animator>()!;
         Assert.NotEmpty(look.GetComponentsInChildren<MeshRenderer>());
 
@@ -213,7 +206,7 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void EveryShippedCharacter_HasALookOfItsOwnForm_NotATintOfAnother()
+    public void Every_shipped_character_has_a_look_of_its_own_form_not_a_tint_of_another()
     {
         var root = Cutline.Content.ContentFolder.Find()!;
         var templates = new GameTemplates();
@@ -236,14 +229,9 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void TheTokensLook_ChangesAtOnceWhenAnotherCharacterIsChosen()
+    public void The_tokens_look_changes_at_once_when_another_character_is_chosen()
     {
-        var level = new LevelConfig
-        {
-            ShapesTexture = DrawnImages.Shapes("pick_shapes", "1"),
-            ImageTexture = DrawnImages.Shapes("pick_picture", "1"),
-        };
-        using var game = new GameFixture([level], [GameFixture.Board2x2()]);
+        using var game = OneCellShapeGame("pick");
         game.Config._playerVisuals.Add(new PlayerVisualData { Name = "Plum", VisualTemplate = game.Templates.Find(GameTemplates.CharacterPlumTemplateName) });
         game.Run(1.2f);
         var visual = game.GameManager.CurrentPlayer.CurrentValue!.GetComponentInChildren<PlayerVisual>()!;
@@ -259,13 +247,24 @@ public class BoardVisualTests
     }
 
     [Fact]
-    public void TheLibrary_HoldsEveryBoardTemplateByName()
+    public void The_library_holds_every_board_template_by_name()
     {
         var templates = new GameTemplates();
         foreach (var name in new[] { "GameCell", "PieceCross", "BridgePiece", "Bridge", "Player", "Character_Amber", "Character_Mint", "Character_Coral", "SuccessEffect", "FailEffect" })
         {
             Assert.NotNull(templates.Find(name));
         }
+    }
+
+    /// <summary>The whole game over one level whose shape is a single cell, on a 2 × 2 board.</summary>
+    private static GameFixture OneCellShapeGame(string name)
+    {
+        var level = new LevelConfig
+        {
+            ShapesTexture = DrawnImages.Shapes(name + "_shapes", "1"),
+            ImageTexture = DrawnImages.Shapes(name + "_picture", "1"),
+        };
+        return new GameFixture([level], [GameFixture.Board2x2()]);
     }
 
     private static List<CellEdges> Shown(List<GameCellVisual.EdgeConfig> configs) =>

@@ -15,7 +15,7 @@ public class CuttingTests
     [InlineData(Directions.Left, 0, 1, 0, 0)]
     [InlineData(Directions.Top, 0, 1, 1, 1)]
     [InlineData(Directions.Bottom, 0, 0, 1, 0)]
-    public void CellsOnEdge_AreTheTwoCellsBesideTheSide_InTheirFixedOrder(Directions direction, int ax, int ay, int bx, int by)
+    public void The_cells_on_a_side_are_the_two_cells_beside_it_in_their_fixed_order(Directions direction, int ax, int ay, int bx, int by)
     {
         using var s = new BoardScene("XX", "XX");
 
@@ -25,7 +25,7 @@ public class CuttingTests
     }
 
     [Fact]
-    public void CellsOnEdge_LeaveOutCellsOutsideTheGridDeadCellsAndFillers()
+    public void The_cells_on_a_side_leave_out_cells_outside_the_grid_dead_cells_and_fillers()
     {
         using var s = new BoardScene("X.", "XX");
 
@@ -38,7 +38,7 @@ public class CuttingTests
     }
 
     [Fact]
-    public void Cut_WallsBothCellsAlongTheirSide_OnTheSceneCellsAndInTheBoardsGrid()
+    public void A_cut_walls_both_cells_along_their_side_on_the_scene_cells_and_in_the_boards_grid()
     {
         using var s = new BoardScene("XX", "XX");
         var pushed = new List<CellEdges>();
@@ -59,7 +59,7 @@ public class CuttingTests
     }
 
     [Fact]
-    public void Cut_OfFewerThanTwoCells_DoesNothing()
+    public void A_cut_of_fewer_than_two_cells_does_nothing()
     {
         using var s = new BoardScene("XX");
         var before = s.Cell(0, 0).Edges;
@@ -72,52 +72,46 @@ public class CuttingTests
     }
 
     [Fact]
-    public void ACutThatDoesNotSplitTheBoard_PushesNothing_AndDetachesNothing()
+    public void A_cut_that_does_not_split_the_board_pushes_nothing_and_detaches_nothing()
     {
         using var s = new BoardScene("XX", "XX");
-        int pushes = 0;
-        using var _ = s.Board.OnFieldChanged.Subscribe(_ => pushes++);
 
         var cells = s.Board.GetGameCellsOnEdge(new Vector2Int(1, 0), Directions.Top);
         s.Board.CutCells(cells);
         s.Board.FindAreas(cells);
 
-        Assert.Equal(0, pushes);
+        Assert.Equal(0, s.FieldChanges);
         Assert.All(s.Board.Cells, c => Assert.False(c.IsDead.CurrentValue));
         Assert.Null(s.Holder.Transform.Find(BoardGrid.DetachedAreaName));
     }
 
     [Fact]
-    public void ACutAlongTheOutline_FindsNoArea()
+    public void A_cut_along_the_outline_finds_no_area()
     {
         using var s = new BoardScene("XX", "XX");
-        int pushes = 0;
-        using var _ = s.Board.OnFieldChanged.Subscribe(_ => pushes++);
 
         var cells = s.Board.GetGameCellsOnEdge(new Vector2Int(0, 0), Directions.Right);
         s.Board.CutCells(cells);
         s.Board.FindAreas(cells);
 
         Assert.Single(cells);
-        Assert.Equal(0, pushes);
+        Assert.Equal(0, s.FieldChanges);
     }
 
     [Fact]
-    public void ASplitWithoutAStageShape_IsAnnouncedOnce_ButNoPartFalls()
+    public void A_split_without_a_stage_shape_is_announced_once_but_no_part_falls()
     {
         using var s = new BoardScene("XX", "XX");
-        int pushes = 0;
-        using var _ = s.Board.OnFieldChanged.Subscribe(_ => pushes++);
 
         Split(s);
 
-        Assert.Equal(1, pushes);
+        Assert.Equal(1, s.FieldChanges);
         Assert.All(s.Board.Cells, c => Assert.False(c.IsDead.CurrentValue));
         Assert.True(s.Log.Contains(LogLevel.Warning, "The stage's shape fits nowhere on the board: no part falls."));
     }
 
     [Fact]
-    public void Detach_MovesTheCellsUnderANewObjectAtTheirCentre_KillingThemAndTheirBridges()
+    public void Detaching_moves_the_cells_under_a_new_object_at_their_centre_killing_them_and_their_bridges()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -152,7 +146,7 @@ public class CuttingTests
     }
 
     [Fact]
-    public void AFallingArea_FallsAndSpins_OutOfView_AndIsDestroyedAfterFiveSeconds()
+    public void A_falling_area_falls_and_spins_out_of_view_and_is_destroyed_after_five_seconds()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -175,7 +169,7 @@ public class CuttingTests
     }
 
     [Fact]
-    public void ANewConstructWithinFiveSeconds_LetsTheFallingAreaFallOnUntilItGoes()
+    public void A_new_construct_within_five_seconds_lets_the_falling_area_fall_on_until_it_goes()
     {
         using var s = new BoardScene("XXX", "XXX");
         s.Settle();
@@ -196,7 +190,7 @@ public class CuttingTests
     }
 
     [Fact]
-    public void Explosion_CutsAndHidesEveryLiveBridge_HidesTheCrosses_AndDestroysThePiecesLater()
+    public void An_explosion_cuts_and_hides_every_live_bridge_hides_the_crosses_and_destroys_the_pieces_later()
     {
         using var s = new BoardScene("XXX", "XXX", "XXX");
         s.Settle();
@@ -223,7 +217,7 @@ public class CuttingTests
     }
 
     [Fact]
-    public void Explosion_KeepsSolidPiecesWhole_AndTheirDeniedBridgesUntouched()
+    public void An_explosion_keeps_solid_pieces_whole_and_their_denied_bridges_untouched()
     {
         using var s = new BoardScene("X55", "XXX");
         s.Settle();

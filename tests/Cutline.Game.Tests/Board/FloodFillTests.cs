@@ -23,7 +23,7 @@ public sealed class FloodFillTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void Fill_VisitsDepthFirst_TopRightBottom_ThenCarriesOnLeft()
+    public void The_fill_visits_depth_first_top_right_bottom_then_carries_on_left()
     {
         var cells = Cells("XXX", "XXX", "XXX");
 
@@ -37,7 +37,7 @@ public sealed class FloodFillTests : IDisposable
     }
 
     [Fact]
-    public void Fill_OrderMatchesTheRecursiveRule_OnRandomBoardsWithRandomCuts()
+    public void The_fill_order_matches_the_recursive_rule_on_random_boards_with_random_cuts()
     {
         var random = new Random(7);
         for (int round = 0; round < 40; round++)
@@ -79,7 +79,7 @@ public sealed class FloodFillTests : IDisposable
     }
 
     [Fact]
-    public void Fill_OfA64By64Serpentine_ReachesEveryCellInPathOrder()
+    public void The_fill_of_a_64_by_64_serpentine_reaches_every_cell_in_path_order()
     {
         const int n = 64;
         var rows = Enumerable.Repeat(new string('X', n), n).ToArray();
@@ -114,7 +114,7 @@ public sealed class FloodFillTests : IDisposable
     }
 
     [Fact]
-    public void Fill_StopsAtWalls_AndOnlyReadsTheCurrentCellsWall()
+    public void The_fill_stops_at_walls_and_only_reads_the_current_cells_wall()
     {
         var cells = Cells("XX");
 
@@ -126,7 +126,7 @@ public sealed class FloodFillTests : IDisposable
     }
 
     [Fact]
-    public void Fill_FromAWalledOffCell_IsThatCell_AndFromNullOrDeadIsEmpty()
+    public void The_fill_from_a_walled_off_cell_is_that_cell_and_from_null_or_dead_is_empty()
     {
         var cells = Cells("XXX");
         cells[1, 0].AddEdge(CellEdges.Left | CellEdges.Right);
@@ -142,7 +142,7 @@ public sealed class FloodFillTests : IDisposable
     }
 
     [Fact]
-    public void Fill_SkipsDeadCells_AndCellsAlreadyMarkedWithTheSameId()
+    public void The_fill_skips_dead_cells_and_cells_already_marked_with_the_same_id()
     {
         var cells = Cells("XXX");
         cells[1, 0].Kill();
@@ -156,7 +156,7 @@ public sealed class FloodFillTests : IDisposable
     }
 
     [Fact]
-    public void FillArea_CompleteCut_GivesTwoDisjointAreasCoveringTheLiveCells()
+    public void Filling_the_areas_of_a_complete_cut_gives_two_disjoint_areas_covering_the_live_cells()
     {
         var cells = Cells("XXX", "XXX");
         for (int y = 0; y < 2; y++)
@@ -175,7 +175,7 @@ public sealed class FloodFillTests : IDisposable
     }
 
     [Fact]
-    public void FillArea_PartialCut_GivesTwoListsOfTheSameCells_EachStartingAtItsStartCell()
+    public void Filling_the_areas_of_a_partial_cut_gives_two_lists_of_the_same_cells_each_starting_at_its_start_cell()
     {
         var cells = Cells("XX", "XX");
         cells[0, 0].AddEdge(CellEdges.Right);
@@ -190,7 +190,7 @@ public sealed class FloodFillTests : IDisposable
     }
 
     [Fact]
-    public void FillArea_ClearsEveryMark_AlsoAfterADeadStartCell()
+    public void Filling_the_areas_clears_every_mark_also_after_a_dead_start_cell()
     {
         var cells = Cells("XX", "X.");
         var dead = cells[1, 0];

@@ -127,7 +127,7 @@ public class ImageGridParserTests
         [InlineData(0, 100, false)]
         [InlineData(1, 100, true)]
         [InlineData(255, 1, true)]
-        public void APixelIsACellWhenVisibleWithSomeBlue(byte alpha, byte blue, bool isCell)
+        public void A_pixel_is_a_cell_when_visible_with_some_blue(byte alpha, byte blue, bool isCell)
         {
             var image = TestImages.FromPixels(3, 1, (0, 0, Blue(100)), (2, 0, new Color32(77, 66, blue, alpha)));
 
@@ -137,7 +137,7 @@ public class ImageGridParserTests
         }
 
         [Fact]
-        public void BoardIsMovedByItsSmallestXAndYTakenApart()
+        public void A_board_is_moved_by_its_smallest_x_and_y_taken_apart()
         {
             var palette = new Dictionary<char, Color32> { ['X'] = Blue(100), ['5'] = Blue(5) };
             var image = TestImages.FromMap(palette,
@@ -198,7 +198,7 @@ public class ImageGridParserTests
         }
 
         [Fact]
-        public void NoImageGivesNone()
+        public void No_image_gives_no_colour_cells()
         {
             Assert.Null(ImageGridParser.ParseColorImage(null));
         }

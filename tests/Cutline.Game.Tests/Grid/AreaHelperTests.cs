@@ -17,7 +17,7 @@ public class AreaHelperTests
     }
 
     [Fact]
-    public void Centroid_IsTheMiddleOfTheBoundingBox()
+    public void The_centroid_is_the_middle_of_the_bounding_box()
     {
         Assert.Equal(new Vector3(1, 0, 2), MathExt.Centroid([new(0, 0, 0), new(2, 0, 0), new(2, 0, 4)]));
 
@@ -26,7 +26,7 @@ public class AreaHelperTests
     }
 
     [Fact]
-    public void Centroid_OfOnePointIsThePoint_AndOfNoneIsZero()
+    public void The_centroid_of_one_point_is_the_point_and_of_none_is_zero()
     {
         Assert.Equal(new Vector3(-2, 5, 7), MathExt.Centroid([new(-2, 5, 7)]));
         Assert.Equal(Vector3.Zero, MathExt.Centroid([]));

@@ -13,13 +13,13 @@ public class DirectionTests
     [InlineData(Directions.Left, Directions.Right)]
     [InlineData((Directions)4, Directions.Bottom)]
     [InlineData((Directions)(-1), Directions.Bottom)]
-    public void Inverse_GivesTheOppositeAndBottomOutsideTheFour(Directions direction, Directions expected)
+    public void The_inverse_is_the_opposite_direction_and_bottom_outside_the_four(Directions direction, Directions expected)
     {
         Assert.Equal(expected, Direction.Inverse(direction));
     }
 
     [Fact]
-    public void Inverse_TwiceReturnsToEveryDirection()
+    public void The_inverse_twice_returns_to_every_direction()
     {
         foreach (var direction in Enum.GetValues<Directions>())
         {
@@ -33,7 +33,7 @@ public class DirectionTests
     [InlineData(Directions.Bottom, CellEdges.Down, 0, -1)]
     [InlineData(Directions.Left, CellEdges.Left, -1, 0)]
     [InlineData((Directions)9, CellEdges.None, 0, 0)]
-    public void DirectionMapsToItsSideAndUnitVector(Directions direction, CellEdges side, int x, int y)
+    public void A_direction_maps_to_its_side_and_its_unit_step(Directions direction, CellEdges side, int x, int y)
     {
         Assert.Equal(side, MathExt.CellEdgeFromDir(direction));
         Assert.Equal(new Vector2Int(x, y), MathExt.GetVec2IntFromDirection(direction));

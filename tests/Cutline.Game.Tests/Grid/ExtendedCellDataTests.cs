@@ -6,7 +6,7 @@ namespace Cutline.Game.Tests.Grid;
 public class ExtendedCellDataTests
 {
     [Fact]
-    public void Edges_NotifyOnlyRealChanges()
+    public void A_cells_walls_notify_only_real_changes()
     {
         var cell = new ExtendedCellData(2, 3, 7, CellEdges.Up);
         var seen = new List<CellEdges>();
@@ -56,7 +56,7 @@ public class ExtendedCellDataTests
     [InlineData(3, 2, 3, 1, 1)]
     [InlineData(-1, 9, 0, -9, -1)]
     [InlineData(4, 4, 4, 4, 0)]
-    public void Comparer_OrdersByXThenY(int ax, int ay, int bx, int by, int expectedSign)
+    public void Cells_are_ordered_by_x_then_y(int ax, int ay, int bx, int by, int expectedSign)
     {
         var a = new ExtendedCellData(ax, ay, 100, CellEdges.None);
         var b = new ExtendedCellData(bx, by, 1, CellEdges.None);

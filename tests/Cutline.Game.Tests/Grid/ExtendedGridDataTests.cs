@@ -70,7 +70,7 @@ public class ExtendedGridDataTests
     }
 
     [Fact]
-    public void Cells_AreSortedAndLinkedAlikeWhateverTheInputOrder()
+    public void Cells_are_sorted_and_linked_alike_whatever_the_input_order()
     {
         string[] map = ["XX.X", "X1XX", ".XX1", "XX.X"];
         var ordered = GridMaps.Grid(map);
@@ -84,7 +84,7 @@ public class ExtendedGridDataTests
     }
 
     [Fact]
-    public void Walls_AreExactlyTheSidesWithoutALink_AndLinksGoBothWays()
+    public void Walls_are_exactly_the_sides_without_a_link_and_links_go_both_ways()
     {
         var grid = GridMaps.Grid("XX.X", "X1XX", ".XX1", "XX.X");
 
@@ -116,7 +116,7 @@ public class ExtendedGridDataTests
     }
 
     [Fact]
-    public void Grid_OwnsNewCellRecordsWithoutColour()
+    public void A_grid_owns_new_cell_records_without_colour()
     {
         var source = GridMaps.Cells("XX");
         source[0].SourceColor32 = new Color32(1, 2, 3, 4);
@@ -162,7 +162,7 @@ public class ExtendedGridDataTests
     [InlineData(2, 40, 3, 500, 1)]
     [InlineData(3, 50_000, 5, 30, 1)]
     [InlineData(4, 6, 2, 40, 10_000)]
-    public void Lookups_AgreeWithScansOfTheCells(int seed, int span, int negativeSpan, int count, int stride)
+    public void Lookups_agree_with_scans_of_the_cells(int seed, int span, int negativeSpan, int count, int stride)
     {
         var random = new Random(seed);
         var input = new List<CellData>();

@@ -91,13 +91,13 @@ public class ShapeFittingTests
     [InlineData("1X1", true)]
     [InlineData("X11X", true)]
     [InlineData("X111X", false)]
-    public void Domino_CannotSplitASolidArea(string board, bool fits)
+    public void A_domino_cannot_split_a_solid_area(string board, bool fits)
     {
         Assert.Equal(fits, MathExt.IsGridCanContainShape(GridMaps.Grid(board), GridMaps.Grid("XX"), out _));
     }
 
     [Fact]
-    public void LShape_FitsTheSquareUntilItsInnerSideIsCut()
+    public void An_L_shape_fits_the_square_until_its_inner_side_is_cut()
     {
         var board = GridMaps.Grid("XX", "XX");
         var shape = GridMaps.Grid("X.", "XX");
@@ -112,7 +112,7 @@ public class ShapeFittingTests
     }
 
     [Fact]
-    public void Origin_IsWhereTheShapesFirstCellLands()
+    public void The_origin_is_where_the_shapes_first_cell_lands()
     {
         // The first cell of this shape is its top-left one, at (0, 1) of the shape.
         var shape = GridMaps.Grid("XX", ".X");
