@@ -364,7 +364,7 @@ internal static class GameScenarios
         return System.Text.Json.JsonSerializer.Serialize(new WindowReport(p.X, p.Y, p.Width, p.Height, p.Fullscreen, app.Host.ScreenWidth, app.Host.ScreenHeight));
     }
 
-    private static DesktopApp? Boot(string storePath, float delayBeforeInit, IKeyValueStore? placement = null)
+    internal static DesktopApp? Boot(string storePath, float delayBeforeInit, IKeyValueStore? placement = null)
     {
         var store = new JsonFileStore(storePath);
         var app = DesktopApp.TryOpen(new DesktopOptions { Store = store, Audio = false, PlacementStore = placement }, out var problem);
@@ -386,7 +386,7 @@ internal static class GameScenarios
     }
 
     /// <summary>Runs frames until one of "GameScene" has been shown; the milliseconds since the process started.</summary>
-    private static double RunUntilGameScene(DesktopApp app)
+    internal static double RunUntilGameScene(DesktopApp app)
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (app.Host.ActiveScene?.Name != GameSceneBuilder.SceneName && DateTime.UtcNow < deadline)

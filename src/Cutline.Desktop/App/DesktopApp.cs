@@ -75,6 +75,13 @@ public sealed class DesktopApp : IDisposable
 
     public FrameTimings Timings { get; }
 
+    /// <summary>
+    /// The window is smaller than the game is laid out for (a window manager may ignore the
+    /// minimum, or there is none): it shows <see cref="TooSmallView"/> and the game waits, its
+    /// clock stopped, until the window is larger again.
+    /// </summary>
+    public bool IsTooSmall { get; private set; }
+
     /// <summary>The user closed the window, or <see cref="RequestClose"/> was called.</summary>
     public bool ShouldClose => _closeRequested || Host.QuitRequested != null || Raylib.WindowShouldClose();
 
@@ -216,6 +223,11 @@ public sealed class DesktopApp : IDisposable
         }
 
         float dt = Math.Min(Raylib.GetFrameTime(), _options.MaxDeltaTime);
+        if (CheckTooSmall())
+        {
+            return DrawTooSmall(capture);
+        }
+
         Raylib.BeginDrawing();
         long start = Stopwatch.GetTimestamp();
         Host.Step(dt);
@@ -226,6 +238,33 @@ public sealed class DesktopApp : IDisposable
         long end = Stopwatch.GetTimestamp();
         long draw = _renderer.LastRenderTicks;
         Timings.Add(stepped - start - draw, draw, end - swapStart);
+        return shot;
+    }
+
+    /// <summary>Whether the window is too small now; says so in the log when that changes.</summary>
+    private bool CheckTooSmall()
+    {
+        bool tooSmall = !IsFullscreen && (Raylib.GetScreenWidth() < MinWidth || Raylib.GetScreenHeight() < MinHeight);
+        if (tooSmall != IsTooSmall)
+        {
+            IsTooSmall = tooSmall;
+            Engine.Logging.Debug.Log(tooSmall
+                ? $"The window is smaller than {MinWidth} × {MinHeight}; the game waits until it is larger."
+                : "The window is large enough again; the game goes on.");
+        }
+
+        return tooSmall;
+    }
+
+    private ScreenCapture? DrawTooSmall(bool capture)
+    {
+        Raylib.BeginDrawing();
+        _renderer.RenderTooSmall(MinWidth, MinHeight);
+
+        // Music streams are fed by the host's frame, which waits: keep them fed.
+        Host.Audio.Tick();
+        var shot = capture ? ScreenCapture.Read() : null;
+        Raylib.EndDrawing();
         return shot;
     }
 

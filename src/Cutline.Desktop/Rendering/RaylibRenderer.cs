@@ -90,6 +90,13 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         LastRenderTicks = Stopwatch.GetTimestamp() - start;
     }
 
+    /// <summary>The width in pixels of a line of text at a height in pixels, in the UI's font.</summary>
+    internal float MeasureText(string text, float size) => _font.Measure(text, size).X;
+
+    /// <summary>Draws the too-small view in place of the game (<see cref="TooSmallView"/>).</summary>
+    public void RenderTooSmall(int minWidth, int minHeight) =>
+        TooSmallView.Draw(_font, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), minWidth, minHeight);
+
     public void Dispose()
     {
         if (_disposed)

@@ -38,7 +38,9 @@ internal static class Shapes2D
 
         int segments = Math.Clamp((int)(radius / 2f), 4, 16);
         var centre = new Vector2(x + w * 0.5f, y + h * 0.5f);
-        Rlgl.Begin(DrawMode.Triangles);
+        // Quads, each a triangle with its last corner twice: a change of draw mode starts a new
+        // draw call with the default texture, which left a rounded image white.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Normal3f(0f, 0f, 1f);
         // A fan from the centre around the outline: four quarter circles joined by straight sides.
@@ -49,6 +51,7 @@ internal static class Shapes2D
             var next = Outline(i % total, segments, x, y, w, h, radius);
             Vertex(centre.X, centre.Y, x, y, w, h);
             Vertex(previous.X, previous.Y, x, y, w, h);
+            Vertex(next.X, next.Y, x, y, w, h);
             Vertex(next.X, next.Y, x, y, w, h);
             previous = next;
         }

@@ -127,7 +127,7 @@ internal sealed class UiDrawer
         }
 
         var (x, y, w, h) = TopLeftRect(host, rect);
-        float size = label.FontSize * canvas.ScaleFactor;
+        float size = label.FontSize * rect.ContentScale * canvas.ScaleFactor; // as UiLabel.PixelSize, without its lookups
         var color = ColorBytes.ToRaylib(label.Color, alpha);
         if (size < 1f || color.A == 0)
         {

@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
     private static GameHost? _current;
 
     private readonly ReactiveProperty<bool> _isLandscape = new(false);
+    private readonly ReactiveProperty<(int Width, int Height)> _screenSize = new((0, 0));
     private int _screenWidth;
     private int _screenHeight;
 
@@ -97,6 +98,7 @@ public sealed class GameHost : IDisposable
         {
             _screenWidth = value;
             _isLandscape.Value = _screenWidth > _screenHeight;
+            _screenSize.Value = (_screenWidth, _screenHeight);
         }
     }
 
@@ -107,11 +109,15 @@ public sealed class GameHost : IDisposable
         {
             _screenHeight = value;
             _isLandscape.Value = _screenWidth > _screenHeight;
+            _screenSize.Value = (_screenWidth, _screenHeight);
         }
     }
 
     /// <summary>The screen is wider than tall; layouts that differ by orientation follow it.</summary>
     public ReadOnlyReactiveProperty<bool> IsLandscape => _isLandscape;
+
+    /// <summary>The screen's size in pixels, for layouts that follow more than its shape.</summary>
+    public ReadOnlyReactiveProperty<(int Width, int Height)> ScreenSize => _screenSize;
 
     /// <summary>The frame rate the game asks for; the desktop host paces itself by it.</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -14,4 +14,15 @@ public sealed class UiLabel : Component
     public Color Color { get; set; } = Color.White;
 
     public TextAlign Align { get; set; }
+
+    /// <summary>Text height in screen pixels as drawn now: its size scaled by its rectangles and its canvas.</summary>
+    public float PixelSize
+    {
+        get
+        {
+            var rect = GetComponent<UiRect>();
+            float scale = rect?.Canvas?.ScaleFactor ?? 1f;
+            return FontSize * (rect?.ContentScale ?? 1f) * scale;
+        }
+    }
 }

@@ -17,6 +17,23 @@ public sealed class UiRect : Component
 
     public Vector2 OffsetMax { get; set; } = new(50f, 50f);
 
+    /// <summary>
+    /// Shrinks (or grows) this rectangle about its centre, and everything in it with it: the
+    /// offsets of the rectangles inside and the size of their text. A compact layout uses it to
+    /// fit a block laid out for more room.
+    /// </summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>How much the content of this rectangle is scaled: its own scale times its parents'.</summary>
+    public float ContentScale
+    {
+        get
+        {
+            var parent = ParentRect;
+            return parent == null ? Scale : Scale * parent.ContentScale;
+        }
+    }
+
     /// <summary>Whether the pointer can hit this rectangle.</summary>
     public bool RaycastTarget { get; set; }
 
@@ -40,6 +57,8 @@ public sealed class UiRect : Component
         return this;
     }
 
+    private UiRect? ParentRect => Transform.Parent?.GameObject.GetComponentInParent<UiRect>(includeInactive: true);
+
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>(includeInactive: true);
 
     /// <summary>The rectangle in reference units from the canvas's bottom-left: (x, y, width, height).</summary>
@@ -48,10 +67,12 @@ public sealed class UiRect : Component
         get
         {
             Vector4 parent;
-            var parentRect = Transform.Parent?.GameObject.GetComponentInParent<UiRect>(includeInactive: true);
+            float k = 1f;
+            var parentRect = ParentRect;
             if (parentRect != null)
             {
                 parent = parentRect.CanvasRect;
+                k = parentRect.ContentScale;
             }
             else
             {
@@ -59,10 +80,19 @@ public sealed class UiRect : Component
                 parent = new Vector4(0f, 0f, size.X, size.Y);
             }
 
-            float x0 = parent.X + parent.Z * AnchorMin.X + OffsetMin.X;
-            float y0 = parent.Y + parent.W * AnchorMin.Y + OffsetMin.Y;
-            float x1 = parent.X + parent.Z * AnchorMax.X + OffsetMax.X;
-            float y1 = parent.Y + parent.W * AnchorMax.Y + OffsetMax.Y;
+            float x0 = parent.X + parent.Z * AnchorMin.X + OffsetMin.X * k;
+            float y0 = parent.Y + parent.W * AnchorMin.Y + OffsetMin.Y * k;
+            float x1 = parent.X + parent.Z * AnchorMax.X + OffsetMax.X * k;
+            float y1 = parent.Y + parent.W * AnchorMax.Y + OffsetMax.Y * k;
+            if (Scale != 1f)
+            {
+                float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
+                x0 = cx + (x0 - cx) * Scale;
+                x1 = cx + (x1 - cx) * Scale;
+                y0 = cy + (y0 - cy) * Scale;
+                y1 = cy + (y1 - cy) * Scale;
+            }
+
             return new Vector4(x0, y0, x1 - x0, y1 - y0);
         }
     }

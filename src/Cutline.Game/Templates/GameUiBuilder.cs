@@ -19,6 +19,12 @@ public static class GameUiBuilder
     public const string CanvasName = "UiCanvas";
     public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  R or Start restart  ·  F11 fullscreen";
 
+    /// <summary>The controls on two lines, for the width of a portrait window.</summary>
+    public const string ControlsHintPortrait = "Swipe, arrows / WASD or d-pad  ·  H or Y hint\nR or Start restart  ·  F11 fullscreen";
+
+    /// <summary>The controls on three lines, for the width of a compact portrait window.</summary>
+    public const string ControlsHintCompact = "Swipe, arrows / WASD or d-pad\nH or Y hint  ·  R or Start restart\nF11 fullscreen";
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -37,8 +43,15 @@ public static class GameUiBuilder
         // one squeezed into it: text keeps its size, and the side columns take what stood above the board.
         canvas.LandscapeReferenceResolution = new Vector2(1920f, 1080f);
 
+        // A small portrait window drawn by the portrait reference would set text at 8 to 10 pixels:
+        // under 0.45 pixels a unit it takes a reference with two thirds of the units across.
+        canvas.CompactReferenceResolution = new Vector2(720f, 900f);
+        canvas.CompactBelowScale = 0.45f;
+
         BuildGameScreen(Stretch(canvasObject, "GameScreen"));
-        BuildResultScreen(Rect(canvasObject, "ResultScreen", Bottom, new Vector2(1060f, 430f), new Vector2(0f, 235f)));
+        var result = Rect(canvasObject, "ResultScreen", Bottom, new Vector2(1060f, 430f), new Vector2(0f, 235f));
+        InCompact(result, Bottom, new Vector2(840f, 430f), new Vector2(0f, 200f), 0.85f);
+        BuildResultScreen(result);
         BuildTutorial(Stretch(canvasObject, "TutorialScreen"));
         BuildIndicators(Stretch(canvasObject, "Indicators"));
         BuildSaveProblemNotice(Stretch(canvasObject, "SaveProblemNotice"));
@@ -58,6 +71,7 @@ public static class GameUiBuilder
     {
         var notice = go.AddComponent<SaveProblemNotice>();
         var panel = Panel(go, "Root", Top, new Vector2(1000f, 120f), new Vector2(0f, -330f), Palette.Panel);
+        InCompact(panel.GameObject, Top, new Vector2(1000f, 120f), new Vector2(0f, -300f), 0.7f);
         Label(panel.GameObject, "Text", Center, new Vector2(960f, 110f), Vector2.Zero, 30f, Palette.Text, SaveProblemNotice.WindowText);
         notice._root = panel.GameObject;
     }
@@ -66,6 +80,7 @@ public static class GameUiBuilder
     {
         var screen = go.AddComponent<NothingToPlayScreen>();
         var panel = Panel(go, "Root", Center, new Vector2(1000f, 360f), Vector2.Zero, Palette.Panel);
+        InCompact(panel.GameObject, Center, new Vector2(1000f, 360f), Vector2.Zero, 0.7f);
         Label(panel.GameObject, "Text", Center, new Vector2(940f, 320f), Vector2.Zero, 40f, Palette.Text, NothingToPlayScreen.WindowText);
         screen._root = panel.GameObject;
     }
@@ -80,14 +95,17 @@ public static class GameUiBuilder
         // Top left: settings and shop.
         var settings = Button(root, "SettingsButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -75f), "Settings", Palette.ButtonQuiet, 36f);
         settings.Button.GameObject.AddComponent<SettingsButton>();
+        InCompact(settings.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -55f), 0.8f);
         var shop = Button(root, "ShopButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -185f), "Shop", Palette.Button, 36f);
         shop.Button.GameObject.AddComponent<ShopButton>();
+        InCompact(shop.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -135f), 0.8f);
         var mark = Rect(shop.Button.GameObject, "Affordable", TopRight, new Vector2(34f, 34f), new Vector2(-8f, -8f));
         Image(mark, Palette.Failure, 1f);
         shop.Button.GameObject.AddComponent<ShopButtonIndicator>()._indicatorRoot = mark;
 
         // Top right: the balance.
         var balance = Panel(root, "Balance", TopRight, new Vector2(250f, 90f), new Vector2(-145f, -75f), Palette.Panel, 0.5f).GameObject;
+        InCompact(balance, TopRight, new Vector2(250f, 90f), new Vector2(-115f, -55f), 0.8f);
         Coin(balance, "Coin", new Vector2(0f, 0.5f), 62f, new Vector2(48f, 0f));
         balance.AddComponent<SoftCounter>()._softCounterLabel =
             Label(balance, "Count", new Vector2(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(30f, 0f), 46f, Palette.Accent, "0", TextAlign.Left);
@@ -95,7 +113,8 @@ public static class GameUiBuilder
         // Top centre: level, stage, progress.
         // In landscape the whole block goes to the left column, under the shop.
         var heading = Rect(root, "Heading", Top, new Vector2(420f, 220f), new Vector2(0f, -110f));
-        InLandscape(heading, TopLeft, new Vector2(420f, 220f), new Vector2(300f, -400f));
+        InLandscape(heading, TopLeft, new Vector2(420f, 220f), new Vector2(190f, -400f), 0.85f);
+        InCompact(heading, Top, new Vector2(420f, 220f), new Vector2(0f, -92f), 0.8f);
         Label(heading, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-77f, -40f), 52f, Palette.Text, "Level", TextAlign.Right);
         screen._levelNumLabel = Label(heading, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -40f), 52f, Palette.Text, "1", TextAlign.Left);
         Label(heading, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-74f, -105f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
@@ -112,7 +131,7 @@ public static class GameUiBuilder
         smooth.FillColor = Palette.ShapeCell;
         screen._progressSlider = slider;
         screen._progressSliderSmooth = smooth;
-        screen._progressText = Label(normal, "Percent", new Vector2(0.5f, 0.5f), new Vector2(90f, 40f), new Vector2(170f, 0f), 30f, Palette.TextDim, "", TextAlign.Left);
+        screen._progressText = Label(normal, "Percent", new Vector2(0.5f, 0.5f), new Vector2(90f, 40f), new Vector2(170f, 0f), 34f, Palette.TextDim, "", TextAlign.Left);
         var bonus = Stretch(progress, "Bonus");
         Label(bonus, "Caption", new Vector2(0.5f, 0.5f), new Vector2(420f, 50f), Vector2.Zero, 38f, Palette.PictureHighlighted, "Bonus level");
         bar._defaultProgressRoot = normal;
@@ -121,10 +140,12 @@ public static class GameUiBuilder
         var shapesBar = Rect(root, "ShapesBar", Top, new Vector2(900f, 150f), new Vector2(0f, -320f));
         BuildShapesBar(shapesBar);
         InLandscape(shapesBar, new Vector2(1f, 0.5f), new Vector2(620f, 150f), new Vector2(-330f, 220f));
+        InCompact(shapesBar, Top, new Vector2(900f, 150f), new Vector2(0f, -232f), 0.6f);
 
         // Between the picture and the board: why a part of the right cells fell.
         var turned = Rect(root, "TurnedShapeNotice", Top, new Vector2(760f, 84f), new Vector2(0f, -850f));
         InLandscape(turned, new Vector2(0f, 0.5f), new Vector2(640f, 84f), new Vector2(340f, 80f));
+        InCompact(turned, Top, new Vector2(760f, 84f), new Vector2(0f, -391f), 0.8f);
         var turnedPanel = Stretch(turned, "Panel");
         Image(turnedPanel, Palette.Panel, 0.5f);
         Label(turnedPanel, "Text", Center, new Vector2(620f, 70f), Vector2.Zero, 40f, Palette.Text, TurnedShapeNotice.Text);
@@ -134,6 +155,8 @@ public static class GameUiBuilder
         // Bottom: restart, skip, and how to play.
         var restart = Button(root, "RestartButton", BottomLeft, new Vector2(250f, 100f), new Vector2(160f, 130f), "Restart", Palette.ButtonQuiet, 40f);
         restart.Button.GameObject.AddComponent<RestartLevelButton>()._button = restart.Button;
+        InLandscape(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 130f), 0.9f);
+        InCompact(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(112f, 135f), 0.8f);
         var restartKey = restart.Button.GameObject.AddComponent<ButtonHotkey>();
         restartKey.Keys = new List<Key> { Key.R };
         restartKey.Buttons = new List<UiButton?> { restart.Button };
@@ -141,18 +164,27 @@ public static class GameUiBuilder
         BuildHintButton(root);
 
         var skipHolder = Rect(root, "Skip", BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 130f));
+        InLandscape(skipHolder, BottomRight, new Vector2(300f, 100f), new Vector2(-140f, 130f), 0.85f);
+        InCompact(skipHolder, BottomRight, new Vector2(300f, 100f), new Vector2(-120f, 135f), 0.78f);
         var skipRoot = Stretch(skipHolder, "Hidable");
         var skip = Button(skipRoot, "SkipButton", Center, new Vector2(300f, 100f), Vector2.Zero, "", Palette.ButtonGo, 40f);
         var skipWait = skip.Button.GameObject.AddComponent<RewardedVideoWait>();
         skipWait._mainButton = skip.Button;
         skipWait._normalRoot = Label(skip.Button.GameObject, "Ready", Center, new Vector2(300f, 100f), Vector2.Zero, 40f, Palette.Text, "Skip level").GameObject;
-        skipWait._loadingRoot = Label(skip.Button.GameObject, "Loading", Center, new Vector2(300f, 100f), Vector2.Zero, 34f, Palette.TextDim, "Loading...").GameObject;
+        skipWait._loadingRoot = Label(skip.Button.GameObject, "Loading", Center, new Vector2(300f, 100f), Vector2.Zero, 36f, Palette.TextDim, "Loading...").GameObject;
         var skipButton = skip.Button.GameObject.AddComponent<SkipLevelButton>();
         skipButton._button = skip.Button;
         skipButton._hidableRoot = skipRoot;
         skipRoot.SetActive(false);
 
-        Label(root, "Hint", Bottom, new Vector2(1040f, 44f), new Vector2(0f, 40f), 30f, Palette.TextDim, ControlsHint);
+        // The controls, on as many lines as the window's width needs.
+        var controls = Label(root, "Hint", Bottom, new Vector2(1040f, 60f), new Vector2(0f, 45f), 30f, Palette.TextDim, ControlsHintPortrait);
+        InLandscape(controls.GameObject, Bottom, new Vector2(1800f, 44f), new Vector2(0f, 40f));
+        InCompact(controls.GameObject, Bottom, new Vector2(700f, 90f), new Vector2(0f, 48f));
+        var controlsText = controls.GameObject.AddComponent<LayoutText>();
+        controlsText._portrait = ControlsHintPortrait;
+        controlsText._compact = ControlsHintCompact;
+        controlsText._landscape = ControlsHint;
     }
 
     private static void BuildHintButton(GameObject root)
@@ -164,8 +196,10 @@ public static class GameUiBuilder
         button._messageLabel = Label(root, "HintMessage", Bottom, new Vector2(900f, 50f), new Vector2(0f, 215f), 34f, Palette.Text);
 
         // Under the board in portrait; in landscape the board takes the height, so beside it.
-        InLandscape(hint.Button.GameObject, BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 260f));
+        InLandscape(hint.Button.GameObject, BottomRight, new Vector2(300f, 100f), new Vector2(-140f, 260f), 0.85f);
         InLandscape(button._messageLabel.GameObject, BottomRight, new Vector2(600f, 50f), new Vector2(-330f, 345f));
+        InCompact(hint.Button.GameObject, Bottom, new Vector2(300f, 100f), new Vector2(0f, 135f), 0.8f);
+        InCompact(button._messageLabel.GameObject, Bottom, new Vector2(900f, 50f), new Vector2(0f, 212f), 0.8f);
         var key = hint.Button.GameObject.AddComponent<ButtonHotkey>();
         key.Keys = new List<Key> { Key.H };
         key.Buttons = new List<UiButton?> { hint.Button };
@@ -295,7 +329,7 @@ public static class GameUiBuilder
         var again = Button(lose, "RestartButton", Top, new Vector2(380f, 110f), new Vector2(0f, -290f), "Try again", Palette.Button, 48f);
         screen._restartButton = again.Button;
 
-        Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 28f, Palette.TextDim, "Enter or Space to continue");
+        Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 32f, Palette.TextDim, "Enter or Space to continue");
 
         var keys = go.AddComponent<ButtonHotkey>();
         keys.Keys = new List<Key> { Key.Enter, Key.Space };
@@ -321,7 +355,8 @@ public static class GameUiBuilder
         foreach (var text in hints)
         {
             var stage = Rect(visual, "Stage", Bottom, new Vector2(860f, 110f), new Vector2(0f, 300f));
-            InLandscape(stage, new Vector2(0f, 0.5f), new Vector2(650f, 110f), new Vector2(340f, -80f));
+            InLandscape(stage, new Vector2(0f, 0.5f), new Vector2(650f, 110f), new Vector2(300f, -80f), 0.85f);
+            InCompact(stage, Bottom, new Vector2(860f, 110f), new Vector2(0f, 280f), 0.8f);
             Image(stage, Palette.Panel, 0.3f);
             Label(stage, "Text", Center, new Vector2(840f, 100f), Vector2.Zero, 34f, Palette.Text, text);
             tutorial._stagesRoots.Add(stage);
@@ -331,13 +366,14 @@ public static class GameUiBuilder
     }
 
     /// <summary>Where a rectangle goes in a landscape window (its portrait place is where it was built).</summary>
-    private static void InLandscape(GameObject go, Vector2 anchor, Vector2 size, Vector2 offset)
-    {
-        var placement = go.AddComponent<OrientationPlacement>();
-        placement._landscapeAnchor = anchor;
-        placement._landscapeSize = size;
-        placement._landscapeOffset = offset;
-    }
+    private static void InLandscape(GameObject go, Vector2 anchor, Vector2 size, Vector2 offset, float scale = 1f) =>
+        PlacementOf(go)._landscape = new OrientationPlacement.Placement(anchor, size, offset, scale);
+
+    /// <summary>Where a rectangle goes in a compact portrait window, scaled with its content to fit two thirds of the width.</summary>
+    private static void InCompact(GameObject go, Vector2 anchor, Vector2 size, Vector2 offset, float scale = 1f) =>
+        PlacementOf(go)._compact = new OrientationPlacement.Placement(anchor, size, offset, scale);
+
+    private static OrientationPlacement PlacementOf(GameObject go) => go.GetComponent<OrientationPlacement>() ?? go.AddComponent<OrientationPlacement>();
 
     private static void BuildIndicators(GameObject go)
     {
@@ -374,6 +410,7 @@ public static class GameUiBuilder
         Image(backdrop, Palette.Backdrop);
 
         var window = Panel(visual, "Window", Center, size, Vector2.Zero, Palette.ShapeBack, 0.08f).GameObject;
+        InCompact(window, Center, size, Vector2.Zero, MathF.Min(700f / size.X, 1000f / size.Y));
         window.GetComponent<UiRect>()!.RaycastTarget = true;
         Label(window, "Title", Top, new Vector2(size.X - 240f, 90f), new Vector2(0f, -75f), 60f, Palette.Text, title);
         var close = Button(window, "CloseButton", TopRight, new Vector2(96f, 96f), new Vector2(-70f, -70f), "X", Palette.ButtonQuiet, 44f);

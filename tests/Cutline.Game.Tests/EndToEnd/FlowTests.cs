@@ -185,6 +185,33 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void The_lines_go_with_the_board_when_its_stage_is_won_so_none_stands_behind_the_result()
+    {
+        var board = new BoardConfig { Texture = DrawnImages.Board("board_3x2", "###", "###"), Difficulty = 0 };
+        using var game = new GameFixture(new[] { Level("domino", "11") }, new[] { board });
+        game.Run(1.2f);
+        var rails = game.Board.GetComponent<Cutline.Board.WalkableRails>()!;
+        var cellsRoot = game.Board._gameCellsRoot!;
+
+        // The right column falls; then down its edge, back along its bottom line and on through the
+        // 2 × 2 that is left, which cuts the two dominoes apart and wins the level.
+        game.Step(Key.Up);
+        game.Step(Key.Up);
+        game.Run(0.1f);
+        Assert.NotEmpty(rails.RailedSides);
+        game.Step(Key.Right);
+        game.Step(Key.Down);
+        game.Step(Key.Left);
+        game.Step(Key.Left);
+        game.Step(Key.Left);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Result, maxSeconds: 10f);
+
+        Assert.Equal(LS.Completed, game.Level.LevelState.CurrentValue);
+        Assert.Empty(rails.RailedSides);
+        Assert.DoesNotContain(cellsRoot.Transform.Children, c => c.GameObject.Name == "Rail");
+    }
+
+    [Fact]
     public void A_restart_during_the_winning_step_stops_that_step_so_the_level_counts_only_as_restarted()
     {
         using var game = WithInterstitials(OneCellLevel());

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Cutline.Content;
+using Cutline.Engine.Hosting;
+using Cutline.Engine.Logging;
+using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
+using Cutline.Flow;
+using Cutline.Services;
+using Cutline.Templates;
+using Cutline.Ui;
+using Xunit.Abstractions;
+
+namespace Cutline.Game.Tests.Ui;
+
+/// <summary>
+/// The game screen laid out in windows from the smallest a player can make to a large monitor:
+/// text stays readable, the controls stay on the screen and clear of each other, and the board
+/// stays large and clear of them.
+/// </summary>
+public sealed class WindowLayoutTests : IDisposable
+{
+    /// <summary>The smallest text the screens may draw, in pixels.</summary>
+    private const float MinTextPixels = 12f;
+
+    private readonly List<GameHost> _hosts = new();
+    private readonly ITestOutputHelper _output;
+
+    public WindowLayoutTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        foreach (var h in _hosts)
+        {
+            h.Dispose();
+        }
+    }
+
+    public static TheoryData<int, int, CanvasLayout> Windows => new()
+    {
+        { 320, 400, CanvasLayout.Compact },
+        { 320, 480, CanvasLayout.Compact },
+        { 320, 720, CanvasLayout.Compact },
+        { 360, 640, CanvasLayout.Compact },
+        { 400, 600, CanvasLayout.Compact },
+        { 540, 960, CanvasLayout.Portrait },
+        { 720, 1280, CanvasLayout.Portrait },
+        { 1080, 1920, CanvasLayout.Portrait },
+        { 800, 600, CanvasLayout.Landscape },
+        { 960, 540, CanvasLayout.Landscape },
+        { 2560, 1440, CanvasLayout.Landscape },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_text_of_the_game_screen_the_tutorial_and_the_result_is_at_least_twelve_pixels_tall(int width, int height, CanvasLayout layout)
+    {
+        var (_, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+
+        var labels = new[] { "GameScreen", "TutorialScreen", "ResultScreen" }
+            .SelectMany(name => canvas.Transform.Find(name)!.GameObject.GetComponentsInChildren<UiLabel>(includeInactive: true))
+            .ToList();
+        Assert.NotEmpty(labels);
+        var small = labels.Where(l => l.PixelSize < MinTextPixels - 1e-3f).Select(l => $"{PathOf(l.GameObject)} {l.PixelSize:0.0} px").ToList();
+        _output.WriteLine($"{width} x {height}: text {labels.Min(l => l.PixelSize):0.0} to {labels.Max(l => l.PixelSize):0.0} px, footer {Footer(canvas).PixelSize:0.0} px");
+        Assert.True(small.Count == 0, "Too small: " + string.Join(", ", small));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_controls_stay_on_the_screen_clear_of_each_other_and_of_the_board(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var root = canvas.Transform.Find("GameScreen")!.Find("Root")!.GameObject;
+        var controls = new[] { "SettingsButton", "ShopButton", "Balance", "RestartButton", "HintButton", "Skip", "Hint" }
+            .Select(name => (Name: name, Rect: root.Transform.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect))
+            .Append((Name: "Progress", Rect: root.Transform.Find("Heading")!.Find("Progress")!.Find("Default")!.Find("Slider")!.GameObject.GetComponent<UiRect>()!.ScreenRect))
+            .ToList();
+
+        foreach (var (name, r) in controls)
+        {
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Z <= width + 0.5f && r.Y + r.W <= height + 0.5f, $"{name} at {r} leaves the {width} x {height} window.");
+        }
+
+        for (int i = 0; i < controls.Count; i++)
+        {
+            for (int j = i + 1; j < controls.Count; j++)
+            {
+                Assert.False(Overlap(controls[i].Rect, controls[j].Rect), $"{controls[i].Name} {controls[i].Rect} overlaps {controls[j].Name} {controls[j].Rect}.");
+            }
+        }
+
+        // The biggest shipped board, as the camera shows it: a trapezoid, wider at the near edge.
+        var board = BoardPixels(host);
+        float boardWidth = board.Max(p => p.X) - board.Min(p => p.X), boardHeight = board.Max(p => p.Y) - board.Min(p => p.Y);
+        _output.WriteLine($"{width} x {height}: the biggest board {boardWidth:0} x {boardHeight:0} px ({boardWidth / width:P0} of the width, {boardHeight / height:P0} of the height)");
+        foreach (var (name, r) in controls)
+        {
+            Assert.False(Overlap(board, r), $"{name} {r} lies over the board {string.Join(" ", board)}.");
+        }
+
+        // Large: it takes the width a portrait window gives it, or a good part of a landscape one's height.
+        if (layout == CanvasLayout.Landscape)
+        {
+            Assert.True(boardHeight >= 0.45f * height, $"The board is {boardHeight:0} px tall in a {height} px window.");
+        }
+        else
+        {
+            Assert.True(boardWidth >= 0.55f * width, $"The board is {boardWidth:0} px wide in a {width} px window.");
+        }
+    }
+
+    [Theory]
+    [InlineData(320, 480, 3)]
+    [InlineData(540, 960, 2)]
+    [InlineData(960, 540, 1)]
+    public void The_controls_line_takes_as_many_lines_as_the_width_needs_and_keeps_the_gamepad(int width, int height, int lines)
+    {
+        var (_, canvas) = Boot(width, height);
+        string text = Footer(canvas).Text;
+
+        Assert.Equal(lines, text.Split('\n').Length);
+        Assert.Equal(GameUiBuilder.ControlsHint.Replace("  ·  ", " ", StringComparison.Ordinal), text.Replace("  ·  ", " ", StringComparison.Ordinal).Replace('\n', ' '));
+        Assert.Contains("d-pad", text, StringComparison.Ordinal);
+        Assert.Contains("Start", text, StringComparison.Ordinal);
+    }
+
+    private static UiLabel Footer(Canvas canvas) => canvas.Transform.Find("GameScreen")!.Find("Root")!.Find("Hint")!.GameObject.GetComponent<UiLabel>()!;
+
+    private (GameHost Host, Canvas Canvas) Boot(int width, int height)
+    {
+        var host = new GameHost(new HostOptions { ScreenWidth = width, ScreenHeight = height, Log = new GameLog(new MemoryLogSink()) });
+        _hosts.Add(host);
+        host.RegisterScene(GameSceneBuilder.SceneName, scene => GameSceneBuilder.Build(scene, new GameManagerConfig(), new SoundConfig()));
+        host.LoadScene(GameSceneBuilder.SceneName);
+        host.Step(1f / 60f);
+        var canvas = host.ActiveScene!.FindObjectsOfType<Canvas>(includeInactive: true).Single(c => c.GameObject.Name == GameUiBuilder.CanvasName);
+
+        // Every screen up at once, as each is when its state comes, so each lays itself out for the window.
+        foreach (var screen in host.ActiveScene.FindObjectsOfType<ScreenBase>(includeInactive: true))
+        {
+            screen._root?.SetActive(true);
+        }
+
+        canvas.Transform.Find("TutorialScreen")!.Find("Visual")!.GameObject.SetActive(true);
+        host.Step(1f / 60f);
+        return (host, canvas);
+    }
+
+    /// <summary>The corners of the biggest shipped board in pixels from the window's bottom-left, in order around it.</summary>
+    private static Vector2[] BoardPixels(GameHost host)
+    {
+        var content = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
+        var config = GameConfigLoader.LoadFile(Path.Combine(content, ContentFolder.ConfigFileName), new ContentImages(content), new GameTemplates().Find)!;
+        int w = config.BoardsConfigs.Max(b => b.Texture!.Width);
+        int h = config.BoardsConfigs.Max(b => b.Texture!.Height);
+        var camera = host.ActiveScene!.FindObjectOfType<CameraController>()!.Camera!;
+        return new[] { new Vector3(-w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, h / 2f), new Vector3(-w / 2f, 0f, h / 2f) }
+            .Select(p => camera.WorldToViewportPoint(p))
+            .Select(v => new Vector2(v.X * host.ScreenWidth, v.Y * host.ScreenHeight))
+            .ToArray();
+    }
+
+    private static bool Overlap(Vector4 a, Vector4 b) =>
+        a.X < b.X + b.Z - 0.5f && b.X < a.X + a.Z - 0.5f && a.Y < b.Y + b.W - 0.5f && b.Y < a.Y + a.W - 0.5f;
+
+    /// <summary>Whether a convex outline and a rectangle overlap by more than half a pixel: no edge of either separates them.</summary>
+    private static bool Overlap(Vector2[] outline, Vector4 r)
+    {
+        var box = new[] { new Vector2(r.X, r.Y), new Vector2(r.X + r.Z, r.Y), new Vector2(r.X + r.Z, r.Y + r.W), new Vector2(r.X, r.Y + r.W) };
+        foreach (var shape in new[] { outline, box })
+        {
+            for (int i = 0; i < shape.Length; i++)
+            {
+                var edge = shape[(i + 1) % shape.Length] - shape[i];
+                var axis = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
+                float minA = outline.Min(p => Vector2.Dot(p, axis)), maxA = outline.Max(p => Vector2.Dot(p, axis));
+                float minB = box.Min(p => Vector2.Dot(p, axis)), maxB = box.Max(p => Vector2.Dot(p, axis));
+                if (maxA - 0.5f <= minB || maxB - 0.5f <= minA)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static string PathOf(GameObject go)
+    {
+        var names = new List<string>();
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            names.Insert(0, t.GameObject.Name);
+        }
+
+        return string.Join('/', names.Skip(2));
+    }
+}
