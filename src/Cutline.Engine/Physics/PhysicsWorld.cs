@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cutline.Engine.Collections;
 
 namespace Cutline.Engine.Physics;
 
@@ -10,8 +11,8 @@ namespace Cutline.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _colliders = new();
+    private readonly OrderedRegistry<Rigidbody> _bodies = new();
+    private readonly OrderedRegistry<Collider> _colliders = new();
     private readonly List<Collider> _still = new();
     private readonly List<ITriggerHandler> _handlers = new();
     private readonly List<(Collider A, Collider B)> _entered = new();

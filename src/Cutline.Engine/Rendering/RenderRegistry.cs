@@ -1,10 +1,12 @@
+using Cutline.Engine.Collections;
+
 namespace Cutline.Engine.Rendering;
 
 /// <summary>What a render backend draws this frame: the active renderers, emitters and cameras.</summary>
 public sealed class RenderRegistry
 {
-    internal List<MeshRenderer> RendererList { get; } = new();
-    internal List<ParticleEmitter> EmitterList { get; } = new();
+    internal OrderedRegistry<MeshRenderer> RendererList { get; } = new();
+    internal OrderedRegistry<ParticleEmitter> EmitterList { get; } = new();
     internal List<Camera> CameraList { get; } = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => RendererList;

@@ -136,4 +136,97 @@ public class TransformTests
         Assert.False(root.GameObject.IsDestroyed);
         Assert.False(kept.GameObject.IsDestroyed);
     }
+
+    // The world pose is kept between changes: after any mix of local changes, world changes, reparenting
+    // and destroying, every object must read exactly what a walk up from its local values gives.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_kept_world_pose_always_equals_a_fresh_walk_up_the_parents(int seed)
+    {
+        using var h = new TestHost();
+        var random = new Random(seed);
+        var nodes = Enumerable.Range(0, 12).Select(i => h.Create($"n{i}").Transform).ToList();
+        float Next() => (float)(random.NextDouble() * 4.0 - 2.0);
+        Vector3 Vector() => new(Next(), Next(), Next());
+
+        for (int step = 0; step < 2_000; step++)
+        {
+            var node = nodes[random.Next(nodes.Count)];
+            switch (random.Next(7))
+            {
+                case 0:
+                    node.LocalPosition = Vector();
+                    break;
+                case 1:
+                    node.LocalRotation = Quaternion.CreateFromYawPitchRoll(Next(), Next(), Next());
+                    break;
+                case 2:
+                    node.LocalScale = new Vector3(0.5f + random.NextSingle(), 0.5f + random.NextSingle(), 0.5f + random.NextSingle());
+                    break;
+                case 3:
+                    node.Position = Vector();
+                    node.Rotation = Quaternion.CreateFromYawPitchRoll(Next(), Next(), Next());
+                    break;
+                case 4:
+                    var parent = nodes[random.Next(nodes.Count)];
+                    if (!IsAbove(node, parent))
+                    {
+                        node.SetParent(random.Next(4) == 0 ? null : parent, worldPositionStays: random.Next(2) == 0);
+                    }
+
+                    break;
+                case 5 when random.Next(20) == 0:
+                    // Destroying takes the subtree; the objects left under it are replaced.
+                    GameObject.Destroy(node.GameObject);
+                    h.Step();
+                    nodes.RemoveAll(n => n.GameObject.IsDestroyed);
+                    while (nodes.Count < 12)
+                    {
+                        nodes.Add(h.Create($"m{step}_{nodes.Count}").Transform);
+                    }
+
+                    break;
+                default:
+                    // Read a pose now and then, so later changes meet kept values.
+                    _ = nodes[random.Next(nodes.Count)].Position;
+                    break;
+            }
+
+            foreach (var n in nodes)
+            {
+                var (world, rotation, scale) = FreshWorld(n);
+                Assert.Equal(world, n.LocalToWorld);
+                Assert.Equal(rotation, n.Rotation);
+                Assert.Equal(scale, n.LossyScale);
+                Assert.Equal(n.Parent == null ? n.LocalPosition : Vector3.Transform(n.LocalPosition, FreshWorld(n.Parent).World), n.Position);
+            }
+        }
+    }
+
+    private static bool IsAbove(Transform node, Transform other)
+    {
+        for (var p = other; p != null; p = p.Parent)
+        {
+            if (p == node)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static (Matrix4x4 World, Quaternion Rotation, Vector3 Scale) FreshWorld(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        if (t.Parent == null)
+        {
+            return (local, t.LocalRotation, t.LocalScale);
+        }
+
+        var (world, rotation, scale) = FreshWorld(t.Parent);
+        return (local * world, Quaternion.Normalize(rotation * t.LocalRotation), t.LocalScale * scale);
+    }
 }
