@@ -68,6 +68,45 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void Every_text_of_the_popups_and_the_notices_is_at_least_twelve_pixels_tall(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var manager = host.ActiveScene!.FindObjectOfType<PopupManager>()!;
+
+        // Measured while shown: a closed popup is destroyed and leaves the canvas.
+        var sizes = new List<(string Path, float Pixels)>();
+        void Measure(GameObject root) => sizes.AddRange(root.GetComponentsInChildren<UiLabel>(includeInactive: true).Select(l => (PathOf(l.GameObject), l.PixelSize)));
+        foreach (var (open, note) in new (Action Open, string Note)[] { (manager.ShowPopup<ShopPopup>, "Mark"), (manager.ShowPopup<SettingsPopup>, "Keys") })
+        {
+            open();
+            host.Step(1f / 60f);
+            host.Step(1f / 60f);
+            var popup = manager.CurrentPopup!.GameObject;
+            Assert.Contains(popup.GetComponentsInChildren<UiLabel>(includeInactive: true), l => l.GameObject.Name == note);
+
+            // Every state of every slot and button at once, each laid out as when it is shown.
+            ShowAll(popup.Transform);
+            host.Step(1f / 60f);
+            Measure(popup);
+            manager.CloseCurrentPopup();
+            host.Step(1f / 60f);
+        }
+
+        // The notices shown over the game when saving fails or there is nothing to play.
+        host.ActiveScene.FindObjectOfType<SaveProblemNotice>(includeInactive: true)!._root!.SetActive(true);
+        canvas.Transform.Find("NothingToPlay")!.Find("Root")!.GameObject.SetActive(true);
+        host.Step(1f / 60f);
+        Measure(canvas.Transform.Find("SaveProblemNotice")!.GameObject);
+        Measure(canvas.Transform.Find("NothingToPlay")!.GameObject);
+
+        var small = sizes.Where(s => s.Pixels < MinTextPixels - 1e-3f).Select(s => $"{s.Path} {s.Pixels:0.0} px").ToList();
+        _output.WriteLine($"{width} x {height}: popup and notice text {sizes.Min(s => s.Pixels):0.0} to {sizes.Max(s => s.Pixels):0.0} px");
+        Assert.True(small.Count == 0, "Too small: " + string.Join(", ", small));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void The_controls_stay_on_the_screen_clear_of_each_other_and_of_the_board(int width, int height, CanvasLayout layout)
     {
         var (host, canvas) = Boot(width, height);
@@ -124,6 +163,15 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.Equal(GameUiBuilder.ControlsHint.Replace("  ·  ", " ", StringComparison.Ordinal), text.Replace("  ·  ", " ", StringComparison.Ordinal).Replace('\n', ' '));
         Assert.Contains("d-pad", text, StringComparison.Ordinal);
         Assert.Contains("Start", text, StringComparison.Ordinal);
+    }
+
+    private static void ShowAll(Transform t)
+    {
+        t.GameObject.SetActive(true);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            ShowAll(t.GetChild(i));
+        }
     }
 
     private static UiLabel Footer(Canvas canvas) => canvas.Transform.Find("GameScreen")!.Find("Root")!.Find("Hint")!.GameObject.GetComponent<UiLabel>()!;
