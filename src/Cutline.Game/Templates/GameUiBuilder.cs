@@ -263,7 +263,9 @@ public static class GameUiBuilder
         var screen = go.AddComponent<ResultScreen>();
         screen._showOnGameStates = new List<GameStates> { GameStates.Result };
         screen._useFade = true;
-        screen._fadeColor = Palette.Panel;
+        // Opaque: the rest of the last board falls behind the panel, and in a compact window it
+        // would show through a translucent one.
+        screen._fadeColor = Palette.Panel.WithAlpha(1f);
         screen._fadeTime = 0.25f;
         screen._unfadeTime = 0.2f;
         var root = Stretch(go, "Root");

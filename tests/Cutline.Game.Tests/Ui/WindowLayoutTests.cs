@@ -107,6 +107,24 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void The_result_panel_is_opaque_so_the_falling_rest_of_the_board_never_shows_through(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var result = host.ActiveScene!.FindObjectOfType<ResultScreen>(includeInactive: true)!;
+        var fade = result.Transform.Find(ScreenBase.FadeObjectName)!.GameObject;
+        fade.SetActive(true);
+        result.FadeEnabled(true);
+        host.Step(1f / 60f);
+
+        Assert.Equal(1f, fade.GetComponent<UiImage>()!.Color.A * UiAlphaGroup.EffectiveAlpha(fade), 3);
+        var panel = result.GetComponent<UiRect>()!.ScreenRect;
+        var back = fade.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(back.X <= panel.X + 0.5f && back.Y <= panel.Y + 0.5f && back.X + back.Z >= panel.X + panel.Z - 0.5f && back.Y + back.W >= panel.Y + panel.W - 0.5f, $"The panel's back {back} leaves part of the panel {panel} open.");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void The_controls_stay_on_the_screen_clear_of_each_other_and_of_the_board(int width, int height, CanvasLayout layout)
     {
         var (host, canvas) = Boot(width, height);
