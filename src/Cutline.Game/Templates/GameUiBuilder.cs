@@ -149,7 +149,10 @@ public static class GameUiBuilder
         var shapesBar = Rect(root, "ShapesBar", Top, new Vector2(900f, 150f), new Vector2(0f, -320f));
         BuildShapesBar(shapesBar);
         InLandscape(shapesBar, new Vector2(1f, 0.5f), new Vector2(620f, 150f), new Vector2(-330f, 220f));
-        InCompact(shapesBar, Top, new Vector2(900f, 150f), new Vector2(0f, -232f), 0.6f);
+
+        // In compact, between the progress bar and the picture: in the squarest window (320 x 400)
+        // the picture's top comes to 224 units from the top, the progress bar ends at 139.
+        InCompact(shapesBar, Top, new Vector2(900f, 150f), new Vector2(0f, -183f), 0.52f);
 
         // Between the picture and the board: why a part of the right cells fell.
         var turned = Rect(root, "TurnedShapeNotice", Top, new Vector2(760f, 84f), new Vector2(0f, -850f));

@@ -169,6 +169,36 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_shapes_bar_stays_clear_of_the_progress_bar_the_target_frame_and_the_picture(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var config = ShippedConfig();
+
+        // A stage has one shape: the bar shows one item, a square of the bar's height at its middle.
+        var bar = canvas.Transform.Find("GameScreen")!.Find("Root")!.Find("ShapesBar")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        var item = new Vector4(bar.X + (bar.Z - bar.W) / 2f, bar.Y, bar.W, bar.W);
+        var progress = canvas.Transform.Find("GameScreen")!.Find("Root")!.Find("Heading")!.Find("Progress")!.Find("Default")!;
+        foreach (var name in new[] { "Slider", "Percent" })
+        {
+            var r = progress.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(Overlap(item, r), $"The shapes bar's item {item} overlaps the heading's {name} {r}.");
+        }
+
+        var pictures = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs).Select(l => l.ImageTexture!).ToList();
+        float pictureWidth = pictures.Max(p => p.Width), pictureHeight = pictures.Max(p => p.Height);
+        foreach (var settings in config.GameScreenSettingsList)
+        {
+            var frame = FlatPixels(host, settings.ShapePosition, new Vector2(GameTemplates.ShapeFrameSize));
+            var picture = FlatPixels(host, settings.ColorImagePos, new Vector2(pictureWidth * settings.ColorCellSize.X, pictureHeight * settings.ColorCellSize.Y));
+            _output.WriteLine($"{width} x {height}: shape item {item}, frame {string.Join(" ", frame)}, picture {string.Join(" ", picture)}");
+            Assert.False(Overlap(frame, item), $"The shapes bar's item {item} lies over the target frame {string.Join(" ", frame)}.");
+            Assert.False(Overlap(picture, item), $"The shapes bar's item {item} lies over the picture {string.Join(" ", picture)}.");
+        }
+    }
+
+    [Theory]
     [InlineData(320, 480, 3)]
     [InlineData(540, 960, 2)]
     [InlineData(960, 540, 1)]
@@ -214,16 +244,28 @@ public sealed class WindowLayoutTests : IDisposable
         return (host, canvas);
     }
 
+    private static GameManagerConfig ShippedConfig()
+    {
+        var content = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
+        return GameConfigLoader.LoadFile(Path.Combine(content, ContentFolder.ConfigFileName), new ContentImages(content), new GameTemplates().Find)!;
+    }
+
     /// <summary>The corners of the biggest shipped board in pixels from the window's bottom-left, in order around it.</summary>
     private static Vector2[] BoardPixels(GameHost host)
     {
-        var content = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
-        var config = GameConfigLoader.LoadFile(Path.Combine(content, ContentFolder.ConfigFileName), new ContentImages(content), new GameTemplates().Find)!;
+        var config = ShippedConfig();
         int w = config.BoardsConfigs.Max(b => b.Texture!.Width);
         int h = config.BoardsConfigs.Max(b => b.Texture!.Height);
+        return FlatPixels(host, Vector3.Zero, new Vector2(w, h));
+    }
+
+    /// <summary>The corners of a flat rectangle on the field, as the camera shows it, in pixels from the window's bottom-left.</summary>
+    private static Vector2[] FlatPixels(GameHost host, Vector3 centre, Vector2 size)
+    {
         var camera = host.ActiveScene!.FindObjectOfType<CameraController>()!.Camera!;
-        return new[] { new Vector3(-w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, h / 2f), new Vector3(-w / 2f, 0f, h / 2f) }
-            .Select(p => camera.WorldToViewportPoint(p))
+        float w = size.X / 2f, h = size.Y / 2f;
+        return new[] { new Vector3(-w, 0f, -h), new Vector3(w, 0f, -h), new Vector3(w, 0f, h), new Vector3(-w, 0f, h) }
+            .Select(p => camera.WorldToViewportPoint(centre + p))
             .Select(v => new Vector2(v.X * host.ScreenWidth, v.Y * host.ScreenHeight))
             .ToArray();
     }
