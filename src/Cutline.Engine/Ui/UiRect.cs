@@ -25,14 +25,7 @@ public sealed class UiRect : Component
     public float Scale { get; set; } = 1f;
 
     /// <summary>How much the content of this rectangle is scaled: its own scale times its parents'.</summary>
-    public float ContentScale
-    {
-        get
-        {
-            var parent = ParentRect;
-            return parent == null ? Scale : Scale * parent.ContentScale;
-        }
-    }
+    public float ContentScale => Layout().ContentScale;
 
     /// <summary>Whether the pointer can hit this rectangle.</summary>
     public bool RaycastTarget { get; set; }
@@ -62,40 +55,7 @@ public sealed class UiRect : Component
     public Canvas? Canvas => GameObject.GetComponentInParent<Canvas>(includeInactive: true);
 
     /// <summary>The rectangle in reference units from the canvas's bottom-left: (x, y, width, height).</summary>
-    public Vector4 CanvasRect
-    {
-        get
-        {
-            Vector4 parent;
-            float k = 1f;
-            var parentRect = ParentRect;
-            if (parentRect != null)
-            {
-                parent = parentRect.CanvasRect;
-                k = parentRect.ContentScale;
-            }
-            else
-            {
-                var size = Canvas?.Size ?? new Vector2(Host.ScreenWidth, Host.ScreenHeight);
-                parent = new Vector4(0f, 0f, size.X, size.Y);
-            }
-
-            float x0 = parent.X + parent.Z * AnchorMin.X + OffsetMin.X * k;
-            float y0 = parent.Y + parent.W * AnchorMin.Y + OffsetMin.Y * k;
-            float x1 = parent.X + parent.Z * AnchorMax.X + OffsetMax.X * k;
-            float y1 = parent.Y + parent.W * AnchorMax.Y + OffsetMax.Y * k;
-            if (Scale != 1f)
-            {
-                float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
-                x0 = cx + (x0 - cx) * Scale;
-                x1 = cx + (x1 - cx) * Scale;
-                y0 = cy + (y0 - cy) * Scale;
-                y1 = cy + (y1 - cy) * Scale;
-            }
-
-            return new Vector4(x0, y0, x1 - x0, y1 - y0);
-        }
-    }
+    public Vector4 CanvasRect => Layout().Rect;
 
     /// <summary>The rectangle in screen pixels from the bottom-left: (x, y, width, height).</summary>
     public Vector4 ScreenRect
@@ -106,6 +66,38 @@ public sealed class UiRect : Component
             var r = CanvasRect;
             return r * s;
         }
+    }
+
+    // The rectangle and the scale of its content in one walk up the parents.
+    private (Vector4 Rect, float ContentScale) Layout()
+    {
+        Vector4 parent;
+        float k = 1f;
+        var parentRect = ParentRect;
+        if (parentRect != null)
+        {
+            (parent, k) = parentRect.Layout();
+        }
+        else
+        {
+            var size = Canvas?.Size ?? new Vector2(Host.ScreenWidth, Host.ScreenHeight);
+            parent = new Vector4(0f, 0f, size.X, size.Y);
+        }
+
+        float x0 = parent.X + parent.Z * AnchorMin.X + OffsetMin.X * k;
+        float y0 = parent.Y + parent.W * AnchorMin.Y + OffsetMin.Y * k;
+        float x1 = parent.X + parent.Z * AnchorMax.X + OffsetMax.X * k;
+        float y1 = parent.Y + parent.W * AnchorMax.Y + OffsetMax.Y * k;
+        if (Scale != 1f)
+        {
+            float cx = (x0 + x1) * 0.5f, cy = (y0 + y1) * 0.5f;
+            x0 = cx + (x0 - cx) * Scale;
+            x1 = cx + (x1 - cx) * Scale;
+            y0 = cy + (y0 - cy) * Scale;
+            y1 = cy + (y1 - cy) * Scale;
+        }
+
+        return (new Vector4(x0, y0, x1 - x0, y1 - y0), k * Scale);
     }
 
     public bool Contains(Vector2 screenPoint)

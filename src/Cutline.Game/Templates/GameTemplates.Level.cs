@@ -19,6 +19,9 @@ public sealed partial class GameTemplates
     private const float ShapeBackSize = 2.0f;
     private const float ShapeStateBorder = 0.12f;
 
+    /// <summary>The side of the target's frame on the field, its state border included.</summary>
+    internal const float ShapeFrameSize = ShapeBackSize + 2f * ShapeStateBorder;
+
     // One picture image per level, so one material serves every picture cell.
     private readonly Material _pictureMaterial = new("PictureCell", Color.White, MaterialKind.Unlit);
     private readonly Material _pictureHiddenMaterial = new("PictureHidden", Palette.PictureHidden, MaterialKind.Unlit);

@@ -25,6 +25,15 @@ public static class GameUiBuilder
     /// <summary>The controls on three lines, for the width of a compact portrait window.</summary>
     public const string ControlsHintCompact = "Swipe, arrows / WASD or d-pad\nH or Y hint  ·  R or Start restart\nF11 fullscreen";
 
+    /// <summary>
+    /// The smallest font a compact window draws, in its reference's units: 12.4 pixels at the
+    /// narrowest compact window (320 pixels for 720 units).
+    /// </summary>
+    private const float CompactMinFontSize = 28f;
+
+    private static readonly Vector2 SettingsSize = new(820f, 600f);
+    private static readonly Vector2 ShopSize = new(960f, 1300f);
+
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
@@ -71,7 +80,7 @@ public static class GameUiBuilder
     {
         var notice = go.AddComponent<SaveProblemNotice>();
         var panel = Panel(go, "Root", Top, new Vector2(1000f, 120f), new Vector2(0f, -330f), Palette.Panel);
-        InCompact(panel.GameObject, Top, new Vector2(1000f, 120f), new Vector2(0f, -300f), 0.7f);
+        InCompact(panel.GameObject, Top, new Vector2(737f, 130f), new Vector2(0f, -300f), 0.95f);
         Label(panel.GameObject, "Text", Center, new Vector2(960f, 110f), Vector2.Zero, 30f, Palette.Text, SaveProblemNotice.WindowText);
         notice._root = panel.GameObject;
     }
@@ -140,7 +149,10 @@ public static class GameUiBuilder
         var shapesBar = Rect(root, "ShapesBar", Top, new Vector2(900f, 150f), new Vector2(0f, -320f));
         BuildShapesBar(shapesBar);
         InLandscape(shapesBar, new Vector2(1f, 0.5f), new Vector2(620f, 150f), new Vector2(-330f, 220f));
-        InCompact(shapesBar, Top, new Vector2(900f, 150f), new Vector2(0f, -232f), 0.6f);
+
+        // In compact, between the progress bar and the picture: in the squarest window (320 x 400)
+        // the picture's top comes to 224 units from the top, the progress bar ends at 139.
+        InCompact(shapesBar, Top, new Vector2(900f, 150f), new Vector2(0f, -183f), 0.52f);
 
         // Between the picture and the board: why a part of the right cells fell.
         var turned = Rect(root, "TurnedShapeNotice", Top, new Vector2(760f, 84f), new Vector2(0f, -850f));
@@ -254,7 +266,9 @@ public static class GameUiBuilder
         var screen = go.AddComponent<ResultScreen>();
         screen._showOnGameStates = new List<GameStates> { GameStates.Result };
         screen._useFade = true;
-        screen._fadeColor = Palette.Panel;
+        // Opaque: the rest of the last board falls behind the panel, and in a compact window it
+        // would show through a translucent one.
+        screen._fadeColor = Palette.Panel.WithAlpha(1f);
         screen._fadeTime = 0.25f;
         screen._unfadeTime = 0.2f;
         var root = Stretch(go, "Root");
@@ -398,6 +412,29 @@ public static class GameUiBuilder
         };
     }
 
+    /// <summary>How far a popup shrinks in a compact window to fit it, with a margin.</summary>
+    private static float CompactPopupScale(Vector2 size) => MathF.Min(700f / size.X, 1000f / size.Y);
+
+    /// <summary>
+    /// Grows in place, in a compact window only, every label under <paramref name="root"/> that the
+    /// shrinking of its block (<paramref name="compactScale"/>) would set under
+    /// <see cref="CompactMinFontSize"/>: a popup's small notes would otherwise be 9 to 11 pixels.
+    /// </summary>
+    private static void ReadableInCompact(GameObject root, float compactScale)
+    {
+        foreach (var label in root.GetComponentsInChildren<UiLabel>(includeInactive: true))
+        {
+            var rect = label.GetComponent<UiRect>();
+            float size = label.FontSize * compactScale;
+            if (rect == null || size >= CompactMinFontSize || rect.AnchorMin != rect.AnchorMax || label.GetComponent<OrientationPlacement>() != null)
+            {
+                continue;
+            }
+
+            InCompact(label.GameObject, rect.AnchorMin, rect.OffsetMax - rect.OffsetMin, (rect.OffsetMin + rect.OffsetMax) * 0.5f, CompactMinFontSize / size);
+        }
+    }
+
     private static GameObject PopupFrame(GameObject root, PopupBase popup, string title, Vector2 size)
     {
         root.AddComponent<UiRect>().Stretch();
@@ -410,7 +447,7 @@ public static class GameUiBuilder
         Image(backdrop, Palette.Backdrop);
 
         var window = Panel(visual, "Window", Center, size, Vector2.Zero, Palette.ShapeBack, 0.08f).GameObject;
-        InCompact(window, Center, size, Vector2.Zero, MathF.Min(700f / size.X, 1000f / size.Y));
+        InCompact(window, Center, size, Vector2.Zero, CompactPopupScale(size));
         window.GetComponent<UiRect>()!.RaycastTarget = true;
         Label(window, "Title", Top, new Vector2(size.X - 240f, 90f), new Vector2(0f, -75f), 60f, Palette.Text, title);
         var close = Button(window, "CloseButton", TopRight, new Vector2(96f, 96f), new Vector2(-70f, -70f), "X", Palette.ButtonQuiet, 44f);
@@ -422,7 +459,7 @@ public static class GameUiBuilder
     private static void BuildSettingsPopup(GameObject root)
     {
         var popup = root.AddComponent<SettingsPopup>();
-        var window = PopupFrame(root, popup, "Settings", new Vector2(820f, 600f));
+        var window = PopupFrame(root, popup, "Settings", SettingsSize);
         Label(window, "SoundCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -220f), 48f, Palette.Text, "Sound", TextAlign.Left);
         var sound = Switch(window, "SoundButton", new Vector2(200f, -220f));
         Label(window, "VibrationCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -370f), 48f, Palette.Text, "Vibration", TextAlign.Left);
@@ -434,7 +471,8 @@ public static class GameUiBuilder
         popup._disableVibrationButtonLabel = vibration.Label;
         popup._disableVibrationSwitch = vibration.Look;
         popup._vibrationUnavailableLabel = Label(window, "NoVibration", Top, new Vector2(700f, 40f), new Vector2(0f, -440f), 30f, Palette.TextDim, SettingsPopup.NoVibrationText);
-        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 28f, Palette.TextDim, "Esc closes");
+        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Esc closes");
+        ReadableInCompact(window, CompactPopupScale(SettingsSize));
     }
 
     /// <summary>An ON/OFF switch: a track, a round knob and the word, the knob on the side of the state.</summary>
@@ -460,7 +498,7 @@ public static class GameUiBuilder
     private static void BuildShopPopup(GameObject root)
     {
         var popup = root.AddComponent<ShopPopup>();
-        var window = PopupFrame(root, popup, "Characters", new Vector2(960f, 1300f));
+        var window = PopupFrame(root, popup, "Characters", ShopSize);
 
         // The balance inside the shop, where a video's coins are seen arriving: counted up, with a "+N".
         var balance = Rect(window, "Balance", TopLeft, new Vector2(240f, 70f), new Vector2(150f, -75f));
@@ -498,6 +536,7 @@ public static class GameUiBuilder
         wait._loadingRoot = Label(ads.Button.GameObject, "Loading", Center, new Vector2(400f, 110f), Vector2.Zero, 34f, Palette.TextDim, "Loading video...").GameObject;
         popup._softForAdsButton = ads.Button;
         popup._shopForAdsAmountPrefix = "+";
+        ReadableInCompact(window, CompactPopupScale(ShopSize));
     }
 
     private static void BuildShopSlot(GameObject go)
@@ -523,11 +562,12 @@ public static class GameUiBuilder
         Image(chosen, Palette.ShapeWin, 0.15f);
         Image(Stretch(chosen, "Inner", 10f), Palette.SlotBack, 0.12f);
         var chosenIcon = Image(Rect(chosen, "Icon", Center, new Vector2(130f, 130f), new Vector2(0f, 25f)), Palette.Token, 1f);
-        Label(chosen, "Mark", TopRight, new Vector2(120f, 40f), new Vector2(-70f, -30f), 28f, Palette.ShapeWin, "In use");
+        Label(chosen, "Mark", TopRight, new Vector2(120f, 40f), new Vector2(-70f, -30f), 30f, Palette.ShapeWin, "In use");
 
         item._statesRoots = new List<GameObject?> { unavailable, locked, unlocked, chosen };
         item._unlockedImages = new List<UiImage> { unlockedIcon, chosenIcon };
         item.lockedImage = lockedIcon;
         item._nameLabel = Label(go, "Name", Bottom, new Vector2(240f, 50f), new Vector2(0f, 40f), 34f, Palette.Text);
+        ReadableInCompact(go, CompactPopupScale(ShopSize));
     }
 }

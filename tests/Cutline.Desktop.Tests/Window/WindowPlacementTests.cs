@@ -94,8 +94,10 @@ public sealed class WindowPlacementTests
             Assert.Contains("Icon (64 x 64)", icon);
         }
 
+        // The second back key once the host has the first: two taps in one frame are one press.
         x.Run("windowfocus", "--sync", window);
         x.Run("key", "Escape");
+        child.WaitForLine("AT ", WindowKit.StartTimeout);
         x.Run("key", "Escape");
         Assert.Equal(0, child.WaitForExit(WindowKit.StartTimeout));
         Directory.Delete(folder, recursive: true);

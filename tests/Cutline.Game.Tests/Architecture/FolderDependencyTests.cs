@@ -62,9 +62,10 @@ public sealed class FolderDependencyTests
     [Fact]
     public void A_use_of_a_folder_above_is_found_through_a_qualified_name_a_using_and_a_member()
     {
+        // Popup sits in a subfolder of Ui, which counts as Ui.
         var sources = new[]
         {
-            ("Ui/Popup.cs", "namespace Cutline.Ui; public sealed class Popup { public static bool IsOpen => true; public int Count; }"),
+            ("Ui/Popups/Popup.cs", "namespace Cutline.Ui; public sealed class Popup { public static bool IsOpen => true; public int Count; }"),
             ("Grid/Qualified.cs", "namespace Cutline.Grid; internal static class Qualified { public static bool Ask() => Cutline.Ui.Popup.IsOpen; }"),
             ("Core/Imported.cs", "using Cutline.Ui; namespace Cutline.Core; internal static class Imported { public static int Count(Popup p) => p.Count; }"),
             ("Ui/Downward.cs", "namespace Cutline.Ui; internal static class Downward { public static bool Ask() => Grid.Qualified.Ask(); }"),

@@ -68,6 +68,63 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void Every_text_of_the_popups_and_the_notices_is_at_least_twelve_pixels_tall(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var manager = host.ActiveScene!.FindObjectOfType<PopupManager>()!;
+
+        // Measured while shown: a closed popup is destroyed and leaves the canvas.
+        var sizes = new List<(string Path, float Pixels)>();
+        void Measure(GameObject root) => sizes.AddRange(root.GetComponentsInChildren<UiLabel>(includeInactive: true).Select(l => (PathOf(l.GameObject), l.PixelSize)));
+        foreach (var (open, note) in new (Action Open, string Note)[] { (manager.ShowPopup<ShopPopup>, "Mark"), (manager.ShowPopup<SettingsPopup>, "Keys") })
+        {
+            open();
+            host.Step(1f / 60f);
+            host.Step(1f / 60f);
+            var popup = manager.CurrentPopup!.GameObject;
+            Assert.Contains(popup.GetComponentsInChildren<UiLabel>(includeInactive: true), l => l.GameObject.Name == note);
+
+            // Every state of every slot and button at once, each laid out as when it is shown.
+            ShowAll(popup.Transform);
+            host.Step(1f / 60f);
+            Measure(popup);
+            manager.CloseCurrentPopup();
+            host.Step(1f / 60f);
+        }
+
+        // The notices shown over the game when saving fails or there is nothing to play.
+        host.ActiveScene.FindObjectOfType<SaveProblemNotice>(includeInactive: true)!._root!.SetActive(true);
+        canvas.Transform.Find("NothingToPlay")!.Find("Root")!.GameObject.SetActive(true);
+        host.Step(1f / 60f);
+        Measure(canvas.Transform.Find("SaveProblemNotice")!.GameObject);
+        Measure(canvas.Transform.Find("NothingToPlay")!.GameObject);
+
+        var small = sizes.Where(s => s.Pixels < MinTextPixels - 1e-3f).Select(s => $"{s.Path} {s.Pixels:0.0} px").ToList();
+        _output.WriteLine($"{width} x {height}: popup and notice text {sizes.Min(s => s.Pixels):0.0} to {sizes.Max(s => s.Pixels):0.0} px");
+        Assert.True(small.Count == 0, "Too small: " + string.Join(", ", small));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_result_panel_is_opaque_so_the_falling_rest_of_the_board_never_shows_through(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var result = host.ActiveScene!.FindObjectOfType<ResultScreen>(includeInactive: true)!;
+        var fade = result.Transform.Find(ScreenBase.FadeObjectName)!.GameObject;
+        fade.SetActive(true);
+        result.FadeEnabled(true);
+        host.Step(1f / 60f);
+
+        Assert.Equal(1f, fade.GetComponent<UiImage>()!.Color.A * UiAlphaGroup.EffectiveAlpha(fade), 3);
+        var panel = result.GetComponent<UiRect>()!.ScreenRect;
+        var back = fade.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(back.X <= panel.X + 0.5f && back.Y <= panel.Y + 0.5f && back.X + back.Z >= panel.X + panel.Z - 0.5f && back.Y + back.W >= panel.Y + panel.W - 0.5f, $"The panel's back {back} leaves part of the panel {panel} open.");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void The_controls_stay_on_the_screen_clear_of_each_other_and_of_the_board(int width, int height, CanvasLayout layout)
     {
         var (host, canvas) = Boot(width, height);
@@ -112,6 +169,36 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_shapes_bar_stays_clear_of_the_progress_bar_the_target_frame_and_the_picture(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var config = ShippedConfig();
+
+        // A stage has one shape: the bar shows one item, a square of the bar's height at its middle.
+        var bar = canvas.Transform.Find("GameScreen")!.Find("Root")!.Find("ShapesBar")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        var item = new Vector4(bar.X + (bar.Z - bar.W) / 2f, bar.Y, bar.W, bar.W);
+        var progress = canvas.Transform.Find("GameScreen")!.Find("Root")!.Find("Heading")!.Find("Progress")!.Find("Default")!;
+        foreach (var name in new[] { "Slider", "Percent" })
+        {
+            var r = progress.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(Overlap(item, r), $"The shapes bar's item {item} overlaps the heading's {name} {r}.");
+        }
+
+        var pictures = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs).Select(l => l.ImageTexture!).ToList();
+        float pictureWidth = pictures.Max(p => p.Width), pictureHeight = pictures.Max(p => p.Height);
+        foreach (var settings in config.GameScreenSettingsList)
+        {
+            var frame = FlatPixels(host, settings.ShapePosition, new Vector2(GameTemplates.ShapeFrameSize));
+            var picture = FlatPixels(host, settings.ColorImagePos, new Vector2(pictureWidth * settings.ColorCellSize.X, pictureHeight * settings.ColorCellSize.Y));
+            _output.WriteLine($"{width} x {height}: shape item {item}, frame {string.Join(" ", frame)}, picture {string.Join(" ", picture)}");
+            Assert.False(Overlap(frame, item), $"The shapes bar's item {item} lies over the target frame {string.Join(" ", frame)}.");
+            Assert.False(Overlap(picture, item), $"The shapes bar's item {item} lies over the picture {string.Join(" ", picture)}.");
+        }
+    }
+
+    [Theory]
     [InlineData(320, 480, 3)]
     [InlineData(540, 960, 2)]
     [InlineData(960, 540, 1)]
@@ -124,6 +211,15 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.Equal(GameUiBuilder.ControlsHint.Replace("  ·  ", " ", StringComparison.Ordinal), text.Replace("  ·  ", " ", StringComparison.Ordinal).Replace('\n', ' '));
         Assert.Contains("d-pad", text, StringComparison.Ordinal);
         Assert.Contains("Start", text, StringComparison.Ordinal);
+    }
+
+    private static void ShowAll(Transform t)
+    {
+        t.GameObject.SetActive(true);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            ShowAll(t.GetChild(i));
+        }
     }
 
     private static UiLabel Footer(Canvas canvas) => canvas.Transform.Find("GameScreen")!.Find("Root")!.Find("Hint")!.GameObject.GetComponent<UiLabel>()!;
@@ -148,16 +244,28 @@ public sealed class WindowLayoutTests : IDisposable
         return (host, canvas);
     }
 
+    private static GameManagerConfig ShippedConfig()
+    {
+        var content = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
+        return GameConfigLoader.LoadFile(Path.Combine(content, ContentFolder.ConfigFileName), new ContentImages(content), new GameTemplates().Find)!;
+    }
+
     /// <summary>The corners of the biggest shipped board in pixels from the window's bottom-left, in order around it.</summary>
     private static Vector2[] BoardPixels(GameHost host)
     {
-        var content = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
-        var config = GameConfigLoader.LoadFile(Path.Combine(content, ContentFolder.ConfigFileName), new ContentImages(content), new GameTemplates().Find)!;
+        var config = ShippedConfig();
         int w = config.BoardsConfigs.Max(b => b.Texture!.Width);
         int h = config.BoardsConfigs.Max(b => b.Texture!.Height);
+        return FlatPixels(host, Vector3.Zero, new Vector2(w, h));
+    }
+
+    /// <summary>The corners of a flat rectangle on the field, as the camera shows it, in pixels from the window's bottom-left.</summary>
+    private static Vector2[] FlatPixels(GameHost host, Vector3 centre, Vector2 size)
+    {
         var camera = host.ActiveScene!.FindObjectOfType<CameraController>()!.Camera!;
-        return new[] { new Vector3(-w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, -h / 2f), new Vector3(w / 2f, 0f, h / 2f), new Vector3(-w / 2f, 0f, h / 2f) }
-            .Select(p => camera.WorldToViewportPoint(p))
+        float w = size.X / 2f, h = size.Y / 2f;
+        return new[] { new Vector3(-w, 0f, -h), new Vector3(w, 0f, -h), new Vector3(w, 0f, h), new Vector3(-w, 0f, h) }
+            .Select(p => camera.WorldToViewportPoint(centre + p))
             .Select(v => new Vector2(v.X * host.ScreenWidth, v.Y * host.ScreenHeight))
             .ToArray();
     }
