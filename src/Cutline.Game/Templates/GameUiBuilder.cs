@@ -562,7 +562,10 @@ public static class GameUiBuilder
         Image(chosen, Palette.ShapeWin, 0.15f);
         Image(Stretch(chosen, "Inner", 10f), Palette.SlotBack, 0.12f);
         var chosenIcon = Image(Rect(chosen, "Icon", Center, new Vector2(130f, 130f), new Vector2(0f, 25f)), Palette.Token, 1f);
-        Label(chosen, "Mark", TopRight, new Vector2(120f, 40f), new Vector2(-70f, -30f), 30f, Palette.ShapeWin, "In use");
+        var mark = Label(chosen, "Mark", TopRight, new Vector2(120f, 40f), new Vector2(-70f, -30f), 30f, Palette.ShapeWin, "In use");
+
+        // Grown to be read in a compact window, and brought in from the slot's border.
+        InCompact(mark.GameObject, TopRight, new Vector2(120f, 40f), new Vector2(-76f, -40f), 1.3f);
 
         item._statesRoots = new List<GameObject?> { unavailable, locked, unlocked, chosen };
         item._unlockedImages = new List<UiImage> { unlockedIcon, chosenIcon };
