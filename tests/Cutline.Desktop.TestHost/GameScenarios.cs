@@ -11,6 +11,7 @@ using Cutline.Engine.Storage;
 using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Templates;
 using R3;
 

@@ -3,6 +3,7 @@ using Cutline.Desktop.App;
 using Cutline.Engine.Input;
 using Cutline.Engine.Storage;
 using Cutline.Flow;
+using Cutline.Model;
 
 namespace Cutline.Desktop.TestHost;
 

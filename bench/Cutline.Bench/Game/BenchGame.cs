@@ -7,6 +7,7 @@ using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Flow;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Sdk;
 using Cutline.Services;
 using Cutline.Templates;

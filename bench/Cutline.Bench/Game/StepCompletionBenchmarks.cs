@@ -6,9 +6,9 @@ using Cutline.Engine.Imaging;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Templates;
 
 namespace Cutline.Bench.Game;

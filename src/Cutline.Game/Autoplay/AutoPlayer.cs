@@ -7,6 +7,7 @@ using Cutline.Engine.Ui;
 using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Ui;
 using R3;
 

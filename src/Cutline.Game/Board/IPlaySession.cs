@@ -1,6 +1,6 @@
 using Cutline.Content;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Board;

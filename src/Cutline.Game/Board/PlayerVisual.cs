@@ -1,7 +1,7 @@
 using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
 using Cutline.Grid;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Board;

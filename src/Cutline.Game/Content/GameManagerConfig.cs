@@ -1,7 +1,7 @@
 using System.Globalization;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Platform;
 using Cutline.Sdk;
 

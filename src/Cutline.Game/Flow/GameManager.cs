@@ -4,6 +4,7 @@ using Cutline.Content;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Services;
 using R3;
 

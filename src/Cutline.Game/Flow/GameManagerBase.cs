@@ -1,5 +1,6 @@
 using Cutline.Content;
 using Cutline.Engine.Scene;
+using Cutline.Model;
 using Cutline.Services;
 using R3;
 

@@ -1,3 +1,5 @@
+using Cutline.Model;
+
 namespace Cutline.Flow;
 
 /// <summary>Pure rules of picking a level for the player's progress and of its reward.</summary>

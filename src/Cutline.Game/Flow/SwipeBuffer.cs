@@ -2,6 +2,7 @@ using Cutline.Board;
 using Cutline.Content;
 using Cutline.Engine.Scene;
 using Cutline.Grid;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Flow;

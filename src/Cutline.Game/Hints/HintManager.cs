@@ -5,6 +5,7 @@ using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 using Cutline.Flow;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Services;
 using R3;
 

@@ -4,8 +4,8 @@ using Cutline.Content;
 using Cutline.Core;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
 using Cutline.Grid;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Levels;

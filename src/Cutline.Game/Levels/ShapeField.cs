@@ -2,8 +2,8 @@ using System.Collections.ObjectModel;
 using System.Numerics;
 using Cutline.Board;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
 using Cutline.Grid;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Levels;

@@ -1,6 +1,7 @@
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Platform;
 using Cutline.Sdk;
 using R3;

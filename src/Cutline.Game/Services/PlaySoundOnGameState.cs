@@ -1,4 +1,5 @@
 using Cutline.Flow;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Services;

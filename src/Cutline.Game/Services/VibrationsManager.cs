@@ -1,7 +1,7 @@
 using Cutline.Engine.Haptics;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Services;

@@ -7,6 +7,7 @@ using Cutline.Engine.Ui;
 using Cutline.Flow;
 using Cutline.Hints;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Services;
 
 namespace Cutline.Templates;

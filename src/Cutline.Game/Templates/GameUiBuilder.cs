@@ -4,6 +4,7 @@ using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Ui;
 using static Cutline.Templates.UiKit;
 

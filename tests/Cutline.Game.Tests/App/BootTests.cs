@@ -4,6 +4,7 @@ using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Flow;
 using Cutline.Levels;
+using Cutline.Model;
 
 namespace Cutline.Game.Tests.App;
 

@@ -6,6 +6,7 @@ using Cutline.Flow;
 using Cutline.Game.Tests.Core;
 using Cutline.Grid;
 using Cutline.Levels;
+using Cutline.Model;
 
 namespace Cutline.Game.Tests.App;
 

@@ -5,34 +5,27 @@ public sealed class FolderDependencyTests
 {
     // Lowest first: a folder may use the folders before it.
     private static readonly string[] Order =
-        { "Platform", "Sdk", "Grid", "Core", "Content", "Board", "Levels", "Flow", "Services", "Hints", "Ui", "Templates", "Autoplay", "App" };
+        { "Platform", "Sdk", "Grid", "Core", "Model", "Content", "Board", "Levels", "Flow", "Services", "Hints", "Ui", "Templates", "Autoplay", "App" };
 
     // The uses that go upward today, each with its reason; all of them are fixed by the design. Where
     // only some files of the folder above may be used, the allowance names them, so any other name fails.
     private static readonly Dictionary<(string From, string To), Allowance> AllowedUpward = new()
     {
         [("Grid", "Board")] = new("the grid algorithms flood-fill the board's cells (MathExt over GameCell)"),
-        [("Content", "Flow")] = new("GameManagerConfig.GetPlayerCurrentVisual reads and sets the player model's character"),
         [("Board", "Levels")] = new("the board asks the level for matches and the picture for a figure's place"),
-        [("Board", "Flow")] = new(
-            "the token's look follows the game's state and the chosen character; the game's states and the player model are the flow's",
-            "Flow/GameStates.cs",
-            "Flow/GameModel.cs"),
         [("Board", "Services")] = new("a step plays its cut or move sound and vibrates; an explosion vibrates"),
         [("Flow", "Services")] = new("the game manager shows interstitials at its places in the flow, reports analytics and vibrates"),
-        [("Levels", "Flow")] = new(
-            "the shape field follows the game's state and the level records its stage in the player model, both the flow's",
-            "Flow/GameStates.cs",
-            "Flow/GameModel.cs"),
     };
 
     private static int Rank(string folder) => Array.IndexOf(Order, folder);
 
     /// <summary>Every use that goes upward and is not allowed, with examples of it.</summary>
-    private static List<string> Violations(IReadOnlyDictionary<(string From, string To), List<FolderUse>> edges) =>
+    private static List<string> Violations(
+        IReadOnlyDictionary<(string From, string To), List<FolderUse>> edges,
+        IReadOnlyDictionary<(string From, string To), Allowance>? allowed = null) =>
         edges
             .Where(e => Rank(e.Key.To) > Rank(e.Key.From))
-            .Select(e => (e.Key, Uses: AllowedUpward.TryGetValue(e.Key, out var allowance) ? e.Value.Where(u => !allowance.Allows(u)).ToList() : e.Value))
+            .Select(e => (e.Key, Uses: (allowed ?? AllowedUpward).TryGetValue(e.Key, out var allowance) ? e.Value.Where(u => !allowance.Allows(u)).ToList() : e.Value))
             .Where(e => e.Uses.Count > 0)
             .Select(e => $"{e.Key.From} -> {e.Key.To}: {string.Join(", ", e.Uses.Select(u => u.ToString()).Distinct().Take(5))}")
             .ToList();
@@ -89,7 +82,11 @@ public sealed class FolderDependencyTests
     [Fact]
     public void An_allowance_for_some_files_of_a_folder_above_still_fails_on_a_name_from_another_file()
     {
-        // Board may use Flow's states and player model, not the game manager itself.
+        // Allowed to use Flow's states, Board still may not use the game manager itself.
+        var allowed = new Dictionary<(string From, string To), Allowance>
+        {
+            [("Board", "Flow")] = new("the token's look follows the game's state", "Flow/GameStates.cs"),
+        };
         var sources = new[]
         {
             ("Flow/GameStates.cs", "namespace Cutline.Flow; public enum GameStates { Init, Game }"),
@@ -98,7 +95,7 @@ public sealed class FolderDependencyTests
             ("Board/Token.cs", "using Cutline.Flow; namespace Cutline.Board; internal static class Token { public static void Step(GameManager m) => m.CheckBoardFail(); }"),
         };
 
-        var violations = Violations(FolderDependencies.Of(sources));
+        var violations = Violations(FolderDependencies.Of(sources), allowed);
 
         var violation = Assert.Single(violations);
         Assert.Equal("Board -> Flow: Token.cs: GameManager, Token.cs: CheckBoardFail", violation);

@@ -2,10 +2,10 @@ using System.Numerics;
 using Cutline.Board;
 using Cutline.Content;
 using Cutline.Engine.Rendering;
-using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Game.Tests.EndToEnd;
 using Cutline.Grid;
+using Cutline.Model;
 using Cutline.Templates;
 
 namespace Cutline.Game.Tests.Board;

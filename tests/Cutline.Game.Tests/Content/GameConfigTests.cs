@@ -4,7 +4,7 @@ using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
-using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Sdk;
 
 namespace Cutline.Game.Tests.Content;

@@ -5,6 +5,7 @@ using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Flow;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Ui;
 
 namespace Cutline.Game.Tests.Core;
@@ -22,7 +23,7 @@ internal sealed class ShippedGame : IDisposable
         var store = new Cutline.Engine.Hosting.MemoryStore();
         if (progress > 0)
         {
-            store.SetInt(nameof(Cutline.Flow.GameModelParam.CurrentLevelNum), progress);
+            store.SetInt(nameof(Cutline.Model.GameModelParam.CurrentLevelNum), progress);
         }
 
         Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store });

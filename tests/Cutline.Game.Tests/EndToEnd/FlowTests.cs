@@ -6,9 +6,10 @@ using Cutline.Engine.Logging;
 using Cutline.Engine.Mathematics;
 using Cutline.Flow;
 using Cutline.Game.Tests.Content;
+using Cutline.Model;
 using Cutline.Sdk;
 using Cutline.Services;
-using GS = Cutline.Flow.GameStates;
+using GS = Cutline.Model.GameStates;
 using LS = Cutline.Levels.Level.LevelStates;
 
 namespace Cutline.Game.Tests.EndToEnd;

@@ -9,6 +9,7 @@ using Cutline.Engine.Logging;
 using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Sdk;
 using Cutline.Services;
 using Cutline.Templates;

@@ -4,9 +4,10 @@ using Cutline.Engine.Input;
 using Cutline.Engine.Rendering;
 using Cutline.Flow;
 using Cutline.Game.Tests.Content;
+using Cutline.Model;
 using Cutline.Services;
 using Cutline.Templates;
-using GS = Cutline.Flow.GameStates;
+using GS = Cutline.Model.GameStates;
 using LS = Cutline.Levels.Level.LevelStates;
 
 namespace Cutline.Game.Tests.EndToEnd;

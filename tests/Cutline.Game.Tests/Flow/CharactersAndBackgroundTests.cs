@@ -3,6 +3,7 @@ using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Rendering;
 using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Services;
 using Cutline.Templates;
 

@@ -1,7 +1,7 @@
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Storage;
-using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Sdk;
 using R3;
 

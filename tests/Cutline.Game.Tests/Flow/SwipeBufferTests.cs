@@ -4,6 +4,7 @@ using Cutline.Engine.Scene;
 using Cutline.Flow;
 using Cutline.Game.Tests.Board;
 using Cutline.Grid;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Game.Tests.Flow;

@@ -1,11 +1,11 @@
 using Cutline.Content;
 using Cutline.Core;
 using Cutline.Engine.Input;
-using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Game.Tests.EndToEnd;
 using Cutline.Grid;
 using Cutline.Hints;
+using Cutline.Model;
 using Cutline.Sdk;
 using Cutline.Ui;
 using R3;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Cutline.Content;
 using Cutline.Engine.Mathematics;
-using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Game.Tests.EndToEnd;
 using Cutline.Levels;
+using Cutline.Model;
 
 namespace Cutline.Game.Tests.Levels;
 

@@ -1,7 +1,7 @@
 using Cutline.Board;
 using Cutline.Content;
-using Cutline.Flow;
 using Cutline.Levels;
+using Cutline.Model;
 using R3;
 using static Cutline.Levels.Level;
 

@@ -1,8 +1,8 @@
 using Cutline.Content;
 using Cutline.Engine.Logging;
-using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Game.Tests.EndToEnd;
+using Cutline.Model;
 
 namespace Cutline.Game.Tests.Services;
 

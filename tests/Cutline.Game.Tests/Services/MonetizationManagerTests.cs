@@ -1,6 +1,6 @@
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
-using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Sdk;
 using Cutline.Services;
 

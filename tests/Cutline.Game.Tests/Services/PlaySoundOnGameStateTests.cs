@@ -1,8 +1,8 @@
 using Cutline.Content;
 using Cutline.Engine.Input;
-using Cutline.Flow;
 using Cutline.Game.Tests.Content;
 using Cutline.Game.Tests.EndToEnd;
+using Cutline.Model;
 using Cutline.Services;
 
 namespace Cutline.Game.Tests.Services;

@@ -1,7 +1,7 @@
 using Cutline.Engine.Audio;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
-using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Services;
 
 namespace Cutline.Game.Tests.Services;

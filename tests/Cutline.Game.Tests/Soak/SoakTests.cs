@@ -7,6 +7,7 @@ using Cutline.Engine.Scene;
 using Cutline.Engine.Storage;
 using Cutline.Flow;
 using Cutline.Levels;
+using Cutline.Model;
 using Cutline.Sdk;
 using R3;
 using Xunit.Abstractions;

@@ -4,6 +4,7 @@ using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 using Cutline.Flow;
 using Cutline.Game.Tests.EndToEnd;
+using Cutline.Model;
 using Cutline.Ui;
 
 namespace Cutline.Game.Tests.Ui;

@@ -2,6 +2,7 @@ using Cutline.Engine.Input;
 using Cutline.Engine.Ui;
 using Cutline.Flow;
 using Cutline.Game.Tests.EndToEnd;
+using Cutline.Model;
 using Cutline.Sdk;
 using Cutline.Services;
 using Cutline.Ui;

@@ -3,6 +3,7 @@ using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
 using Cutline.Game.Tests.EndToEnd;
+using Cutline.Model;
 using Cutline.Ui;
 
 namespace Cutline.Game.Tests.Ui;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
-using Cutline.Flow;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Ui;

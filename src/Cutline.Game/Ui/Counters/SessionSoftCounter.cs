@@ -1,4 +1,4 @@
-using Cutline.Flow;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Ui;

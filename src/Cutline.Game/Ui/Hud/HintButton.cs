@@ -1,7 +1,7 @@
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
-using Cutline.Flow;
 using Cutline.Hints;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Ui;

@@ -1,5 +1,5 @@
 using Cutline.Engine.Ui;
-using Cutline.Flow;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Ui;

@@ -5,6 +5,7 @@ using Cutline.Engine.Time;
 using Cutline.Engine.Tweening;
 using Cutline.Engine.Ui;
 using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Sdk;
 using Cutline.Services;
 

@@ -4,6 +4,7 @@ using Cutline.Engine.Scene;
 using Cutline.Engine.Time;
 using Cutline.Engine.Ui;
 using Cutline.Flow;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Ui;

@@ -1,6 +1,7 @@
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Flow;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Ui;

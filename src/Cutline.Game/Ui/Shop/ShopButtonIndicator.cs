@@ -1,5 +1,6 @@
 using Cutline.Engine.Scene;
 using Cutline.Flow;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Ui;

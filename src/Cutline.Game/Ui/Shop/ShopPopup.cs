@@ -4,6 +4,7 @@ using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Services;
 using R3;
 

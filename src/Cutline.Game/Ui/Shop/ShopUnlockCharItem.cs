@@ -2,7 +2,7 @@ using Cutline.Content;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
-using Cutline.Flow;
+using Cutline.Model;
 
 namespace Cutline.Ui;
 

@@ -1,4 +1,4 @@
-namespace Cutline.Flow;
+namespace Cutline.Model;
 
 /// <summary>The player's stored values; each member's name is its store key.</summary>
 public enum GameModelParam

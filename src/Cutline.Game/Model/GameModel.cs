@@ -3,7 +3,7 @@ using Cutline.Engine.Scene;
 using Cutline.Engine.Storage;
 using R3;
 
-namespace Cutline.Flow;
+namespace Cutline.Model;
 
 /// <summary>
 /// The player's state that outlives a run. Every value is an observable mirrored to one key

@@ -1,4 +1,4 @@
-namespace Cutline.Flow;
+namespace Cutline.Model;
 
 public enum GameStates
 {

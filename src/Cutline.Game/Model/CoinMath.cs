@@ -1,4 +1,4 @@
-namespace Cutline.Flow;
+namespace Cutline.Model;
 
 /// <summary>Coin and counter arithmetic that stops at the ends of an int instead of wrapping round.</summary>
 public static class CoinMath
