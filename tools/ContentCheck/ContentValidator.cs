@@ -3,7 +3,6 @@ using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Imaging;
 using Cutline.Engine.Logging;
-using Cutline.Engine.Scene;
 using Cutline.Grid;
 using Cutline.Templates;
 
@@ -67,8 +66,7 @@ internal sealed partial class ContentValidator
             CheckImages();
             host.RegisterScene("Check", _ => { });
             host.LoadScene("Check");
-            _database = new Template("PixelsDatabase", go => go.AddComponent<PixelsDatabase>()._config = _config)
-                .Instantiate<PixelsDatabase>(host.ActiveScene!);
+            _database = PixelsDatabase.Create(host.ActiveScene!, _config);
             CheckLevels();
             CheckSequences();
             CheckPairings();

@@ -49,7 +49,7 @@ public class DatabaseBuildBenchmarks
     public PixelsDatabase Build()
     {
         var config = _config;
-        var db = new Template("db", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(_host!.ActiveScene!);
+        var db = PixelsDatabase.Create(_host!.ActiveScene!, config);
         GameObject.Destroy(db.GameObject);
         return db;
     }

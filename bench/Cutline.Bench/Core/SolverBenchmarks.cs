@@ -3,7 +3,6 @@ using Cutline.Content;
 using Cutline.Core;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
-using Cutline.Engine.Scene;
 using Cutline.Templates;
 
 namespace Cutline.Bench.Core;
@@ -24,12 +23,12 @@ public class SolverBenchmarks
     {
         var root = ContentFolder.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("No content folder.");
         var templates = new GameTemplates();
-        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), templates.Find)
+        var config = GameConfigLoader.LoadFolder(root, templates.Find)
             ?? throw new InvalidOperationException("The shipped configuration does not load.");
         using var host = new GameHost(new HostOptions { Log = new GameLog(new MemoryLogSink()) });
         host.RegisterScene("S", _ => { });
         host.LoadScene("S");
-        var database = new Template("PixelsDatabase", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(host.ActiveScene!);
+        var database = PixelsDatabase.Create(host.ActiveScene!, config);
         var levels = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs);
 
         // An even sample of the deals (the content has tens of thousands), ordered by the states the solver

@@ -42,7 +42,7 @@ public class StepCompletionBenchmarks
         config._levelConfigsSet.Add(set);
         config._boardsConfigs.Add(new BoardConfig { Texture = BenchGame.PlainBoard(BenchGame.BoardSize), Difficulty = 0 });
         new Template("GameModel", go => go.AddComponent<GameModel>()).Instantiate(scene);
-        new Template("PixelsDatabase", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate(scene);
+        PixelsDatabase.Create(scene, config);
         _level = templates.Find(GameTemplates.LevelTemplateName)!.Instantiate<Level>(scene);
         _level.SetConfig(levelConfig, 0);
         _host.Run(2f);

@@ -28,8 +28,7 @@ public static class GameApp
         }
 
         var templates = new GameTemplates();
-        var images = new ContentImages(contentRoot);
-        var config = GameConfigLoader.LoadFile(Path.Combine(contentRoot, ContentFolder.ConfigFileName), images, templates.Find);
+        var config = GameConfigLoader.LoadFolder(contentRoot, templates.Find);
         if (config == null)
         {
             return null;

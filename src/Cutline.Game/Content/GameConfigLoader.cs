@@ -17,6 +17,10 @@ namespace Cutline.Content;
 /// </summary>
 public static class GameConfigLoader
 {
+    /// <summary>The configuration of a content folder, its images read from the same folder.</summary>
+    public static GameManagerConfig? LoadFolder(string contentRoot, Func<string, Template?> templates) =>
+        LoadFile(Path.Combine(contentRoot, ContentFolder.ConfigFileName), new ContentImages(contentRoot), templates);
+
     public static GameManagerConfig? LoadFile(string path, ContentImages images, Func<string, Template?> templates)
     {
         string text;

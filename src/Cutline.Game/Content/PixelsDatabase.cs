@@ -31,6 +31,10 @@ public sealed class PixelsDatabase : Component, ISceneService
 
     public bool IsInitialized => _isInitialized;
 
+    /// <summary>A database of the given configuration on an object of its own in the scene, parsed at once.</summary>
+    public static PixelsDatabase Create(Scene scene, GameManagerConfig config) =>
+        new Template(nameof(PixelsDatabase), go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(scene);
+
     /// <summary>The levels of the active normal set, with their stages' shape hashes, in set order.</summary>
     public IReadOnlyList<ExtendedLevelConfig> ExtendedLevelConfigs => _extendedLevelConfigs;
 

@@ -75,12 +75,12 @@ public sealed class ShippedLevelsPlayTests
     {
         var root = ContentFolder.Find()!;
         var templates = new Cutline.Templates.GameTemplates();
-        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), templates.Find)!;
+        var config = GameConfigLoader.LoadFolder(root, templates.Find)!;
         var walks = ContentWalks.Load(Path.Combine(root, "..", "docs", ContentWalks.FileName));
         using var host = new Cutline.Engine.Hosting.GameHost(new Cutline.Engine.Hosting.HostOptions { Log = new GameLog(new MemoryLogSink()) });
         host.RegisterScene("S", _ => { });
         host.LoadScene("S");
-        var db = new Cutline.Engine.Scene.Template("db", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(host.ActiveScene!);
+        var db = PixelsDatabase.Create(host.ActiveScene!, config);
         var random = new Random(8);
         var sets = config._levelConfigsSet.Select((s, i) => ($"normal:{i}", s)).Concat(config._bonusLevelConfigsSet.Select((s, i) => ($"bonus:{i}", s)));
         int played = 0;

@@ -211,7 +211,7 @@ public class BoardVisualTests
     {
         var root = Cutline.Content.ContentFolder.Find()!;
         var templates = new GameTemplates();
-        var config = Cutline.Content.GameConfigLoader.LoadFile(Path.Combine(root, Cutline.Content.ContentFolder.ConfigFileName), new Cutline.Content.ContentImages(root), templates.Find)!;
+        var config = Cutline.Content.GameConfigLoader.LoadFolder(root, templates.Find)!;
         using var s = new BoardScene();
 
         // A look's form: its parts' meshes, places and sizes, colours left out.

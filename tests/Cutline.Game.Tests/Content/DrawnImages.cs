@@ -17,7 +17,8 @@ internal static class DrawnImages
         _ => new Color32(0, 0, 0, 0),
     });
 
-    private static GameImage Draw(string name, string[] rows, Func<char, Color32> colour)
+    /// <summary>An image of the rows with each character in the colour given for it.</summary>
+    public static GameImage Draw(string name, string[] rows, Func<char, Color32> colour)
     {
         int h = rows.Length, w = rows[0].Length;
         var px = new Color32[w * h];

@@ -306,7 +306,7 @@ public sealed class GameConfigTests : IDisposable
         var root = ContentFolder.Find();
         Assert.NotNull(root);
         var named = new Dictionary<string, Template>();
-        var config = GameConfigLoader.LoadFile(Path.Combine(root!, ContentFolder.ConfigFileName), new ContentImages(root!), n => named.TryGetValue(n, out var t) ? t : named[n] = new Template(n, _ => { }));
+        var config = GameConfigLoader.LoadFolder(root!, n => named.TryGetValue(n, out var t) ? t : named[n] = new Template(n, _ => { }));
 
         Assert.NotNull(config);
         Assert.Empty(_log.Messages(LogLevel.Error));
@@ -325,7 +325,7 @@ public sealed class ShippedTemplateNamesTests
         var root = ContentFolder.Find()!;
         var templates = new Cutline.Templates.GameTemplates();
 
-        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), templates.Find)!;
+        var config = GameConfigLoader.LoadFolder(root, templates.Find)!;
 
         Assert.Empty(sink.Messages(LogLevel.Error));
         Assert.NotNull(config.LevelTemplate);

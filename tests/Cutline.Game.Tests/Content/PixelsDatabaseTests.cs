@@ -276,8 +276,8 @@ public sealed class ShippedContentTests : IDisposable
     public void Every_shipped_level_is_playable_at_every_difficulty_it_can_be_asked_at()
     {
         var root = ContentFolder.Find()!;
-        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), n => new Template(n, _ => { }))!;
-        var db = new Template("db", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(_host.ActiveScene!);
+        var config = GameConfigLoader.LoadFolder(root, n => new Template(n, _ => { }))!;
+        var db = PixelsDatabase.Create(_host.ActiveScene!, config);
 
         var sets = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).ToList();
         Assert.True(config._levelConfigsSet.Count >= 2 && config._bonusLevelConfigsSet.Count >= 1);

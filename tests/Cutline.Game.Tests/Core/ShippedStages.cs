@@ -1,7 +1,6 @@
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
-using Cutline.Engine.Scene;
 using Cutline.Templates;
 
 namespace Cutline.Game.Tests.Core;
@@ -20,13 +19,12 @@ internal static class ShippedStages
     {
         var root = ContentFolder.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("No content folder.");
         var templates = new GameTemplates();
-        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), templates.Find)
+        var config = GameConfigLoader.LoadFolder(root, templates.Find)
             ?? throw new InvalidOperationException("The shipped configuration does not load.");
         using var host = new GameHost(new HostOptions { Log = new GameLog(new MemoryLogSink()) });
         host.RegisterScene("S", _ => { });
         host.LoadScene("S");
-        var database = new Template("PixelsDatabase", go => go.AddComponent<PixelsDatabase>()._config = config)
-            .Instantiate<PixelsDatabase>(host.ActiveScene!);
+        var database = PixelsDatabase.Create(host.ActiveScene!, config);
 
         // A level at index i of its set comes at progress i or later, so it is dealt boards of the
         // difficulties asked from i on and of no other.

@@ -151,7 +151,7 @@ public sealed class CameraControllerTests : IDisposable
     {
         var root = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
         var templates = new GameTemplates();
-        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), templates.Find)!;
+        var config = GameConfigLoader.LoadFolder(root, templates.Find)!;
         var empty = new GameManagerConfig();
         var host = new GameHost(new HostOptions { ScreenWidth = width, ScreenHeight = height, Log = new GameLog(new MemoryLogSink()) });
         _hosts.Add(host);
@@ -196,7 +196,7 @@ public sealed class CameraControllerTests : IDisposable
     public void In_a_landscape_window_the_board_takes_a_good_part_of_the_height(int width, int height)
     {
         var root = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
-        var config = GameConfigLoader.LoadFile(Path.Combine(root, ContentFolder.ConfigFileName), new ContentImages(root), new GameTemplates().Find)!;
+        var config = GameConfigLoader.LoadFolder(root, new GameTemplates().Find)!;
         var host = new GameHost(new HostOptions { ScreenWidth = width, ScreenHeight = height, Log = new GameLog(new MemoryLogSink()) });
         _hosts.Add(host);
         host.RegisterScene(GameSceneBuilder.SceneName, scene => GameSceneBuilder.Build(scene, new GameManagerConfig(), new SoundConfig()));

@@ -38,7 +38,7 @@ internal sealed class LevelSceneFixture : IDisposable
         set.levelConfigs.AddRange(levels);
         config._levelConfigsSet.Add(set);
         config._boardsConfigs.AddRange(boards);
-        return new Template("PixelsDatabase", go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(Scene);
+        return PixelsDatabase.Create(Scene, config);
     }
 
     /// <summary>A grid from a drawing, top row first: any character but '.' is a cell.</summary>

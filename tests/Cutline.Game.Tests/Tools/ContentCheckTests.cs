@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Cutline.Content;
 using Cutline.Engine.Imaging;
+using Cutline.Game.Tests.Content;
 using Cutline.Tools.ContentCheck;
 
 namespace Cutline.Game.Tests.Tools;
@@ -70,24 +71,9 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Contains(problems, p => p.StartsWith("levels/01_mushroom_shapes.png: stage 1 has the shape of the stage before it", StringComparison.Ordinal));
     }
 
-    private static GameImage Board(string name, string[] rows) => Draw(name, rows, c => c == '#' ? new Color32(200, 200, 100, 255) : new Color32(0, 0, 0, 0));
+    private static GameImage Board(string name, string[] rows) => DrawnImages.Draw(name, rows, c => c == '#' ? new Color32(200, 200, 100, 255) : new Color32(0, 0, 0, 0));
 
-    private static GameImage Shapes(string name, string[] rows) => Draw(name, rows, c => c == '.' ? new Color32(0, 0, 0, 255) : new Color32(0, (byte)(c - '0'), 0, 255));
-
-    private static GameImage Draw(string name, string[] rows, Func<char, Color32> colour)
-    {
-        int h = rows.Length, w = rows[0].Length;
-        var px = new Color32[w * h];
-        for (int r = 0; r < h; r++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                px[(h - 1 - r) * w + x] = colour(rows[r][x]);
-            }
-        }
-
-        return GameImage.FromPixels(name, w, h, px);
-    }
+    private static GameImage Shapes(string name, string[] rows) => DrawnImages.Draw(name, rows, c => c == '.' ? new Color32(0, 0, 0, 255) : new Color32(0, (byte)(c - '0'), 0, 255));
 
     private static void CopyFolder(string from, string to)
     {

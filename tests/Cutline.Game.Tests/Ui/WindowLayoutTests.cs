@@ -247,7 +247,7 @@ public sealed class WindowLayoutTests : IDisposable
     private static GameManagerConfig ShippedConfig()
     {
         var content = ContentFolder.Find() ?? throw new InvalidOperationException("content folder not found");
-        return GameConfigLoader.LoadFile(Path.Combine(content, ContentFolder.ConfigFileName), new ContentImages(content), new GameTemplates().Find)!;
+        return GameConfigLoader.LoadFolder(content, new GameTemplates().Find)!;
     }
 
     /// <summary>The corners of the biggest shipped board in pixels from the window's bottom-left, in order around it.</summary>
