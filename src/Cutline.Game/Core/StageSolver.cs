@@ -23,8 +23,8 @@ public static class StageSolver
             return new SolveResult(SolveOutcome.Won, [], 0);
         }
 
-        var boundary = ShapeBoundary.Of(start.Shape);
-        if (start.Status == StageStatus.Failed || start.Layout.SlotCount == 0 || Estimate(start, boundary) < 0)
+        var estimator = new StageSolverEstimate(start.Shape);
+        if (start.Status == StageStatus.Failed || start.Layout.SlotCount == 0 || estimator.Estimate(start) < 0)
         {
             return new SolveResult(SolveOutcome.CannotWin, [], 0);
         }
@@ -33,7 +33,7 @@ public static class StageSolver
         var seen = new Dictionary<StateKey, int>();
         var open = new PriorityQueue<int, (int F, int NegG)>();
         var work = start.Clone();
-        Add(new StateKey(start.Board.Slots.ToArray(), start.Point), -1, default, 0, Estimate(start, boundary));
+        Add(new StateKey(start.Board.Slots.ToArray(), start.Point), -1, default, 0, estimator.Estimate(start));
 
         while (open.TryDequeue(out int index, out _))
         {
@@ -63,7 +63,7 @@ public static class StageSolver
                     continue;
                 }
 
-                int h = Estimate(work, boundary);
+                int h = estimator.Estimate(work);
                 if (h < 0)
                 {
                     continue;
@@ -127,79 +127,6 @@ public static class StageSolver
         steps.Reverse();
         return steps;
     }
-
-    /// <summary>A lower bound on the steps to a win, or -1 when the shape fits nowhere any more.</summary>
-    internal static int Estimate(StageState state, ShapeBoundary boundary)
-    {
-        var board = state.Board;
-        var layout = state.Layout;
-        int best = -1;
-        foreach (int slot in layout.DataSlots)
-        {
-            var at = layout.PositionOf(slot);
-            if (!StageRules.FitsAt(board, state.Shape, slot) || IsHoleOutOfReach(state, boundary, at))
-            {
-                continue;
-            }
-
-            int uncut = 0;
-            int nearest = int.MaxValue;
-            foreach (var side in boundary.Sides)
-            {
-                int cell = layout.SlotOf(at + side.Offset);
-                if ((board.Walls(cell) & side.Wall) != 0)
-                {
-                    continue;
-                }
-
-                uncut++;
-                var p = at + side.Offset;
-                nearest = Math.Min(nearest, DistanceToSide(state.Point, p, side.Wall));
-            }
-
-            int estimate = uncut + (uncut > 0 ? nearest : 0);
-            if (best < 0 || estimate < best)
-            {
-                best = estimate;
-            }
-        }
-
-        return best;
-    }
-
-    // A hole still to be walled can only be walled from inside it: getting in would cut through the shape.
-    private static bool IsHoleOutOfReach(StageState state, ShapeBoundary boundary, Vector2Int at)
-    {
-        foreach (var hole in boundary.Holes)
-        {
-            bool walled = true;
-            foreach (var side in hole.Sides)
-            {
-                walled &= (state.Board.Walls(state.Layout.SlotOf(at + side.Offset)) & side.Wall) != 0;
-            }
-
-            if (!walled && Array.IndexOf(hole.Points, state.Point - at) < 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static int DistanceToSide(Vector2Int point, Vector2Int cell, CellEdges wall)
-    {
-        var (a, b) = wall switch
-        {
-            CellEdges.Up => (new Vector2Int(cell.X, cell.Y + 1), new Vector2Int(cell.X + 1, cell.Y + 1)),
-            CellEdges.Right => (new Vector2Int(cell.X + 1, cell.Y), new Vector2Int(cell.X + 1, cell.Y + 1)),
-            CellEdges.Down => (cell, new Vector2Int(cell.X + 1, cell.Y)),
-            _ => (cell, new Vector2Int(cell.X, cell.Y + 1)),
-        };
-        return Math.Min(Manhattan(point, a), Manhattan(point, b));
-    }
-
-    private static int Manhattan(Vector2Int a, Vector2Int b) => Math.Abs(a.X - b.X) + Math.Abs(a.Y - b.Y);
 
     private readonly record struct Node(StateKey Key, int Parent, Directions Move, int G, bool Closed);
 
