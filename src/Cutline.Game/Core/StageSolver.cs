@@ -4,11 +4,10 @@ using Cutline.Grid;
 namespace Cutline.Core;
 
 /// <summary>
-/// Shortest winning walks, by A* over (token point, walls, dead cells). The estimate is, over every
-/// placement of the shape that still fits, its sides still to cut plus the distance to the nearest of
-/// them: each step cuts at most one side and moves one point, so it never overestimates, and the first
-/// win taken off the queue is a shortest one. Walked-but-uncut history does not change the rules, so
-/// states that differ only in it are one state.
+/// Shortest winning walks, by A* over (token point, walls, dead cells). The estimate
+/// (<see cref="StageSolverEstimate"/>) never overestimates the steps still needed, so the first win taken off
+/// the queue is a shortest one. Walked-but-uncut history does not change the rules, so states that differ
+/// only in it are one state.
 /// </summary>
 public static class StageSolver
 {
@@ -16,7 +15,13 @@ public static class StageSolver
 
     private static readonly Directions[] Moves = [Directions.Top, Directions.Right, Directions.Bottom, Directions.Left];
 
-    public static SolveResult Solve(StageState start, int stateCap = DefaultStateCap)
+    public static SolveResult Solve(StageState start, int stateCap = DefaultStateCap) => Solve(start, stateCap, CancellationToken.None);
+
+    /// <summary>
+    /// The search, stopping with <see cref="OperationCanceledException"/> soon after the token is cancelled
+    /// (a search run off the game thread for a state the player has left).
+    /// </summary>
+    public static SolveResult Solve(StageState start, int stateCap, CancellationToken cancellationToken)
     {
         if (start.Status == StageStatus.Won)
         {
@@ -35,12 +40,18 @@ public static class StageSolver
         var work = start.Clone();
         Add(new StateKey(start.Board.Slots.ToArray(), start.Point), -1, default, 0, estimator.Estimate(start));
 
+        int expanded = 0;
         while (open.TryDequeue(out int index, out _))
         {
             var node = nodes[index];
             if (node.Closed)
             {
                 continue;
+            }
+
+            if ((++expanded & 1023) == 0)
+            {
+                cancellationToken.ThrowIfCancellationRequested();
             }
 
             nodes[index] = node with { Closed = true };
