@@ -104,11 +104,12 @@ internal sealed class StageSolverEstimate
             }
         }
 
-        return best;
+        // A stage in play takes at least a step more, even where the shape's outline is walled already.
+        return best < 0 ? -1 : Math.Max(best, 1);
     }
 
     // The bound for one placement, or -1 when its sides can't be reached; stops early once it can't beat `best`.
-    private int PlacementEstimate(StageState state, Vector2Int at, int best)
+    internal int PlacementEstimate(StageState state, Vector2Int at, int best)
     {
         var board = state.Board;
         var layout = state.Layout;

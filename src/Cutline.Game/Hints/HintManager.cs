@@ -27,7 +27,7 @@ public sealed class HintManager : Component
 
     // What the frame the hint is asked in may search: a few milliseconds (docs/performance.md), and enough for
     // nearly every state of the shipped stages. A board that needs more is searched off the game thread.
-    internal const int FrameStateCap = 3_000;
+    internal const int FrameStateCap = 2_000;
 
     // What the search off the game thread may look at: many times what the hardest shipped state needs.
     internal const int SearchStateCap = StageSolver.DefaultStateCap;

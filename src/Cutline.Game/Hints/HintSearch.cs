@@ -4,7 +4,7 @@ namespace Cutline.Hints;
 
 /// <summary>
 /// A search for a hint that may take longer than a frame, run off the game thread on its own copy of the
-/// stage. It touches no game state: the game thread polls <see cref="IsCompleted"/> from the frame loop and
+/// stage: for a shortest win, and when that needs more than its states, for any win. It touches no game state: the game thread polls <see cref="IsCompleted"/> from the frame loop and
 /// reads the answer there. Disposing it cancels the search; its answer is then never read.
 /// </summary>
 internal sealed class HintSearch : IDisposable
@@ -20,8 +20,15 @@ internal sealed class HintSearch : IDisposable
 
         // The one search the frame can't wait for: on the thread pool, over a copy no one else holds.
 #pragma warning disable RS0030
-        _task = Task.Run(() => solve(copy, stateCap, token), token);
+        _task = Task.Run(() => Search(copy, stateCap, solve, token), token);
 #pragma warning restore RS0030
+    }
+
+    /// <summary>The shortest win where the cap allows it; else any win, so a hard board still gets its hint.</summary>
+    public static SolveResult Search(StageState state, int stateCap, Func<StageState, int, CancellationToken, SolveResult> solve, CancellationToken token)
+    {
+        var result = solve(state, stateCap, token);
+        return result.Outcome == SolveOutcome.Unknown ? StageSolver.SolveAnyWin(state, stateCap, token) : result;
     }
 
     /// <summary>The state the search started from (a copy of its own).</summary>
