@@ -109,7 +109,7 @@ internal sealed class StageSolverEstimate
     }
 
     // The bound for one placement, or -1 when its sides can't be reached; stops early once it can't beat `best`.
-    internal int PlacementEstimate(StageState state, Vector2Int at, int best)
+    private int PlacementEstimate(StageState state, Vector2Int at, int best)
     {
         var board = state.Board;
         var layout = state.Layout;
