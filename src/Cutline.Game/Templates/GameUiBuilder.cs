@@ -206,12 +206,13 @@ public static class GameUiBuilder
 
     private static void BuildUndoButton(GameObject root)
     {
-        // Beside Restart in portrait; above it where the bottom row has no room (landscape's column, compact).
+        // Beside Restart in portrait, above it in landscape's column. A compact window's bottom row is full and
+        // its board comes down to just above it: there it sits under the balance, as the shop sits under settings.
         var undo = Button(root, "UndoButton", BottomLeft, new Vector2(190f, 100f), new Vector2(320f, 130f), UndoText, Palette.ButtonQuiet, 38f);
         undo.Button.GameObject.AddComponent<UiAlphaGroup>();
         undo.Button.GameObject.AddComponent<UndoStepButton>()._button = undo.Button;
         InLandscape(undo.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 245f), 0.9f);
-        InCompact(undo.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(112f, 230f), 0.8f);
+        InCompact(undo.Button.GameObject, TopRight, new Vector2(220f, 90f), new Vector2(-115f, -135f), 0.8f);
         var key = undo.Button.GameObject.AddComponent<ButtonHotkey>();
         key.Keys = new List<Key> { Key.Z, Key.Backspace };
         key.Buttons = new List<UiButton?> { undo.Button };
