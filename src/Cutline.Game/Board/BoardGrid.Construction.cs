@@ -52,6 +52,12 @@ public sealed partial class BoardGrid
 
         // What fell on the stage before is no part of this one: no step back brings it here.
         _fallenAreas.Clear();
+        Rebuild();
+    }
+
+    /// <summary>Drops the scene's cells and builds them, their bridges, crosses and path graph, from the state.</summary>
+    private void Rebuild()
+    {
         Cleanup();
         CreateGameCells();
         PostProcessGameCells();

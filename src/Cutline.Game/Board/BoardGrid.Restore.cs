@@ -41,12 +41,7 @@ public sealed partial class BoardGrid
         _flyInTween = null;
         Transform.Position = Vector3.Zero;
         DropFallenAreasThatLiveAgain();
-        Cleanup();
-        CreateGameCells();
-        PostProcessGameCells();
-        CreateBridges();
-        CreatePieceCross();
-        RebuildPathGraph();
+        Rebuild();
         TakeAwayDeadCells();
         ShowWalkedSides();
         _onRestored.OnNext(Unit.Default);

@@ -15,15 +15,9 @@ namespace Cutline.Game.Tests.EndToEnd;
 /// <summary>Taking steps back in the whole game scene: the board, the token, what fell, the keys and the report.</summary>
 public sealed class UndoTests
 {
-    private static LevelConfig Level(string name, params string[] shapes) => new()
-    {
-        ShapesTexture = DrawnImages.Shapes(name + "_shapes", shapes),
-        ImageTexture = DrawnImages.Shapes(name + "_picture", shapes),
-    };
-
     // A lying domino on a 3 x 2 board: walking up the inner line at x = 2 drops the right column.
     private static GameFixture DominoGame(int coins = 0) => new(
-        new[] { Level("domino", "11") },
+        new[] { GameFixture.DrawnLevel("domino", "11") },
         new[] { new BoardConfig { Texture = DrawnImages.Board("board_3x2", "###", "###"), Difficulty = 0 } },
         seed: store => store.SetInt(nameof(GameModelParam.SoftCount), coins));
 
@@ -160,7 +154,7 @@ public sealed class UndoTests
     public void A_stage_that_failed_or_was_won_cannot_be_taken_back(bool won)
     {
         // One cell is won by closing off a corner; an L on a 2 x 2 board is lost by the first cut between its bottom cells.
-        using var game = new GameFixture(new[] { won ? Level("one_cell", "1") : Level("l", "1.", "11") }, new[] { GameFixture.Board2x2() });
+        using var game = new GameFixture(new[] { won ? GameFixture.DrawnLevel("one_cell", "1") : GameFixture.DrawnLevel("l", "1.", "11") }, new[] { GameFixture.Board2x2() });
         game.Run(1.2f);
         game.Step(Key.Up);
         if (won)
@@ -206,7 +200,7 @@ public sealed class UndoTests
     [Fact]
     public void A_new_board_for_the_stage_keeps_no_steps_of_the_old_one()
     {
-        using var game = new GameFixture(new[] { Level("l", "1.", "11") }, new[] { GameFixture.Board2x2() });
+        using var game = new GameFixture(new[] { GameFixture.DrawnLevel("l", "1.", "11") }, new[] { GameFixture.Board2x2() });
         game.Run(1.2f);
         game.Step(Key.Right);
         game.Step(Key.Left);
