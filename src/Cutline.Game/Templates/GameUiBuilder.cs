@@ -32,6 +32,12 @@ public static class GameUiBuilder
     /// </summary>
     private const float CompactMinFontSize = 28f;
 
+    /// <summary>The side of a shapes bar item's tile grid, in cells.</summary>
+    internal const int ShapeItemGridSide = 8;
+
+    /// <summary>The side of the square a shapes bar item's tiles fill, inside its 8-unit back.</summary>
+    internal const float ShapeItemTilesArea = 124f;
+
     private static readonly Vector2 SettingsSize = new(820f, 600f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
 
@@ -230,7 +236,7 @@ public static class GameUiBuilder
         bar._shateItemTemplate = new Template("ShapeItem", BuildShapeItem);
     }
 
-    private static void BuildShapeItem(GameObject go)
+    internal static void BuildShapeItem(GameObject go)
     {
         go.AddComponent<UiRect>().Place(Center, new Vector2(150f, 150f));
         var item = go.AddComponent<UIShapeItem>();
@@ -244,17 +250,20 @@ public static class GameUiBuilder
         };
         Image(Stretch(go, "Back", 8f), Palette.ShapeBack, 0.15f);
 
-        const float tile = 28f;
-        const float pitch = 30f;
+        // The slots are laid out afresh for each shape (UIShapeItem.TileLayout); the grid only has
+        // to hold the widest and tallest shipped shape, which is 6 cells.
+        const int Side = ShapeItemGridSide;
         var tiles = Stretch(go, "Tiles");
         item._tilesRoot = tiles;
-        item._shapeGridSize = new Vector2Int(4, 4);
-        for (int y = 0; y < 4; y++)
+        item._shapeGridSize = new Vector2Int(Side, Side);
+        item._tilesArea = ShapeItemTilesArea;
+        item._maxTilePitch = 30f;
+        item._tileFill = 28f / 30f;
+        for (int y = 0; y < Side; y++)
         {
-            for (int x = 0; x < 4; x++)
+            for (int x = 0; x < Side; x++)
             {
-                var offset = new Vector2((x - 1.5f) * pitch, (y - 1.5f) * pitch);
-                var cell = Rect(tiles, $"Tile{x}_{y}", Center, new Vector2(tile, tile), offset);
+                var cell = Rect(tiles, $"Tile{x}_{y}", Center, new Vector2(28f, 28f));
                 Image(cell, Palette.ShapeCell, 0.2f);
                 cell.AddComponent<UIShapeCell>();
                 item._cellObjects.Add(cell);
