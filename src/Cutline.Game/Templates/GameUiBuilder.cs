@@ -284,6 +284,12 @@ public static class GameUiBuilder
         var root = Stretch(go, "Root");
         screen._root = root;
 
+        // Confetti falling over the whole screen for every outcome but a loss; the first child, so
+        // it passes behind the picture, the texts and the buttons.
+        var confetti = Stretch(root, "Confetti");
+        confetti.AddComponent<ConfettiFall>()._colors = new List<Engine.Rendering.Color> { Palette.ShapeCell, Palette.PictureHighlighted, Palette.TokenCoral, Palette.ShapeWin, Palette.Text };
+        screen._confettiRoot = confetti;
+
         var win = Stretch(root, "Win");
         var bonus = Stretch(root, "Bonus");
         var lose = Stretch(root, "Lose");
@@ -332,11 +338,6 @@ public static class GameUiBuilder
             coin.AddComponent<UiRect>().Place(BottomLeft, new Vector2(48f, 48f));
             Image(coin, Palette.Accent, 1f);
         });
-
-        // Confetti falling over the whole screen for every outcome but a loss.
-        var confetti = Stretch(root, "Confetti");
-        confetti.AddComponent<ConfettiFall>()._colors = new List<Engine.Rendering.Color> { Palette.ShapeCell, Palette.PictureHighlighted, Palette.TokenCoral, Palette.ShapeWin, Palette.Text };
-        screen._confettiRoot = confetti;
 
         var collect = Button(win, "CollectButton", Top, new Vector2(380f, 110f), new Vector2(0f, -290f), "Collect", Palette.ButtonGo, 48f);
         screen._collectButton = collect.Button;
