@@ -7,11 +7,12 @@ namespace Cutline.Desktop.TestHost;
 
 /// <summary>
 /// The real game at one window size, on a chosen level, played by the solver (with some mistakes
-/// if asked, so parts fall and stages fail): a capture every interval, for looking at by eye.
+/// if asked, so parts fall and stages fail), or left standing with a hint bought: a capture
+/// every interval, for looking at by eye.
 /// </summary>
 internal static class ShotsScenario
 {
-    public static int Run(string storePath, string folder, int width, int height, int level, float seconds, float every, float mistakes)
+    public static int Run(string storePath, string folder, int width, int height, int level, float seconds, float every, float mistakes, bool hint = false)
     {
         using var app = GameScenarios.Boot(storePath, delayBeforeInit: 0f);
         if (app == null)
@@ -33,9 +34,25 @@ internal static class ShotsScenario
         model.SetCurrentLevelNum(level);
         model.SetCurrentStageNum(0);
         manager.StartLevel();
-        var autoplay = scene.FindObjectOfType<AutoPlayer>(includeInactive: true)!;
-        autoplay.MistakeRate = mistakes;
-        autoplay.Play();
+        if (hint)
+        {
+            // Once the board has flown in and the token stands on it.
+            var until = app.Host.Clock.UnscaledTime + 1.5;
+            while (app.Host.Clock.UnscaledTime < until)
+            {
+                app.RunFrame();
+            }
+
+            var hints = scene.FindObjectOfType<Hints.HintManager>()!;
+            model.AddSoft(hints.Price);
+            hints.RequestHint();
+        }
+        else
+        {
+            var autoplay = scene.FindObjectOfType<AutoPlayer>(includeInactive: true)!;
+            autoplay.MistakeRate = mistakes;
+            autoplay.Play();
+        }
 
         Directory.CreateDirectory(folder);
         var shots = new List<string>();
