@@ -50,6 +50,15 @@ public sealed partial class BoardGrid
         _flyInTween?.Kill();
         Transform.Position = _boardFlyInStartPos;
         HideFalling();
+
+        // What fell on the stage before is no part of this one: no step back brings it here.
+        _fallenAreas.Clear();
+        Rebuild();
+    }
+
+    /// <summary>Drops the scene's cells and builds them, their bridges, crosses and path graph, from the state.</summary>
+    private void Rebuild()
+    {
         Cleanup();
         CreateGameCells();
         PostProcessGameCells();
@@ -106,6 +115,7 @@ public sealed partial class BoardGrid
     private void Cleanup()
     {
         _croses.Clear();
+        _crossPoints.Clear();
         IsFailed = false;
         _cells.Clear();
         _gameCellsRoot?.Transform.DestroyAllChilds();
@@ -278,6 +288,7 @@ public sealed partial class BoardGrid
                 if (cross != null)
                 {
                     _croses.Add(cross);
+                    _crossPoints.Add(new Vector2Int(i, j));
                 }
             }
         }
