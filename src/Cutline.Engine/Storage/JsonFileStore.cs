@@ -65,6 +65,8 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
     /// <summary>Where a corrupt or unrecognised file was moved, when one was.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    public bool IsMemoryOnly => false;
+
     /// <summary>The file exists but couldn't be read: it is left alone and nothing is saved this run.</summary>
     public bool IsReadOnly => _readOnly;
 
@@ -73,10 +75,8 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
 
     public ReadOnlyReactiveProperty<bool> CannotSave => _cannotSave;
 
-    /// <summary>The player's store: coalesced writes, a few per second.</summary>
-    public static JsonFileStore OpenDefault() => new(DefaultPath(), DefaultWriteInterval);
-
-    public static string DefaultPath() => Path.Combine(UserFolders.DataFolder(), "store.json");
+    /// <summary>The player's store file, or null when there is no folder to keep it in.</summary>
+    public static string? DefaultPath() => UserFolders.DataFolder() is { } folder ? Path.Combine(folder, "store.json") : null;
 
     public static readonly TimeSpan DefaultWriteInterval = TimeSpan.FromMilliseconds(250);
 

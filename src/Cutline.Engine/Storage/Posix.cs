@@ -54,9 +54,9 @@ internal static partial class Posix
     /// Opens an existing name without following a link and without waiting on a pipe or a
     /// device; -1 with errno when it can't. The caller checks what it opened.
     /// </summary>
-    public static int OpenNoFollow(string path, bool write, out int errno)
+    public static int OpenNoFollow(string path, bool write, out int errno, bool followLinks = false)
     {
-        int flags = (write ? ReadWrite : ReadOnly) | NoFollow | NonBlocking | CloseOnExec;
+        int flags = (write ? ReadWrite : ReadOnly) | (followLinks ? 0 : NoFollow) | NonBlocking | CloseOnExec;
         int fd = Open(path, flags);
         errno = fd < 0 ? Marshal.GetLastPInvokeError() : 0;
         return fd;

@@ -42,14 +42,36 @@ public static class SafeFile
         return Directory.Exists(path) ? FileKind.Folder : info.Exists ? FileKind.Regular : FileKind.Missing;
     }
 
+    /// <summary>UTF-8 bytes as text, a byte order mark in front dropped; bytes that aren't UTF-8 become U+FFFD.</summary>
+    public static string DecodeText(ReadOnlySpan<byte> bytes)
+    {
+        ReadOnlySpan<byte> mark = [0xEF, 0xBB, 0xBF];
+        return System.Text.Encoding.UTF8.GetString(bytes.StartsWith(mark) ? bytes[3..] : bytes);
+    }
+
+    /// <summary>Whether a regular file stands at the name, or a link to one when <paramref name="followLinks"/> (never opening a pipe to find out).</summary>
+    public static bool IsRegularFile(string path, bool followLinks, long maxBytes = long.MaxValue)
+    {
+        try
+        {
+            using var handle = OpenExisting(path, write: false, out _, out _, followLinks: followLinks);
+            return handle != null && RandomAccess.GetLength(handle) <= maxBytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>A NUL cuts a path short at the system's door: such a path names another file than it says.</summary>
     public static bool HasBadCharacters(string path) => path.Contains('\0', StringComparison.Ordinal);
 
     /// <summary>
     /// The bytes of a regular file of at most <paramref name="maxBytes"/>; otherwise null, with what
-    /// stands there and a few words on why it wasn't read. Never follows a link, never waits on a pipe.
+    /// stands there and a few words on why it wasn't read. Never waits on a pipe, and follows a link
+    /// only when <paramref name="followLinks"/> (content that a package may link in), to a regular file still.
     /// </summary>
-    public static byte[]? TryReadAll(string path, long maxBytes, out FileKind kind, out string? problem)
+    public static byte[]? TryReadAll(string path, long maxBytes, out FileKind kind, out string? problem, bool followLinks = false)
     {
         problem = null;
         kind = FileKind.Missing;
@@ -61,7 +83,7 @@ public static class SafeFile
 
         try
         {
-            using var handle = OpenExisting(path, write: false, out kind, out problem);
+            using var handle = OpenExisting(path, write: false, out kind, out problem, followLinks: followLinks);
             if (handle == null)
             {
                 return null;
@@ -193,7 +215,7 @@ public static class SafeFile
     /// Opens an existing regular file without following a link or blocking; null with what stands
     /// there and why when it isn't a regular file that can be opened.
     /// </summary>
-    public static SafeFileHandle? OpenExisting(string path, bool write, out FileKind kind, out string? problem, bool append = false)
+    public static SafeFileHandle? OpenExisting(string path, bool write, out FileKind kind, out string? problem, bool append = false, bool followLinks = false)
     {
         problem = null;
         kind = FileKind.Missing;
@@ -205,7 +227,7 @@ public static class SafeFile
 
         if (!Posix.Available)
         {
-            kind = KindOf(path);
+            kind = followLinks && File.Exists(path) ? FileKind.Regular : KindOf(path);
             if (kind != FileKind.Regular)
             {
                 problem = Describe(kind);
@@ -215,7 +237,7 @@ public static class SafeFile
             return File.OpenHandle(path, FileMode.Open, write ? FileAccess.ReadWrite : FileAccess.Read, FileShare.ReadWrite);
         }
 
-        int fd = append ? Posix.OpenNoFollowForAppend(path, out int errno) : Posix.OpenNoFollow(path, write, out errno);
+        int fd = append ? Posix.OpenNoFollowForAppend(path, out int errno) : Posix.OpenNoFollow(path, write, out errno, followLinks);
         if (fd < 0)
         {
             kind = errno switch
