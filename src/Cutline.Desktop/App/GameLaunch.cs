@@ -48,7 +48,9 @@ public static class GameLaunch
 
         var stateFolder = UserFolders.StateFolder();
         using var fileLog = stateFolder == null ? null : new FileLogSink(Path.Combine(stateFolder, LogFileName));
-        var log = fileLog == null ? new GameLog(new ConsoleLogSink()) : new GameLog(new ConsoleLogSink(), fileLog);
+        // The terminal stays quiet unless asked: the file has every line.
+        var console = new ConsoleLogSink(arguments.Verbose);
+        var log = fileLog == null ? new GameLog(console) : new GameLog(console, fileLog);
         // Current before the store opens, so a store moved aside is reported in the log file too.
         Debug.Current = log;
         using var crashes = CrashLog.Install(log);
