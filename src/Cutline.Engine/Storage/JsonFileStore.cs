@@ -426,13 +426,13 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
                     {
                         if (name == "ints" && value is JsonValue iv && iv.GetValueKind() == JsonValueKind.Number && iv.TryGetValue(out int i))
                         {
-                            if (IsSaneText(key))
+                            if (IsSaneText(key, MaxKeyLength))
                             {
                                 _ints[key] = i;
                             }
                             else
                             {
-                                _log.Write(LogLevel.Warning, $"Store file {FilePath}: the key \"{Printable(key)}\" is not valid text of at most {MaxTextLength} characters; it is dropped.");
+                                _log.Write(LogLevel.Warning, $"Store file {FilePath}: the key \"{Printable(key)}\" is not valid text of at most {MaxKeyLength} characters; it is dropped.");
                             }
                         }
                         else if (name == "strings" && value is JsonValue sv && sv.GetValueKind() == JsonValueKind.String)
@@ -456,8 +456,11 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
         return true;
     }
 
-    /// <summary>The longest key or text value kept: names and flags, nothing near it.</summary>
-    public const int MaxTextLength = 1024;
+    /// <summary>The longest key kept: a name, nothing near it.</summary>
+    public const int MaxKeyLength = 1024;
+
+    /// <summary>The longest text value kept: far beyond any name, well within the file's limit.</summary>
+    public const int MaxTextLength = 1024 * 1024;
 
     private void ReadString(string key, JsonValue value)
     {
@@ -472,20 +475,20 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
             text = null;
         }
 
-        if (text == null || !IsSaneText(text) || !IsSaneText(key))
+        if (text == null || !IsSaneText(text, MaxTextLength) || !IsSaneText(key, MaxKeyLength))
         {
             // One bad value must not cost the rest of the progress: it is dropped, its reader falls back.
-            _log.Write(LogLevel.Warning, $"Store file {FilePath}: the value of \"{Printable(key)}\" is not valid text of at most {MaxTextLength} characters; it is dropped.");
+            _log.Write(LogLevel.Warning, $"Store file {FilePath}: the value of \"{Printable(key)}\" is not valid text of at most {MaxTextLength} characters (nor its key of {MaxKeyLength}); it is dropped.");
             return;
         }
 
         _strings[key] = text;
     }
 
-    /// <summary>Valid UTF-16 (every surrogate in a pair) of a sane length.</summary>
-    public static bool IsSaneText(string text)
+    /// <summary>Valid UTF-16 (every surrogate in a pair) of at most <paramref name="maxLength"/> characters.</summary>
+    public static bool IsSaneText(string text, int maxLength)
     {
-        if (text.Length > MaxTextLength)
+        if (text.Length > maxLength)
         {
             return false;
         }

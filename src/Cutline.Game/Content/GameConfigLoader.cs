@@ -138,6 +138,9 @@ public static class GameConfigLoader
 
     public const float MaxSecondSwipeDeltaTime = 2f;
 
+    /// <summary>The longest name or path taken from the configuration.</summary>
+    public const int MaxTextLength = 4096;
+
     /// <summary>The largest configuration file read: the shipped one is a few kilobytes.</summary>
     public const long ConfigFileLimit = 4 * 1024 * 1024;
 
@@ -215,7 +218,7 @@ public static class GameConfigLoader
                     return fallback;
                 }
 
-                if (JsonFileStore.IsSaneText(s))
+                if (JsonFileStore.IsSaneText(s, MaxTextLength))
                 {
                     return s;
                 }
@@ -225,7 +228,7 @@ public static class GameConfigLoader
                 // An escaped lone surrogate: falls through to the line below.
             }
 
-            Bad($"\"{key}\" is not valid text of at most {JsonFileStore.MaxTextLength} characters; using \"{fallback}\".");
+            Bad($"\"{key}\" is not valid text of at most {MaxTextLength} characters; using \"{fallback}\".");
             return fallback;
         }
 

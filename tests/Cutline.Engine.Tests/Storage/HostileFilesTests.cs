@@ -123,17 +123,23 @@ public sealed class HostileFilesTests : IDisposable
     }
 
     [Fact]
-    public void A_text_value_far_longer_than_any_name_is_dropped_and_a_paired_surrogate_is_kept()
+    public void A_text_value_or_key_above_its_length_is_dropped_and_a_paired_surrogate_is_kept()
     {
         var root = new JsonObject
         {
-            ["strings"] = new JsonObject { ["CurrentMainCharacter"] = new string('x', JsonFileStore.MaxTextLength + 1), ["Skin"] = "Fox 🦊" },
+            ["strings"] = new JsonObject
+            {
+                ["CurrentMainCharacter"] = new string('x', JsonFileStore.MaxTextLength + 1),
+                [new string('k', JsonFileStore.MaxKeyLength + 1)] = "Fox",
+                ["Skin"] = "Fox 🦊",
+            },
         };
         File.WriteAllText(StorePath, root.ToJsonString());
 
         var store = new JsonFileStore(StorePath);
 
         Assert.False(store.HasKey("CurrentMainCharacter"));
+        Assert.False(store.HasKey(new string('k', JsonFileStore.MaxKeyLength + 1)));
         Assert.Equal("Fox 🦊", store.GetString("Skin"));
     }
 

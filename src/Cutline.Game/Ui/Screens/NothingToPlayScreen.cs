@@ -7,7 +7,7 @@ namespace Cutline.Ui;
 
 /// <summary>
 /// When the content holds no level that can be played (every level lacks its shapes, no
-/// board fits a shape, or the level, token or bridge template is missing), says so in the window instead of leaving it blank, then ends the run
+/// board fits a shape, or the level or token template is missing), says so in the window instead of leaving it blank, then ends the run
 /// with <see cref="ExitCode"/>.
 /// </summary>
 public sealed class NothingToPlayScreen : Component
@@ -60,7 +60,6 @@ public sealed class NothingToPlayScreen : Component
     private static string? MissingTemplate(GameManagerConfig config) =>
         config._levelTemplate == null ? "levelTemplate"
         : config._playerTemplate == null ? "playerTemplate"
-        : config._bridgeTemplate == null ? "bridgeTemplate"
         : null;
 
     private static bool AnyPlayable(PixelsDatabase db, GameManagerConfig config)
