@@ -15,4 +15,5 @@ public enum Key
     Space,
     R,
     H,
+    F1,
 }
