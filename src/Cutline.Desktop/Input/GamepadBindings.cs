@@ -16,7 +16,7 @@ internal static class GamepadBindings
     /// <summary>...until it comes back inside this, so a stick resting near the edge doesn't flicker.</summary>
     public const float StickRelease = 0.3f;
 
-    // Y asks for a hint, as H does; Select opens how to play, as F1 does.
+    // Y asks for a hint, as H does; X takes a step back, as Z does; Select opens how to play, as F1 does.
     public static readonly (GamepadButton Physical, Key Game)[] Buttons =
     {
         (GamepadButton.LeftFaceUp, Key.Up),
@@ -27,6 +27,7 @@ internal static class GamepadBindings
         (GamepadButton.RightFaceRight, Key.Escape),
         (GamepadButton.MiddleRight, Key.R),
         (GamepadButton.RightFaceUp, Key.H),
+        (GamepadButton.RightFaceLeft, Key.Z),
         (GamepadButton.MiddleLeft, Key.F1),
     };
 

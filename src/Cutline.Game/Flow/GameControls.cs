@@ -13,6 +13,8 @@ public static class GameControls
 
     public static readonly GameControl Hint = new("Hint", [Key.H], "H", ["Y"], "Hint");
 
+    public static readonly GameControl Undo = new("Undo\na step", [Key.Z, Key.Backspace], "Z\nBackspace", ["X"], "Undo");
+
     public static readonly GameControl Restart = new("Restart", [Key.R], "R", ["Start"], "Restart");
 
     public static readonly GameControl Continue = new("Result:\ngo on", [Key.Enter, Key.Space], "Enter\nSpace", ["A"], "Collect\nTry again");
@@ -31,5 +33,5 @@ public static class GameControls
     public static readonly GameControl Fullscreen = new("Fullscreen", [], "F11\nAlt+Enter", [], "");
 
     /// <summary>In the order the how-to-play page lists them.</summary>
-    public static readonly IReadOnlyList<GameControl> All = [Walk, Hint, Restart, Continue, Back, HowToPlay, Settings, Shop, Skip, Fullscreen];
+    public static readonly IReadOnlyList<GameControl> All = [Walk, Hint, Undo, Restart, Continue, Back, HowToPlay, Settings, Shop, Skip, Fullscreen];
 }

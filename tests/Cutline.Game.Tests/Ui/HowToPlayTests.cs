@@ -102,10 +102,12 @@ public sealed class HowToPlayTests
         var hotkeys = game.FindAll<ButtonHotkey>();
         var restart = hotkeys.Single(h => h.GameObject.Name == "RestartButton");
         var hint = hotkeys.Single(h => h.GameObject.Name == "HintButton");
+        var undo = hotkeys.Single(h => h.GameObject.Name == "UndoButton");
         var result = hotkeys.Single(h => h.Buttons.Any(b => b?.GameObject.Name == "CollectButton"));
 
         Assert.Equal(GameControls.Restart.Keys, restart.Keys);
         Assert.Equal(GameControls.Hint.Keys, hint.Keys);
+        Assert.Equal(GameControls.Undo.Keys, undo.Keys);
         Assert.Equal(GameControls.Continue.Keys, result.Keys);
         Assert.Equal(
             GameControls.Walk.Keys.OrderBy(k => k),
