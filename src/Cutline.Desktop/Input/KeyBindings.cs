@@ -22,6 +22,9 @@ internal static class KeyBindings
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.R, Key.R),
         (KeyboardKey.H, Key.H),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.F1, Key.F1),
     };
 
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -15,4 +15,7 @@ public enum Key
     Space,
     R,
     H,
+    Z,
+    Backspace,
+    F1,
 }

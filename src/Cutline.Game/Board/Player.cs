@@ -24,6 +24,7 @@ public sealed class Player : Component, IPlaySessionPart
         new(new MovementData(false, false, Directions.Top), ReferenceEqualityComparer.Instance);
 
     private readonly Subject<Directions> _onMovementDeny = new();
+    private readonly Subject<Vector2Int> _onStepStarting = new();
     private IDisposable? _moveVibrationDisposable;
     private Vector2Int _currentGridPosition;
     private BoardGrid? _boardGrid;
@@ -43,6 +44,12 @@ public sealed class Player : Component, IPlaySessionPart
     /// <summary>The direction of every step request that was evaluated, refused or not.</summary>
     public Observable<Directions> OnMovementDeny => _onMovementDeny;
 
+    /// <summary>
+    /// The grid point an accepted step leaves, pushed before the step changes anything: the moment to
+    /// keep the stage as it is, to come back to.
+    /// </summary>
+    public Observable<Vector2Int> OnStepStarting => _onStepStarting;
+
     /// <summary>Requests one step; ignored while a step is under way.</summary>
     public void MoveInDirection(Directions direction)
     {
@@ -61,6 +68,7 @@ public sealed class Player : Component, IPlaySessionPart
             return;
         }
 
+        _onStepStarting.OnNext(_currentGridPosition);
         bool cutting = false;
         var bridge = _boardGrid.GetBridge(_currentGridPosition, direction);
         if (bridge != null)
