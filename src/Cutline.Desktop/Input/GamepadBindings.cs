@@ -5,7 +5,7 @@ namespace Cutline.Desktop.Input;
 
 /// <summary>
 /// A gamepad plays through the game's own keys: the d-pad and the left stick are the arrow keys
-/// (held, they keep walking), A the main button (Enter), B the back key, Start the restart.
+/// (held, they keep walking), A the main button (Enter), B the back key, Start the restart, Back the pause.
 /// </summary>
 internal static class GamepadBindings
 {
@@ -15,7 +15,7 @@ internal static class GamepadBindings
     /// <summary>...until it comes back inside this, so a stick resting near the edge doesn't flicker.</summary>
     public const float StickRelease = 0.3f;
 
-    // Y asks for a hint, as H does.
+    // Y asks for a hint, as H does; Back (Select) pauses.
     public static readonly (GamepadButton Physical, Key Game)[] Buttons =
     {
         (GamepadButton.LeftFaceUp, Key.Up),
@@ -26,6 +26,7 @@ internal static class GamepadBindings
         (GamepadButton.RightFaceRight, Key.Escape),
         (GamepadButton.MiddleRight, Key.R),
         (GamepadButton.RightFaceUp, Key.H),
+        (GamepadButton.MiddleLeft, Key.Pause),
     };
 
     /// <summary>

@@ -22,6 +22,10 @@ internal static class KeyBindings
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.R, Key.R),
         (KeyboardKey.H, Key.H),
+        (KeyboardKey.P, Key.Pause),
+        (KeyboardKey.O, Key.O),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.K, Key.K),
     };
 
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -15,4 +15,10 @@ public enum Key
     Space,
     R,
     H,
+
+    /// <summary>Pauses and resumes: P, or the pad's Back (Select).</summary>
+    Pause,
+    O,
+    C,
+    K,
 }

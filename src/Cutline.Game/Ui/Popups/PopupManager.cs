@@ -8,11 +8,15 @@ namespace Cutline.Ui;
 
 /// <summary>
 /// Opens popups from their templates on request, keeps the open ones on a stack, and closes the
-/// top one on its close button or on the back key.
+/// top one on its close button or on the back key. The back key with nothing open, or the pause
+/// key, opens the back-key popup (the pause menu); the pause key on it closes it again.
 /// </summary>
 public sealed class PopupManager : Component, IPopupState
 {
     internal List<PopupTemplate> _popupTemplates = new();
+
+    /// <summary>What the back key opens when no popup is up; none when null.</summary>
+    internal Type? _backKeyPopup;
 
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly Stack<PopupBase> _popups = new();
@@ -28,13 +32,34 @@ public sealed class PopupManager : Component, IPopupState
     {
         if (Host.Input.WasPressed(Key.Escape))
         {
-            CloseCurrentPopup();
+            if (_popups.Count > 0)
+            {
+                CloseCurrentPopup();
+            }
+            else if (_backKeyPopup != null)
+            {
+                ShowPopup(_backKeyPopup);
+            }
+        }
+        else if (Host.Input.WasPressed(Key.Pause) && _backKeyPopup != null)
+        {
+            if (_popups.Count == 0)
+            {
+                ShowPopup(_backKeyPopup);
+            }
+            else if (IsPopupIsOpened(_backKeyPopup))
+            {
+                CloseCurrentPopup();
+            }
         }
     }
 
-    public void ShowPopup<T>() where T : PopupBase
+    public void ShowPopup<T>() where T : PopupBase => ShowPopup(typeof(T));
+
+    /// <summary>Opens a popup of a <see cref="PopupBase"/> type, as <see cref="ShowPopup{T}"/> does.</summary>
+    public void ShowPopup(Type popupType)
     {
-        if (IsPopupIsOpened(typeof(T)))
+        if (IsPopupIsOpened(popupType))
         {
             return;
         }
@@ -42,7 +67,7 @@ public sealed class PopupManager : Component, IPopupState
         Template? template = null;
         foreach (var t in _popupTemplates)
         {
-            if (typeof(T).IsAssignableFrom(t.PopupType))
+            if (popupType.IsAssignableFrom(t.PopupType))
             {
                 template = t.Template;
                 break;
@@ -51,7 +76,7 @@ public sealed class PopupManager : Component, IPopupState
 
         if (template == null)
         {
-            Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Can't find popup: {0}", typeof(T).Name));
+            Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Can't find popup: {0}", popupType.Name));
             return;
         }
 
