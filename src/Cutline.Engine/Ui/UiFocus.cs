@@ -70,9 +70,10 @@ public sealed class UiFocus
     }
 
     /// <summary>
-    /// Moves the ring to the nearest control in a direction (y up). Past the last control it wraps to
-    /// the far end of the same row or column; with nothing there it stays. The first arrow in a scope
-    /// whose ring waits shows the ring on the first control in reading order.
+    /// Moves the ring to the nearest control in a direction (y up): first among those within 45° of
+    /// it; past the last of a row or column, round to its other end; else the nearest anywhere on
+    /// that side; with nothing there it stays. The first arrow in a scope whose ring waits shows the
+    /// ring on the first control in reading order.
     /// </summary>
     public bool Move(Vector2 direction)
     {
@@ -90,7 +91,9 @@ public sealed class UiFocus
             return first != null;
         }
 
-        var next = Nearest(current, direction, _candidates) ?? WrapAround(current, direction, _candidates);
+        var next = Nearest(current, direction, _candidates, withinCone: true)
+            ?? WrapAround(current, direction, _candidates)
+            ?? Nearest(current, direction, _candidates, withinCone: false);
         if (next == null)
         {
             return false;
@@ -179,7 +182,7 @@ public sealed class UiFocus
         return new Vector2(r.X + r.Z * 0.5f, r.Y + r.W * 0.5f);
     }
 
-    private static IUiFocusable? Nearest(IUiFocusable from, Vector2 direction, List<IUiFocusable> candidates)
+    private static IUiFocusable? Nearest(IUiFocusable from, Vector2 direction, List<IUiFocusable> candidates, bool withinCone)
     {
         var origin = Center(from.FocusRect!);
         IUiFocusable? best = null;
@@ -199,6 +202,11 @@ public sealed class UiFocus
             }
 
             float sideways = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            if (withinCone && sideways > along)
+            {
+                continue;
+            }
+
             float score = along + sideways * SidewaysWeight;
             if (score < bestScore)
             {
