@@ -508,7 +508,7 @@ public static class GameUiBuilder
         popup._disableVibrationSwitch = vibration.Look;
         FocusFirst(root, sound.Button);
         popup._vibrationUnavailableLabel = Label(window, "NoVibration", Top, new Vector2(700f, 40f), new Vector2(0f, -440f), 30f, Palette.TextDim, SettingsPopup.NoVibrationText);
-        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Esc closes");
+        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Arrows move  ·  Enter switches  ·  Esc closes");
         ReadableInCompact(window, CompactPopupScale(SettingsSize));
     }
 
@@ -572,7 +572,10 @@ public static class GameUiBuilder
         wait._normalRoot = ready;
         wait._loadingRoot = Label(ads.Button.GameObject, "Loading", Center, new Vector2(400f, 110f), Vector2.Zero, 34f, Palette.TextDim, "Loading video...").GameObject;
         popup._softForAdsButton = ads.Button;
-        FocusFirst(root, unlock.Button, ads.Button);
+
+        // The slots are made as the shop opens; it adds the chosen character's after the unlock button.
+        // Never the video's button first: a video is only ever the player's own choice.
+        FocusFirst(root, unlock.Button);
         popup._shopForAdsAmountPrefix = "+";
         ReadableInCompact(window, CompactPopupScale(ShopSize));
     }

@@ -72,6 +72,19 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void With_too_few_coins_the_shop_s_ring_starts_on_the_character_in_use_not_on_the_video()
+    {
+        using var game = UiGame.Create(new Cutline.Sdk.VantorSdkSettings { AdLoadDelay = 0f });
+        game.Run(0.5f);
+        game.Press(Key.C);
+        var shop = Assert.IsType<ShopPopup>(game.Find<PopupManager>().CurrentPopup);
+        game.Run(0.5f);
+        Assert.True(shop._softForAdsButton!.CanFocus);
+
+        Assert.Same(shop.Items[0].GetComponent<UiButton>(), Focused(game));
+    }
+
+    [Fact]
     public void On_the_result_enter_presses_the_button_that_goes_on()
     {
         using var game = UiGame.Create();
