@@ -149,6 +149,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue);
         Model.AddGamePlayed();
         Model.AddLose(1);
+        Model.AddRestart();
         SetLevelResult(result);
         Analytics?.TrackStageFailed(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
         Analytics?.TrackLevelFailed(Model.CurrentLevelNum.CurrentValue, 0);
@@ -165,6 +166,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
 
     public void FinishLevelBySkip()
     {
+        if (_currentLevel.Value != null && !_levelFinished)
+        {
+            Model.AddLevelSkipped();
+        }
+
         _currentLevel.Value?.BoardGrid.CurrentValue?.ExplodeBoard();
         FinishLevel(true);
     }
@@ -287,16 +293,19 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         switch (state)
         {
             case Level.LevelStates.StageCompleted:
+                Model.AddStageWon();
                 Analytics?.TrackStageCompleted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
                 _stageSwitchDisposable?.Dispose();
                 _stageSwitchDisposable = After(StageSwitchDelay, _finishStageSuccess);
                 break;
             case Level.LevelStates.StageFailed:
+                Model.AddStageFailed();
                 Analytics?.TrackStageFailed(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
                 _stageFailedDisposable?.Dispose();
                 _stageFailedDisposable = After(StageSwitchDelay, _restartBoard);
                 break;
             case Level.LevelStates.Completed:
+                Model.AddStageWon();
                 _stageSwitchDisposable?.Dispose();
                 _stageSwitchDisposable = After(StageSwitchDelay, _finishLevelWin);
                 break;

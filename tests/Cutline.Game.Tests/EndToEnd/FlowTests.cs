@@ -390,6 +390,9 @@ public sealed class FlowTests
 
         game.Run(2.5f);
         Assert.Equal(2, game.GameManager.LevelPlayTime.CurrentValue);
+
+        // The stored total is every second counted, across the stage switch.
+        Assert.Equal(beforeSwitch + 2, game.Model.TotalPlayTimeSeconds.CurrentValue);
     }
 
     [Theory]
