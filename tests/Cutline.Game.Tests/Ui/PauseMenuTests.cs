@@ -120,6 +120,24 @@ public sealed class PauseMenuTests
     }
 
     [Fact]
+    public void The_shop_opened_from_the_pause_menu_still_gets_its_video_and_the_video_pays()
+    {
+        using var game = UiGame.Create(new Cutline.Sdk.VantorSdkSettings { AdLoadDelay = 1.5f, RewardedDuration = 0.5f });
+        game.Press(Key.Escape);
+        game.Find<PopupManager>().ShowPopup<ShopPopup>();
+        var shop = game.Find<ShopPopup>();
+        Assert.False(shop._softForAdsButton!.Enabled);
+
+        game.RunUntil(() => shop._softForAdsButton.Enabled, 3f);
+        int before = game.Model.SoftCount.CurrentValue;
+        game.Click(shop._softForAdsButton);
+        game.Run(1f);
+
+        Assert.Equal(before + game.GameManager.Config.ShopSoftForAdsCount, game.Model.SoftCount.CurrentValue);
+        Assert.Equal(0f, game.Host.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Resume_closes_the_menu_and_the_game_runs_on()
     {
         using var game = UiGame.Create();
