@@ -22,6 +22,8 @@ internal static class KeyBindings
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.R, Key.R),
         (KeyboardKey.H, Key.H),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.P, Key.Pause),
         (KeyboardKey.O, Key.O),
         (KeyboardKey.C, Key.C),

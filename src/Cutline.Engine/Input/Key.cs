@@ -15,6 +15,8 @@ public enum Key
     Space,
     R,
     H,
+    Z,
+    Backspace,
 
     /// <summary>Pauses and resumes: P, or the pad's Back (Select).</summary>
     Pause,

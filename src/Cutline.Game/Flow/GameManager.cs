@@ -2,6 +2,7 @@ using System.Numerics;
 using Cutline.Board;
 using Cutline.Content;
 using Cutline.Engine.Logging;
+using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Levels;
 using Cutline.Model;
@@ -57,10 +58,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _cameraController = FindObjectOfType<CameraController>(includeInactive: true);
         _gameModel = GameModel.Instance;
         UnlockDefaultCharacter();
+        WatchSteps();
         if (_inputManager != null)
         {
             // The swipes go to the token through their own component, made here so it shares this manager's object.
-            GameObject.AddComponent(new SwipeBuffer(_inputManager, CurrentPlayer, GameState, Config));
+            GameObject.AddComponent(new SwipeRouter(_inputManager, CurrentPlayer, GameState));
         }
     }
 
@@ -452,13 +454,14 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         }
     }
 
-    private void ReSpawnPlayer()
+    private void ReSpawnPlayer(Vector2Int? at = null)
     {
         KillPlayer();
-        _currentPlayer.Value = CreatePlayer();
+        _currentPlayer.Value = CreatePlayer(at);
     }
 
-    private Player? CreatePlayer()
+    /// <summary>A new token on the board's start point, or on <paramref name="at"/> (a step taken back).</summary>
+    private Player? CreatePlayer(Vector2Int? at)
     {
         var level = _currentLevel.Value;
 
@@ -471,7 +474,8 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
             return null;
         }
 
-        var go = template.Instantiate(Scene, board.GetPlayerStartWorldPos(), Quaternion.Identity, Transform);
+        var point = at ?? board.GetPlayerStartFieldPos();
+        var go = template.Instantiate(Scene, board.GetPlayerWorldPos(point), Quaternion.Identity, Transform);
         var player = go.GetComponent<Player>();
         if (player == null)
         {
@@ -481,7 +485,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         }
 
         PlaySession.HandTo(go, this);
-        player.CurrentGridPosition = board.GetPlayerStartFieldPos();
+        player.CurrentGridPosition = point;
         return player;
     }
 }
