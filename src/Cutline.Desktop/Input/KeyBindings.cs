@@ -28,6 +28,7 @@ internal static class KeyBindings
         (KeyboardKey.O, Key.O),
         (KeyboardKey.C, Key.C),
         (KeyboardKey.K, Key.K),
+        (KeyboardKey.F1, Key.F1),
     };
 
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

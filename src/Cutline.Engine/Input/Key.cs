@@ -17,6 +17,7 @@ public enum Key
     H,
     Z,
     Backspace,
+    F1,
 
     /// <summary>Pauses and resumes: P, or the pad's Back (Select).</summary>
     Pause,

@@ -49,13 +49,17 @@ public sealed class UiFocus
     /// <summary>What a key does to the focus: true when it moved the ring or pressed a control.</summary>
     public bool HandleKey(Key key) => key switch
     {
+        Key.Up or Key.Down or Key.Left or Key.Right when Top is { ArrowsMoveRing: false } => false,
         Key.Up => Move(Vector2.UnitY),
         Key.Down => Move(-Vector2.UnitY),
         Key.Left => Adjust(-1) || Move(-Vector2.UnitX),
         Key.Right => Adjust(1) || Move(Vector2.UnitX),
-        Key.Enter or Key.Space => Press(),
+        _ when PressKeys.Contains(key) => Press(),
         _ => false,
     };
+
+    /// <summary>The keys that press the focused control (the game's table says which).</summary>
+    public IReadOnlyList<Key> PressKeys { get; set; } = [Key.Enter, Key.Space];
 
     /// <summary>Presses the focused control: true when there was one.</summary>
     public bool Press()

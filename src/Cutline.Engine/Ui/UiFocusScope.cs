@@ -18,6 +18,9 @@ public sealed class UiFocusScope : Component
     /// </summary>
     public bool FallBackToReadingOrder { get; set; } = true;
 
+    /// <summary>Off where the arrows are the scope's own (they turn a book's pages): Enter still presses the ring's control.</summary>
+    public bool ArrowsMoveRing { get; set; } = true;
+
     internal IUiFocusable? Focused { get; set; }
 
     // Where the focused control stood, to pick its nearest neighbour when it goes.

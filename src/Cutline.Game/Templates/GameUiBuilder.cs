@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cutline.Engine.Input;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
@@ -15,7 +14,7 @@ namespace Cutline.Templates;
 /// the result panel below the board, the tutorial hints, the indicators and the popups (shop
 /// and settings) on top.
 /// </summary>
-public static class GameUiBuilder
+public static partial class GameUiBuilder
 {
     public const string CanvasName = "UiCanvas";
     public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  Z or X undo  ·  R or Start restart  ·  Esc or Back pause  ·  F11 fullscreen";
@@ -41,9 +40,9 @@ public static class GameUiBuilder
     /// <summary>The side of the square a shapes bar item's tiles fill, inside its 8-unit back.</summary>
     internal const float ShapeItemTilesArea = 124f;
 
-    private static readonly Vector2 SettingsSize = new(820f, 600f);
+    private static readonly Vector2 SettingsSize = new(820f, 720f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
-    private static readonly Vector2 PauseSize = new(700f, 860f);
+    private static readonly Vector2 PauseSize = new(700f, 1000f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -59,6 +58,7 @@ public static class GameUiBuilder
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
         parent.Scene.Host.Ui.Focus.RingColor = Palette.Accent;
+        parent.Scene.Host.Ui.Focus.PressKeys = GameControls.Continue.Keys;
 
         // A landscape window is laid out for its height as a landscape screen, not as a portrait
         // one squeezed into it: text keeps its size, and the side columns take what stood above the board.
@@ -76,6 +76,7 @@ public static class GameUiBuilder
         BuildTutorial(Stretch(canvasObject, "TutorialScreen"));
         BuildIndicators(Stretch(canvasObject, "Indicators"));
         BuildSaveProblemNotice(Stretch(canvasObject, "SaveProblemNotice"));
+        BuildStoreNotice(Stretch(canvasObject, "StoreNotice"));
         BuildNothingToPlay(Stretch(canvasObject, "NothingToPlay"));
 
         var popups = Stretch(canvasObject, "PopupManager");
@@ -85,8 +86,10 @@ public static class GameUiBuilder
             PopupTemplate.Of<ShopPopup>(new Template("ShopPopup", BuildShopPopup)),
             PopupTemplate.Of<SettingsPopup>(new Template("SettingsPopup", BuildSettingsPopup)),
             PopupTemplate.Of<PausePopup>(new Template("PausePopup", BuildPausePopup)),
+            PopupTemplate.Of<HowToPlayPopup>(new Template("HowToPlayPopup", BuildHowToPlayPopup)),
         };
         manager._backKeyPopup = typeof(PausePopup);
+        popups.AddComponent<HowToPlayHotkey>();
         return canvasObject;
     }
 
@@ -96,6 +99,15 @@ public static class GameUiBuilder
         var panel = Panel(go, "Root", Top, new Vector2(1000f, 120f), new Vector2(0f, -330f), Palette.Panel);
         InCompact(panel.GameObject, Top, new Vector2(737f, 130f), new Vector2(0f, -300f), 0.95f);
         Label(panel.GameObject, "Text", Center, new Vector2(960f, 110f), Vector2.Zero, 30f, Palette.Text, SaveProblemNotice.WindowText);
+        notice._root = panel.GameObject;
+    }
+
+    internal static void BuildStoreNotice(GameObject go)
+    {
+        var notice = go.AddComponent<StoreNotice>();
+        var panel = Panel(go, "Root", Top, new Vector2(1040f, 170f), new Vector2(0f, -480f), Palette.Panel);
+        InCompact(panel.GameObject, Top, new Vector2(737f, 190f), new Vector2(0f, -450f), 0.95f);
+        notice._label = Label(panel.GameObject, "Text", Center, new Vector2(1000f, 160f), Vector2.Zero, 30f, Palette.Text, StoreNotice.MemoryOnlyText);
         notice._root = panel.GameObject;
     }
 
@@ -119,11 +131,11 @@ public static class GameUiBuilder
         // Each with its key on it, so the keyboard and the pad reach them too.
         var settings = Button(root, "SettingsButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -75f), "Settings (O)", Palette.ButtonQuiet, 36f);
         settings.Button.GameObject.AddComponent<SettingsButton>();
-        Hotkey(settings.Button, Key.O);
+        Hotkey(settings.Button, GameControls.Settings);
         InCompact(settings.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -55f), 0.8f);
         var shop = Button(root, "ShopButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -185f), "Shop (C)", Palette.Button, 36f);
         shop.Button.GameObject.AddComponent<ShopButton>();
-        Hotkey(shop.Button, Key.C);
+        Hotkey(shop.Button, GameControls.Shop);
         InCompact(shop.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -135f), 0.8f);
         var mark = Rect(shop.Button.GameObject, "Affordable", TopRight, new Vector2(34f, 34f), new Vector2(-8f, -8f));
         Image(mark, Palette.Failure, 1f);
@@ -186,7 +198,7 @@ public static class GameUiBuilder
         restart.Button.GameObject.AddComponent<RestartLevelButton>()._button = restart.Button;
         InLandscape(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 130f), 0.9f);
         InCompact(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(112f, 135f), 0.8f);
-        Hotkey(restart.Button, Key.R);
+        Hotkey(restart.Button, GameControls.Restart);
 
         BuildUndoButton(root);
         BuildHintButton(root);
@@ -203,7 +215,7 @@ public static class GameUiBuilder
         var skipButton = skip.Button.GameObject.AddComponent<SkipLevelButton>();
         skipButton._button = skip.Button;
         skipButton._hidableRoot = skipRoot;
-        Hotkey(skip.Button, Key.K);
+        Hotkey(skip.Button, GameControls.Skip);
         skipRoot.SetActive(false);
 
         // The controls, on as many lines as the window's width needs.
@@ -226,7 +238,7 @@ public static class GameUiBuilder
         InLandscape(undo.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 245f), 0.9f);
         InCompact(undo.Button.GameObject, TopRight, new Vector2(220f, 90f), new Vector2(-115f, -135f), 0.8f);
         var key = undo.Button.GameObject.AddComponent<ButtonHotkey>();
-        key.Keys = new List<Key> { Key.Z, Key.Backspace };
+        key.Keys = [.. GameControls.Undo.Keys];
         key.Buttons = new List<UiButton?> { undo.Button };
     }
 
@@ -243,14 +255,14 @@ public static class GameUiBuilder
         InLandscape(button._messageLabel.GameObject, BottomRight, new Vector2(600f, 50f), new Vector2(-330f, 345f));
         InCompact(hint.Button.GameObject, Bottom, new Vector2(300f, 100f), new Vector2(0f, 135f), 0.8f);
         InCompact(button._messageLabel.GameObject, Bottom, new Vector2(900f, 50f), new Vector2(0f, 212f), 0.8f);
-        Hotkey(hint.Button, Key.H);
+        Hotkey(hint.Button, GameControls.Hint);
     }
 
-    /// <summary>A key that presses a button while no dialog is up.</summary>
-    private static void Hotkey(UiButton button, Key key)
+    /// <summary>A control's keys, which press a button while no dialog is up.</summary>
+    private static void Hotkey(UiButton button, GameControl control)
     {
         var hotkey = button.GameObject.AddComponent<ButtonHotkey>();
-        hotkey.Keys = new List<Key> { key };
+        hotkey.Keys = [.. control.Keys];
         hotkey.Buttons = new List<UiButton?> { button };
     }
 
@@ -512,9 +524,10 @@ public static class GameUiBuilder
         var window = PopupFrame(root, popup, PausePopup.Title, PauseSize);
         var size = new Vector2(460f, 110f);
         popup._resumeButton = Button(window, "ResumeButton", Top, size, new Vector2(0f, -220f), "Resume", Palette.ButtonGo, 44f).Button;
-        popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -360f), "Settings", Palette.Button, 44f).Button;
-        popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -500f), "Shop", Palette.Button, 44f).Button;
-        popup._quitButton = Button(window, "QuitButton", Top, size, new Vector2(0f, -640f), "Quit", Palette.ButtonQuiet, 44f).Button;
+        popup._howToPlayButton = Button(window, "HowToPlayButton", Top, size, new Vector2(0f, -350f), HowToPlayPopup.Title, Palette.Button, 44f).Button;
+        popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -480f), "Settings", Palette.Button, 44f).Button;
+        popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -610f), "Shop", Palette.Button, 44f).Button;
+        popup._quitButton = Button(window, "QuitButton", Top, size, new Vector2(0f, -740f), "Quit", Palette.ButtonQuiet, 44f).Button;
         Label(window, "Keys", Bottom, new Vector2(640f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Arrows move  ·  Enter chooses  ·  Esc resumes");
         FocusFirst(root, popup._resumeButton);
         ReadableInCompact(window, CompactPopupScale(PauseSize));
@@ -536,7 +549,9 @@ public static class GameUiBuilder
         popup._disableVibrationSwitch = vibration.Look;
         FocusFirst(root, sound.Button);
         popup._vibrationUnavailableLabel = Label(window, "NoVibration", Top, new Vector2(700f, 40f), new Vector2(0f, -440f), 30f, Palette.TextDim, SettingsPopup.NoVibrationText);
-        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Arrows move  ·  Enter switches  ·  Esc closes");
+        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(420f, 100f), new Vector2(0f, -550f), HowToPlayPopup.Title, Palette.Button, 40f);
+        howToPlay.Button.GameObject.AddComponent<HowToPlayButton>();
+        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 45f), 30f, Palette.TextDim, "Esc closes  ·  F1 how to play");
         ReadableInCompact(window, CompactPopupScale(SettingsSize));
     }
 

@@ -89,6 +89,19 @@ public sealed class PauseMenuTests
         var pause = Assert.IsType<PausePopup>(popups.CurrentPopup);
         Assert.Same(pause._resumeButton, Focused(game));
 
+        // How to play turns its pages with the arrows; the ring stays on its Next button.
+        game.Press(Key.Down);
+        Assert.Same(pause._howToPlayButton, Focused(game));
+        game.Press(Key.Enter);
+        var howToPlay = Assert.IsType<HowToPlayPopup>(popups.CurrentPopup);
+        game.Press(Key.Right);
+        Assert.Equal(1, howToPlay.Page);
+        Assert.Same(howToPlay._nextButton, Focused(game));
+        game.Press(Key.Enter);
+        Assert.Equal(2, howToPlay.Page);
+        game.Press(Key.Escape);
+        Assert.Same(pause._howToPlayButton, Focused(game));
+
         game.Press(Key.Down);
         Assert.Same(pause._settingsButton, Focused(game));
         game.Press(Key.Enter);
@@ -110,9 +123,11 @@ public sealed class PauseMenuTests
         Assert.Same(pause._shopButton, Focused(game));
 
         // Up from the top comes round to the bottom: Quit.
-        game.Press(Key.Up);
-        game.Press(Key.Up);
-        game.Press(Key.Up);
+        for (int i = 0; i < 4; i++)
+        {
+            game.Press(Key.Up);
+        }
+
         Assert.Same(pause._quitButton, Focused(game));
         Assert.Null(game.Host.QuitRequested);
         game.Press(Key.Enter);

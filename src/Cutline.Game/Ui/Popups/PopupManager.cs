@@ -1,7 +1,7 @@
-using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
+using Cutline.Flow;
 using R3;
 
 namespace Cutline.Ui;
@@ -30,7 +30,7 @@ public sealed class PopupManager : Component, IPopupState
 
     protected override void Update()
     {
-        if (Host.Input.WasPressed(Key.Escape))
+        if (WasPressed(GameControls.Back.Keys))
         {
             if (_popups.Count > 0)
             {
@@ -41,7 +41,7 @@ public sealed class PopupManager : Component, IPopupState
                 ShowPopup(_backKeyPopup);
             }
         }
-        else if (Host.Input.WasPressed(Key.Pause) && _backKeyPopup != null)
+        else if (WasPressed(GameControls.Pause.Keys) && _backKeyPopup != null)
         {
             if (_popups.Count == 0)
             {
@@ -52,6 +52,19 @@ public sealed class PopupManager : Component, IPopupState
                 CloseCurrentPopup();
             }
         }
+    }
+
+    private bool WasPressed(IReadOnlyList<Engine.Input.Key> keys)
+    {
+        foreach (var key in keys)
+        {
+            if (Host.Input.WasPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void ShowPopup<T>() where T : PopupBase => ShowPopup(typeof(T));
