@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cutline.Engine.Input;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
@@ -15,7 +14,7 @@ namespace Cutline.Templates;
 /// the result panel below the board, the tutorial hints, the indicators and the popups (shop
 /// and settings) on top.
 /// </summary>
-public static class GameUiBuilder
+public static partial class GameUiBuilder
 {
     public const string CanvasName = "UiCanvas";
     public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  Z or X undo  ·  R or Start restart  ·  F11 fullscreen";
@@ -35,7 +34,13 @@ public static class GameUiBuilder
     /// </summary>
     private const float CompactMinFontSize = 28f;
 
-    private static readonly Vector2 SettingsSize = new(820f, 600f);
+    /// <summary>The side of a shapes bar item's tile grid, in cells.</summary>
+    internal const int ShapeItemGridSide = 8;
+
+    /// <summary>The side of the square a shapes bar item's tiles fill, inside its 8-unit back.</summary>
+    internal const float ShapeItemTilesArea = 124f;
+
+    private static readonly Vector2 SettingsSize = new(820f, 720f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -76,7 +81,9 @@ public static class GameUiBuilder
         {
             PopupTemplate.Of<ShopPopup>(new Template("ShopPopup", BuildShopPopup)),
             PopupTemplate.Of<SettingsPopup>(new Template("SettingsPopup", BuildSettingsPopup)),
+            PopupTemplate.Of<HowToPlayPopup>(new Template("HowToPlayPopup", BuildHowToPlayPopup)),
         };
+        popups.AddComponent<HowToPlayHotkey>();
         return canvasObject;
     }
 
@@ -174,7 +181,7 @@ public static class GameUiBuilder
         InLandscape(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 130f), 0.9f);
         InCompact(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(112f, 135f), 0.8f);
         var restartKey = restart.Button.GameObject.AddComponent<ButtonHotkey>();
-        restartKey.Keys = new List<Key> { Key.R };
+        restartKey.Keys = [.. GameControls.Restart.Keys];
         restartKey.Buttons = new List<UiButton?> { restart.Button };
 
         BuildUndoButton(root);
@@ -214,7 +221,7 @@ public static class GameUiBuilder
         InLandscape(undo.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 245f), 0.9f);
         InCompact(undo.Button.GameObject, TopRight, new Vector2(220f, 90f), new Vector2(-115f, -135f), 0.8f);
         var key = undo.Button.GameObject.AddComponent<ButtonHotkey>();
-        key.Keys = new List<Key> { Key.Z, Key.Backspace };
+        key.Keys = [.. GameControls.Undo.Keys];
         key.Buttons = new List<UiButton?> { undo.Button };
     }
 
@@ -232,7 +239,7 @@ public static class GameUiBuilder
         InCompact(hint.Button.GameObject, Bottom, new Vector2(300f, 100f), new Vector2(0f, 135f), 0.8f);
         InCompact(button._messageLabel.GameObject, Bottom, new Vector2(900f, 50f), new Vector2(0f, 212f), 0.8f);
         var key = hint.Button.GameObject.AddComponent<ButtonHotkey>();
-        key.Keys = new List<Key> { Key.H };
+        key.Keys = [.. GameControls.Hint.Keys];
         key.Buttons = new List<UiButton?> { hint.Button };
     }
 
@@ -248,7 +255,7 @@ public static class GameUiBuilder
         bar._shateItemTemplate = new Template("ShapeItem", BuildShapeItem);
     }
 
-    private static void BuildShapeItem(GameObject go)
+    internal static void BuildShapeItem(GameObject go)
     {
         go.AddComponent<UiRect>().Place(Center, new Vector2(150f, 150f));
         var item = go.AddComponent<UIShapeItem>();
@@ -262,17 +269,20 @@ public static class GameUiBuilder
         };
         Image(Stretch(go, "Back", 8f), Palette.ShapeBack, 0.15f);
 
-        const float tile = 28f;
-        const float pitch = 30f;
+        // The slots are laid out afresh for each shape (UIShapeItem.TileLayout); the grid only has
+        // to hold the widest and tallest shipped shape, which is 6 cells.
+        const int Side = ShapeItemGridSide;
         var tiles = Stretch(go, "Tiles");
         item._tilesRoot = tiles;
-        item._shapeGridSize = new Vector2Int(4, 4);
-        for (int y = 0; y < 4; y++)
+        item._shapeGridSize = new Vector2Int(Side, Side);
+        item._tilesArea = ShapeItemTilesArea;
+        item._maxTilePitch = 30f;
+        item._tileFill = 28f / 30f;
+        for (int y = 0; y < Side; y++)
         {
-            for (int x = 0; x < 4; x++)
+            for (int x = 0; x < Side; x++)
             {
-                var offset = new Vector2((x - 1.5f) * pitch, (y - 1.5f) * pitch);
-                var cell = Rect(tiles, $"Tile{x}_{y}", Center, new Vector2(tile, tile), offset);
+                var cell = Rect(tiles, $"Tile{x}_{y}", Center, new Vector2(28f, 28f));
                 Image(cell, Palette.ShapeCell, 0.2f);
                 cell.AddComponent<UIShapeCell>();
                 item._cellObjects.Add(cell);
@@ -292,6 +302,12 @@ public static class GameUiBuilder
         screen._unfadeTime = 0.2f;
         var root = Stretch(go, "Root");
         screen._root = root;
+
+        // Confetti falling over the whole screen for every outcome but a loss; the first child, so
+        // it passes behind the picture, the texts and the buttons.
+        var confetti = Stretch(root, "Confetti");
+        confetti.AddComponent<ConfettiFall>()._colors = new List<Engine.Rendering.Color> { Palette.ShapeCell, Palette.PictureHighlighted, Palette.TokenCoral, Palette.ShapeWin, Palette.Text };
+        screen._confettiRoot = confetti;
 
         var win = Stretch(root, "Win");
         var bonus = Stretch(root, "Bonus");
@@ -342,11 +358,6 @@ public static class GameUiBuilder
             Image(coin, Palette.Accent, 1f);
         });
 
-        // Confetti falling over the whole screen for every outcome but a loss.
-        var confetti = Stretch(root, "Confetti");
-        confetti.AddComponent<ConfettiFall>()._colors = new List<Engine.Rendering.Color> { Palette.ShapeCell, Palette.PictureHighlighted, Palette.TokenCoral, Palette.ShapeWin, Palette.Text };
-        screen._confettiRoot = confetti;
-
         var collect = Button(win, "CollectButton", Top, new Vector2(380f, 110f), new Vector2(0f, -290f), "Collect", Palette.ButtonGo, 48f);
         screen._collectButton = collect.Button;
 
@@ -365,7 +376,7 @@ public static class GameUiBuilder
         Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 32f, Palette.TextDim, "Enter or Space to continue");
 
         var keys = go.AddComponent<ButtonHotkey>();
-        keys.Keys = new List<Key> { Key.Enter, Key.Space };
+        keys.Keys = [.. GameControls.Continue.Keys];
         keys.Buttons = new List<UiButton?> { collect.Button, noThanks.Button, again.Button };
     }
 
@@ -490,7 +501,9 @@ public static class GameUiBuilder
         popup._disableVibrationButtonLabel = vibration.Label;
         popup._disableVibrationSwitch = vibration.Look;
         popup._vibrationUnavailableLabel = Label(window, "NoVibration", Top, new Vector2(700f, 40f), new Vector2(0f, -440f), 30f, Palette.TextDim, SettingsPopup.NoVibrationText);
-        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Esc closes");
+        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(420f, 100f), new Vector2(0f, -550f), HowToPlayPopup.Title, Palette.Button, 40f);
+        howToPlay.Button.GameObject.AddComponent<HowToPlayButton>();
+        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 45f), 30f, Palette.TextDim, "Esc closes  ·  F1 how to play");
         ReadableInCompact(window, CompactPopupScale(SettingsSize));
     }
 
