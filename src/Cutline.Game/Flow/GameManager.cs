@@ -298,7 +298,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
                 Model.AddStageWon();
                 Analytics?.TrackStageCompleted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
                 _stageSwitchDisposable?.Dispose();
-                _stageSwitchDisposable = After(StageSwitchDelay, _finishStageSuccess);
+                _stageSwitchDisposable = Waits.Wait(this, StageSwitchDelay, _finishStageSuccess);
                 break;
             case Level.LevelStates.StageFailed:
                 Model.AddStageFailed();
@@ -309,7 +309,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
             case Level.LevelStates.Completed:
                 Model.AddStageWon();
                 _stageSwitchDisposable?.Dispose();
-                _stageSwitchDisposable = After(StageSwitchDelay, _finishLevelWin);
+                _stageSwitchDisposable = Waits.Wait(this, StageSwitchDelay, _finishLevelWin);
                 break;
         }
     }
