@@ -24,11 +24,15 @@ public sealed class RuleNotice : Component
     internal float _failShowSeconds = 3f;
     internal int _staysShows = 3;
 
+    // The most letters a line of the narrow landscape column holds.
+    private const int NarrowLineLength = 32;
+
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly SerialDisposable _levelSubscription = new();
     private readonly SerialDisposable _boardSubscription = new();
     private Level? _level;
     private IDisposable? _hideTimer;
+    private bool _narrow;
 
     /// <summary>Parts that fell in this run.</summary>
     public int Falls { get; private set; }
@@ -40,15 +44,48 @@ public sealed class RuleNotice : Component
 
     /// <summary>
     /// The sentences as the window sets them: labels don't wrap, so a sentence breaks after its colon
-    /// or semicolon and fits the narrowest window.
+    /// or semicolon, and in a narrow column also a long line near its middle.
     /// </summary>
-    public static string WindowText(string message) =>
-        message.Replace(": ", ":\n", StringComparison.Ordinal).Replace("; ", ";\n", StringComparison.Ordinal);
+    public static string WindowText(string message, bool narrow = false)
+    {
+        var lines = message.Replace(": ", ":\n", StringComparison.Ordinal).Replace("; ", ";\n", StringComparison.Ordinal).Split('\n');
+        if (narrow)
+        {
+            lines = lines.SelectMany(BalancedHalves).ToArray();
+        }
+
+        return string.Join('\n', lines);
+    }
+
+    // A line too long for the narrow column, as two lines of about equal length.
+    private static IEnumerable<string> BalancedHalves(string line)
+    {
+        if (line.Length <= NarrowLineLength)
+        {
+            return [line];
+        }
+
+        int middle = line.Length / 2;
+        int before = line.LastIndexOf(' ', middle);
+        int after = line.IndexOf(' ', middle);
+        int at = before < 0 ? after : after < 0 || middle - before <= after - middle ? before : after;
+        return at < 0 ? [line] : [line[..at], line[(at + 1)..]];
+    }
 
     // On the first frame: the game manager may be built after this screen; its level arrives at once on subscribing.
     protected override void Start()
     {
         Hide();
+        if (_label?.GetComponent<UiRect>()?.Canvas is { } canvas)
+        {
+            // In landscape the notice stands in a side column.
+            _compositeDisposable.Add(canvas.Layout.Subscribe(this, static (layout, n) =>
+            {
+                n._narrow = layout == CanvasLayout.Landscape;
+                n.SetLabel();
+            }));
+        }
+
         var gm = FindObjectOfType<GameManager>(includeInactive: true);
         if (gm != null)
         {
@@ -111,14 +148,19 @@ public sealed class RuleNotice : Component
     private void Show(string message, float seconds)
     {
         Message = message;
-        if (_label != null)
-        {
-            _label.Text = WindowText(message);
-        }
+        SetLabel();
 
         _visualRoot?.SetActive(true);
         _hideTimer?.Dispose();
         _hideTimer = After(seconds, Hide);
+    }
+
+    private void SetLabel()
+    {
+        if (_label != null)
+        {
+            _label.Text = WindowText(Message, _narrow);
+        }
     }
 
     private void Hide()
