@@ -46,7 +46,8 @@ public static class GameLaunch
         }
 
         using var fileLog = new FileLogSink(Path.Combine(UserFolders.StateFolder(), LogFileName));
-        var log = new GameLog(new ConsoleLogSink(), fileLog);
+        // The terminal stays quiet unless asked: the file has every line.
+        var log = new GameLog(new ConsoleLogSink(arguments.Verbose), fileLog);
         // Current before the store opens, so a store moved aside is reported in the log file too.
         Debug.Current = log;
         using var crashes = CrashLog.Install(log);

@@ -5,7 +5,7 @@ namespace Cutline.Desktop.App;
 /// <summary>The few command-line switches of the desktop game.</summary>
 public sealed record LaunchArguments
 {
-    public const string Usage = "Usage: Cutline.Desktop [--mute] [--store <file>] [--delay <seconds>] [--autoplay] [--dev]";
+    public const string Usage = "Usage: Cutline.Desktop [--mute] [--store <file>] [--delay <seconds>] [--autoplay] [--verbose] [--dev]";
 
     /// <summary>Run without opening the sound device.</summary>
     public bool Mute { get; init; }
@@ -18,6 +18,9 @@ public sealed record LaunchArguments
 
     /// <summary>The game plays itself, level after level, until a key or the mouse is pressed.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Echo the whole log to the terminal, not only errors and the sentences meant for the person.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Development settings; only a debug build honours it.</summary>
     public bool Development { get; init; }
@@ -36,6 +39,9 @@ public sealed record LaunchArguments
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };
+                    break;
+                case "--verbose":
+                    result = result with { Verbose = true };
                     break;
                 case "--dev":
                     result = result with { Development = true };

@@ -29,7 +29,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         IsReady = Raylib.IsAudioDeviceReady();
         if (!IsReady)
         {
-            Debug.Log("No audio device could be opened; the game runs without sound.");
+            Debug.Tell("No audio device could be opened; the game runs without sound.");
         }
     }
 

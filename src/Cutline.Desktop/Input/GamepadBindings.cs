@@ -15,7 +15,7 @@ internal static class GamepadBindings
     /// <summary>...until it comes back inside this, so a stick resting near the edge doesn't flicker.</summary>
     public const float StickRelease = 0.3f;
 
-    // Y asks for a hint, as H does.
+    // Y asks for a hint, as H does; X takes a step back, as Z does.
     public static readonly (GamepadButton Physical, Key Game)[] Buttons =
     {
         (GamepadButton.LeftFaceUp, Key.Up),
@@ -26,6 +26,7 @@ internal static class GamepadBindings
         (GamepadButton.RightFaceRight, Key.Escape),
         (GamepadButton.MiddleRight, Key.R),
         (GamepadButton.RightFaceUp, Key.H),
+        (GamepadButton.RightFaceLeft, Key.Z),
     };
 
     /// <summary>

@@ -22,6 +22,8 @@ internal static class KeyBindings
         (KeyboardKey.Space, Key.Space),
         (KeyboardKey.R, Key.R),
         (KeyboardKey.H, Key.H),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.Backspace, Key.Backspace),
     };
 
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

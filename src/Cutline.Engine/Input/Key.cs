@@ -15,4 +15,6 @@ public enum Key
     Space,
     R,
     H,
+    Z,
+    Backspace,
 }

@@ -22,4 +22,7 @@ public static class Debug
     public static void LogWarning(string message) => Current.Write(LogLevel.Warning, message);
 
     public static void LogError(string message) => Current.Write(LogLevel.Error, message);
+
+    /// <summary>A sentence for whoever started the program (no sound device, say): a quiet terminal shows it too.</summary>
+    public static void Tell(string message) => Current.Write(LogLevel.Info, message, forPerson: true);
 }

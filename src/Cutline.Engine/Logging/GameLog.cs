@@ -7,9 +7,9 @@ public sealed class GameLog
 
     public GameLog(params ILogSink[] sinks) => _sinks.AddRange(sinks);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message, bool forPerson = false)
     {
-        var entry = new LogEntry(level, message);
+        var entry = new LogEntry(level, message, forPerson);
         for (int i = 0; i < _sinks.Count; i++)
         {
             _sinks[i].Write(entry);

@@ -49,6 +49,15 @@ public sealed partial class BoardGrid
         // A board rebuilt mid-flight starts its new fly-in from the start position, not from the old one's leftovers.
         _flyInTween?.Kill();
         Transform.Position = _boardFlyInStartPos;
+
+        // What fell on the stage before is no part of this one: no step back brings it here.
+        _fallenAreas.Clear();
+        Rebuild();
+    }
+
+    /// <summary>Drops the scene's cells and builds them, their bridges, crosses and path graph, from the state.</summary>
+    private void Rebuild()
+    {
         Cleanup();
         CreateGameCells();
         PostProcessGameCells();
@@ -109,6 +118,7 @@ public sealed partial class BoardGrid
         _failedSideMark?.Hide();
         _lastCut = null;
         _croses.Clear();
+        _crossPoints.Clear();
         IsFailed = false;
         _cells.Clear();
         _gameCellsRoot?.Transform.DestroyAllChilds();
@@ -281,6 +291,7 @@ public sealed partial class BoardGrid
                 if (cross != null)
                 {
                     _croses.Add(cross);
+                    _crossPoints.Add(new Vector2Int(i, j));
                 }
             }
         }

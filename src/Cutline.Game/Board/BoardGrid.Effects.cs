@@ -135,6 +135,7 @@ public sealed partial class BoardGrid
         body.Drag = FallDrag;
         body.AddTorque(Host.RandomOnUnitSphere() * FallTorque);
         GameObject.Destroy(area, FallLifetime);
+        _fallenAreas.Add(area);
     }
 
     /// <summary>Lifts a matched area and flies it into its place in the picture, where it vanishes into a sparkle.</summary>

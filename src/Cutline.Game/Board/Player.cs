@@ -24,6 +24,7 @@ public sealed class Player : Component, IPlaySessionPart
         new(new MovementData(false, false, Directions.Top), ReferenceEqualityComparer.Instance);
 
     private readonly Subject<Directions> _onMovementDeny = new();
+    private readonly Subject<Vector2Int> _onStepStarting = new();
     private IDisposable? _moveVibrationDisposable;
     private Vector2Int _currentGridPosition;
     private BoardGrid? _boardGrid;
@@ -43,6 +44,12 @@ public sealed class Player : Component, IPlaySessionPart
     /// <summary>The direction of every step request that was evaluated, refused or not.</summary>
     public Observable<Directions> OnMovementDeny => _onMovementDeny;
 
+    /// <summary>
+    /// The grid point an accepted step leaves, pushed before the step changes anything: the moment to
+    /// keep the stage as it is, to come back to.
+    /// </summary>
+    public Observable<Vector2Int> OnStepStarting => _onStepStarting;
+
     /// <summary>Requests one step; ignored while a step is under way.</summary>
     public void MoveInDirection(Directions direction)
     {
@@ -61,13 +68,20 @@ public sealed class Player : Component, IPlaySessionPart
             return;
         }
 
-        bool cutting = false;
+        _onStepStarting.OnNext(_currentGridPosition);
         var bridge = _boardGrid.GetBridge(_currentGridPosition, direction);
+
+        // A board blown apart hides its bridges: walking them is only a move.
+        bool cutting = bridge != null && StageRules.IsFirstCut(state, side) && !bridge.IsHided;
+
+        // The rules mark the side, bridge or not: a board rebuilt after a fall has no bridge left on its edge.
+        if (side.HasBridge)
+        {
+            state.MarkPassed(side.Id);
+        }
+
         if (bridge != null)
         {
-            // A board blown apart hides its bridges: walking them is only a move.
-            cutting = StageRules.IsFirstCut(state, side) && !bridge.IsHided;
-            state.MarkPassed(side.Id);
             bridge.IsPassed = true;
         }
 

@@ -39,6 +39,7 @@ public sealed class WalkableRails : Component
         if (_board != null)
         {
             _compositeDisposable.Add(_board.OnFieldChanged.Subscribe(this, static (_, r) => r.Refresh()));
+            _compositeDisposable.Add(_board.OnRestored.Subscribe(this, static (_, r) => r.Refresh()));
         }
 
         var level = GetComponentInParent<Level>(includeInactive: true);
@@ -85,7 +86,7 @@ public sealed class WalkableRails : Component
             return;
         }
 
-        // A new stage builds a new state, and its cells root has dropped the old lines with the old cells.
+        // A new stage or a step taken back builds a new state, and its cells root has dropped the old lines with the old cells.
         var state = _board.State;
         if (!ReferenceEquals(state, _railedState))
         {

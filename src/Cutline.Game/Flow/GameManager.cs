@@ -2,6 +2,7 @@ using System.Numerics;
 using Cutline.Board;
 using Cutline.Content;
 using Cutline.Engine.Logging;
+using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Levels;
 using Cutline.Model;
@@ -57,10 +58,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _cameraController = FindObjectOfType<CameraController>(includeInactive: true);
         _gameModel = GameModel.Instance;
         UnlockDefaultCharacter();
+        WatchSteps();
         if (_inputManager != null)
         {
             // The swipes go to the token through their own component, made here so it shares this manager's object.
-            GameObject.AddComponent(new SwipeBuffer(_inputManager, CurrentPlayer, GameState, Config));
+            GameObject.AddComponent(new SwipeRouter(_inputManager, CurrentPlayer, GameState));
         }
     }
 
@@ -149,6 +151,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue);
         Model.AddGamePlayed();
         Model.AddLose(1);
+        Model.AddRestart();
         SetLevelResult(result);
         Analytics?.TrackStageFailed(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
         Analytics?.TrackLevelFailed(Model.CurrentLevelNum.CurrentValue, 0);
@@ -165,6 +168,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
 
     public void FinishLevelBySkip()
     {
+        if (_currentLevel.Value != null && !_levelFinished)
+        {
+            Model.AddLevelSkipped();
+        }
+
         _currentLevel.Value?.BoardGrid.CurrentValue?.ExplodeBoard();
         FinishLevel(true);
     }
@@ -287,16 +295,19 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         switch (state)
         {
             case Level.LevelStates.StageCompleted:
+                Model.AddStageWon();
                 Analytics?.TrackStageCompleted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
                 _stageSwitchDisposable?.Dispose();
                 _stageSwitchDisposable = After(StageSwitchDelay, _finishStageSuccess);
                 break;
             case Level.LevelStates.StageFailed:
+                Model.AddStageFailed();
                 Analytics?.TrackStageFailed(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
                 _stageFailedDisposable?.Dispose();
                 _stageFailedDisposable = After(StageSwitchDelay, _restartBoard);
                 break;
             case Level.LevelStates.Completed:
+                Model.AddStageWon();
                 _stageSwitchDisposable?.Dispose();
                 _stageSwitchDisposable = After(StageSwitchDelay, _finishLevelWin);
                 break;
@@ -443,13 +454,14 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         }
     }
 
-    private void ReSpawnPlayer()
+    private void ReSpawnPlayer(Vector2Int? at = null)
     {
         KillPlayer();
-        _currentPlayer.Value = CreatePlayer();
+        _currentPlayer.Value = CreatePlayer(at);
     }
 
-    private Player? CreatePlayer()
+    /// <summary>A new token on the board's start point, or on <paramref name="at"/> (a step taken back).</summary>
+    private Player? CreatePlayer(Vector2Int? at)
     {
         var level = _currentLevel.Value;
 
@@ -462,7 +474,8 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
             return null;
         }
 
-        var go = template.Instantiate(Scene, board.GetPlayerStartWorldPos(), Quaternion.Identity, Transform);
+        var point = at ?? board.GetPlayerStartFieldPos();
+        var go = template.Instantiate(Scene, board.GetPlayerWorldPos(point), Quaternion.Identity, Transform);
         var player = go.GetComponent<Player>();
         if (player == null)
         {
@@ -472,7 +485,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         }
 
         PlaySession.HandTo(go, this);
-        player.CurrentGridPosition = board.GetPlayerStartFieldPos();
+        player.CurrentGridPosition = point;
         return player;
     }
 }

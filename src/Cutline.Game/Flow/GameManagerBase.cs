@@ -129,6 +129,7 @@ public abstract class GameManagerBase : Component
         {
             _playTimeAccumulated -= 1f;
             _levelPlayTime.Value += 1;
+            GameModel.Instance?.AddPlayTime(1);
         }
     }
 

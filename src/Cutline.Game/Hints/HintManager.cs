@@ -163,6 +163,7 @@ public sealed class HintManager : Component
 
     private void Show(Hint hint, Level level, int price, bool byVideo)
     {
+        GameModel.Instance?.AddHintUsed();
         _current.Value = hint;
         AnalyticsManager.Instance?.TrackHintUsed(GameModel.Instance?.CurrentLevelNum.CurrentValue ?? 0, level.StageNum.CurrentValue, price, byVideo);
         Debug.Log($"Hint: {hint.Direction} from {hint.Point}, {hint.StepsToWin} steps to win ({(byVideo ? "video" : price + " coins")}).");

@@ -25,6 +25,13 @@ public sealed class GameModel : Component, ISceneService
     private readonly ReactiveProperty<int> _currentStageNum = new(0);
     private readonly ReactiveProperty<int> _currentRandomLevelIndex = new(0);
     private readonly ReactiveProperty<string> _currentMainCharacter = new("");
+    private readonly ReactiveProperty<int> _stagesFailed = new(0);
+    private readonly ReactiveProperty<int> _restartCount = new(0);
+    private readonly ReactiveProperty<int> _hintsUsed = new(0);
+    private readonly ReactiveProperty<int> _levelsSkipped = new(0);
+    private readonly ReactiveProperty<int> _softEarned = new(0);
+    private readonly ReactiveProperty<int> _stageStreak = new(0);
+    private readonly ReactiveProperty<int> _longestStageStreak = new(0);
     private readonly Dictionary<GameModelParam, string> _keys = new();
     private readonly CompositeDisposable _compositeDisposable = new();
     private IKeyValueStore? _store;
@@ -58,6 +65,22 @@ public sealed class GameModel : Component, ISceneService
 
     public ReadOnlyReactiveProperty<string> CurrentMainCharacter => _currentMainCharacter;
 
+    public ReadOnlyReactiveProperty<int> StagesFailed => _stagesFailed;
+
+    public ReadOnlyReactiveProperty<int> RestartCount => _restartCount;
+
+    public ReadOnlyReactiveProperty<int> HintsUsed => _hintsUsed;
+
+    public ReadOnlyReactiveProperty<int> LevelsSkipped => _levelsSkipped;
+
+    /// <summary>Every coin ever paid in (rewards, videos, coins carried over), whatever was spent since.</summary>
+    public ReadOnlyReactiveProperty<int> SoftEarned => _softEarned;
+
+    /// <summary>Stages won one after the other since the last failure or restart.</summary>
+    public ReadOnlyReactiveProperty<int> StageStreak => _stageStreak;
+
+    public ReadOnlyReactiveProperty<int> LongestStageStreak => _longestStageStreak;
+
     private IKeyValueStore Store => _store ??= Host.Store;
 
     protected override void Awake() => Init();
@@ -87,6 +110,13 @@ public sealed class GameModel : Component, ISceneService
         BindInt(_currentStageNum, GameModelParam.CurrentStageNum);
         BindInt(_currentRandomLevelIndex, GameModelParam.CurrentRandomLevelIndex);
         BindString(_currentMainCharacter, GameModelParam.CurrentMainCharacter);
+        BindInt(_stagesFailed, GameModelParam.StagesFailed);
+        BindInt(_restartCount, GameModelParam.RestartCount);
+        BindInt(_hintsUsed, GameModelParam.HintsUsed);
+        BindInt(_levelsSkipped, GameModelParam.LevelsSkipped);
+        BindInt(_softEarned, GameModelParam.SoftEarned);
+        BindInt(_stageStreak, GameModelParam.StageStreak);
+        BindInt(_longestStageStreak, GameModelParam.LongestStageStreak);
         BankUnbankedSoft();
         IsInitialized = true;
     }
@@ -137,7 +167,37 @@ public sealed class GameModel : Component, ISceneService
         _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetString(s.key, v)));
     }
 
-    public void AddSoft(int softCount) => _softCount.Value = Math.Max(0, CoinMath.Add(_softCount.Value, softCount));
+    public void AddSoft(int softCount)
+    {
+        _softCount.Value = Math.Max(0, CoinMath.Add(_softCount.Value, softCount));
+        if (softCount > 0)
+        {
+            _softEarned.Value = CoinMath.Add(_softEarned.Value, softCount);
+        }
+    }
+
+    public void AddStageWon()
+    {
+        _stageStreak.Value = CoinMath.Add(_stageStreak.Value, 1);
+        _longestStageStreak.Value = Math.Max(_longestStageStreak.Value, _stageStreak.Value);
+    }
+
+    public void AddStageFailed()
+    {
+        _stagesFailed.Value = CoinMath.Add(_stagesFailed.Value, 1);
+        _stageStreak.Value = 0;
+    }
+
+    /// <summary>A restart gives the stage up: it ends the streak as a failure does.</summary>
+    public void AddRestart()
+    {
+        _restartCount.Value = CoinMath.Add(_restartCount.Value, 1);
+        _stageStreak.Value = 0;
+    }
+
+    public void AddHintUsed() => _hintsUsed.Value = CoinMath.Add(_hintsUsed.Value, 1);
+
+    public void AddLevelSkipped() => _levelsSkipped.Value = CoinMath.Add(_levelsSkipped.Value, 1);
 
     public void AddSessionSoft(int n) => _sessionSoftCount.Value = Math.Max(0, CoinMath.Add(_sessionSoftCount.Value, n));
 

@@ -19,4 +19,13 @@ public enum GameModelParam
 
     /// <summary>The session soft not banked yet: a run that ends before the result's collect pays it at the next start.</summary>
     UnbankedSoft = 13,
+
+    // The player's record: counted as play goes, shown on the statistics page.
+    StagesFailed = 14,
+    RestartCount = 15,
+    HintsUsed = 16,
+    LevelsSkipped = 17,
+    SoftEarned = 18,
+    StageStreak = 19,
+    LongestStageStreak = 20,
 }

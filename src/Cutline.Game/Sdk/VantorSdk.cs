@@ -105,6 +105,9 @@ public sealed class VantorSdk : IDisposable
 
     public void TrackStageFailed(int stage, int level) => _analytics.Write("stage_failed", ("stage", stage), ("level", level));
 
+    public void TrackStepUndone(int level, int stage, int undone) =>
+        _analytics.Write("step_undone", ("level", level), ("stage", stage), ("undone", undone));
+
     public void Dispose()
     {
         _initTimer.Dispose();

@@ -46,4 +46,7 @@ public sealed class AnalyticsManager : Component
     public void TrackStageFailed(int stage, int level) => Sdk?.TrackStageFailed(stage, level);
 
     public void TrackHintUsed(int level, int stage, int price, bool byVideo) => Sdk?.TrackHintUsed(level, stage, price, byVideo);
+
+    /// <summary>A step taken back; <paramref name="undone"/> counts the steps taken back on the stage's board so far.</summary>
+    public void TrackStepUndone(int level, int stage, int undone) => Sdk?.TrackStepUndone(level, stage, undone);
 }

@@ -18,13 +18,16 @@ namespace Cutline.Templates;
 public static class GameUiBuilder
 {
     public const string CanvasName = "UiCanvas";
-    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  R or Start restart  ·  F11 fullscreen";
+    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  Z or X undo  ·  R or Start restart  ·  F11 fullscreen";
 
     /// <summary>The controls on two lines, for the width of a portrait window.</summary>
-    public const string ControlsHintPortrait = "Swipe, arrows / WASD or d-pad  ·  H or Y hint\nR or Start restart  ·  F11 fullscreen";
+    public const string ControlsHintPortrait = "Swipe, arrows / WASD or d-pad  ·  H or Y hint\nZ or X undo  ·  R or Start restart  ·  F11 fullscreen";
 
     /// <summary>The controls on three lines, for the width of a compact portrait window.</summary>
-    public const string ControlsHintCompact = "Swipe, arrows / WASD or d-pad\nH or Y hint  ·  R or Start restart\nF11 fullscreen";
+    public const string ControlsHintCompact = "Swipe, arrows / WASD or d-pad\nH or Y hint  ·  Z or X undo\nR or Start restart  ·  F11 fullscreen";
+
+    /// <summary>The undo button's caption, with its key.</summary>
+    public const string UndoText = "Undo (Z)";
 
     /// <summary>
     /// The smallest font a compact window draws, in its reference's units: 12.4 pixels at the
@@ -171,8 +174,8 @@ public static class GameUiBuilder
         // the picture's top comes to 224 units from the top, the progress bar ends at 139.
         InCompact(shapesBar, Top, new Vector2(900f, 150f), new Vector2(0f, -183f), 0.52f);
 
-        // Bottom: restart, skip, and how to play.
-        var restart = Button(root, "RestartButton", BottomLeft, new Vector2(250f, 100f), new Vector2(160f, 130f), "Restart", Palette.ButtonQuiet, 40f);
+        // Bottom: restart, undo, hint, skip, and how to play.
+        var restart = Button(root, "RestartButton", BottomLeft, new Vector2(190f, 100f), new Vector2(115f, 130f), "Restart", Palette.ButtonQuiet, 40f);
         restart.Button.GameObject.AddComponent<RestartLevelButton>()._button = restart.Button;
         InLandscape(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 130f), 0.9f);
         InCompact(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(112f, 135f), 0.8f);
@@ -180,6 +183,7 @@ public static class GameUiBuilder
         restartKey.Keys = new List<Key> { Key.R };
         restartKey.Buttons = new List<UiButton?> { restart.Button };
 
+        BuildUndoButton(root);
         BuildHintButton(root);
 
         var skipHolder = Rect(root, "Skip", BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 130f));
@@ -206,9 +210,23 @@ public static class GameUiBuilder
         controlsText._landscape = ControlsHint;
     }
 
+    private static void BuildUndoButton(GameObject root)
+    {
+        // Beside Restart in portrait, above it in landscape's column. A compact window's bottom row is full and
+        // its board comes down to just above it: there it sits under the balance, as the shop sits under settings.
+        var undo = Button(root, "UndoButton", BottomLeft, new Vector2(190f, 100f), new Vector2(320f, 130f), UndoText, Palette.ButtonQuiet, 38f);
+        undo.Button.GameObject.AddComponent<UiAlphaGroup>();
+        undo.Button.GameObject.AddComponent<UndoStepButton>()._button = undo.Button;
+        InLandscape(undo.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 245f), 0.9f);
+        InCompact(undo.Button.GameObject, TopRight, new Vector2(220f, 90f), new Vector2(-115f, -135f), 0.8f);
+        var key = undo.Button.GameObject.AddComponent<ButtonHotkey>();
+        key.Keys = new List<Key> { Key.Z, Key.Backspace };
+        key.Buttons = new List<UiButton?> { undo.Button };
+    }
+
     private static void BuildHintButton(GameObject root)
     {
-        var hint = Button(root, "HintButton", Bottom, new Vector2(300f, 100f), new Vector2(0f, 130f), "Hint", Palette.Button, 38f);
+        var hint = Button(root, "HintButton", Bottom, new Vector2(290f, 100f), new Vector2(35f, 130f), "Hint", Palette.Button, 38f);
         var button = hint.Button.GameObject.AddComponent<HintButton>();
         button._button = hint.Button;
         button._label = hint.Label;

@@ -7,13 +7,14 @@ public sealed class LaunchArgumentsTests
     [Fact]
     public void Every_switch_is_read()
     {
-        var parsed = LaunchArguments.Parse(new[] { "--mute", "--store", "saves/a.json", "--delay", "1.5", "--autoplay", "--dev" }, out var problem);
+        var parsed = LaunchArguments.Parse(new[] { "--mute", "--store", "saves/a.json", "--delay", "1.5", "--autoplay", "--verbose", "--dev" }, out var problem);
 
         Assert.Null(problem);
         Assert.NotNull(parsed);
         Assert.True(parsed.Mute);
         Assert.True(parsed.Development);
         Assert.True(parsed.Autoplay);
+        Assert.True(parsed.Verbose);
         Assert.Equal(Path.GetFullPath("saves/a.json"), parsed.StorePath);
         Assert.Equal(1.5f, parsed.DelayBeforeInit);
     }

@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>The real program with --autoplay: it plays itself in its window, and its progress is the player's.</summary>
@@ -18,27 +16,10 @@ public sealed class AutoplayWindowTests
         child.WaitForLine(RealGame.ReadyLine, WindowKit.StartTimeout);
         child.WaitForLine("[info] Autoplay started.", WindowKit.StartTimeout);
 
-        // The store is written on every change: wait for the first level to be won.
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(90);
-        while (DateTime.UtcNow < deadline && LevelOf(game.StorePath) < 1)
-        {
-            Thread.Sleep(200);
-        }
+        RealGame.WaitForStoredLevel(game.StorePath, 1, TimeSpan.FromSeconds(90));
 
-        Assert.True(LevelOf(game.StorePath) >= 1, $"The autoplay stayed at level {LevelOf(game.StorePath)}.");
+        Assert.True(RealGame.StoredLevel(game.StorePath) >= 1, $"The autoplay stayed at level {RealGame.StoredLevel(game.StorePath)}.");
         Assert.Equal(0, RealGame.Stop(child));
         Assert.DoesNotContain("[error]", child.Output, StringComparison.Ordinal);
-    }
-
-    private static int LevelOf(string store)
-    {
-        try
-        {
-            return JsonNode.Parse(File.ReadAllText(store))?["ints"]?["CurrentLevelNum"]?.GetValue<int>() ?? 0;
-        }
-        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
-        {
-            return 0;
-        }
     }
 }

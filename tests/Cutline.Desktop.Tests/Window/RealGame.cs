@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>
@@ -43,7 +45,11 @@ internal sealed class RealGame : IDisposable
 
     public string PreviousLogPath => Path.Combine(Folder, "state", "cutline", "cutline.1.log");
 
-    public ChildProcess Start(params string[] extra)
+    /// <summary>Starts the game with the whole log on its terminal, so a test can wait for its lines.</summary>
+    public ChildProcess Start(params string[] extra) => StartQuiet(extra.Prepend("--verbose").ToArray());
+
+    /// <summary>Starts the game as a player would, with a quiet terminal.</summary>
+    public ChildProcess StartQuiet(params string[] extra)
     {
         var env = WindowKit.Env(_display);
         env["XDG_STATE_HOME"] = Path.Combine(Folder, "state");
@@ -77,6 +83,29 @@ internal sealed class RealGame : IDisposable
         if (Directory.Exists(Folder))
         {
             Directory.Delete(Folder, recursive: true);
+        }
+    }
+
+    /// <summary>The level the store file says the player is on; 0 while it is missing or half written.</summary>
+    public static int StoredLevel(string store)
+    {
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(store))?["ints"]?["CurrentLevelNum"]?.GetValue<int>() ?? 0;
+        }
+        catch (Exception e) when (e is IOException or System.Text.Json.JsonException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>The store is written on every change: waits until it says the player has reached a level.</summary>
+    public static void WaitForStoredLevel(string store, int level, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline && StoredLevel(store) < level)
+        {
+            Thread.Sleep(200);
         }
     }
 

@@ -390,12 +390,15 @@ public sealed class FlowTests
 
         game.Run(2.5f);
         Assert.Equal(2, game.GameManager.LevelPlayTime.CurrentValue);
+
+        // The stored total is every second counted, across the stage switch.
+        Assert.Equal(beforeSwitch + 2, game.Model.TotalPlayTimeSeconds.CurrentValue);
     }
 
     [Theory]
-    [InlineData(0.3f, 0)]
-    [InlineData(0.05f, 1)]
-    public void A_swipe_made_during_a_step_is_replayed_only_within_the_window(float after, int expectedX)
+    [InlineData(0.3f)]
+    [InlineData(0.05f)]
+    public void A_swipe_made_during_a_step_is_played_when_the_step_ends_however_early_it_came(float after)
     {
         // Along the bottom outline of a 4 × 4 board nothing is cut: (2,0) → (1,0) → (0,0).
         using var game = new GameFixture(new[] { OneCellLevel() }, new[] { Board4x4() });
@@ -407,7 +410,7 @@ public sealed class FlowTests
 
         game.Run(1.5f);
 
-        Assert.Equal(new Vector2Int(expectedX, 0), game.Player!.CurrentGridPosition);
+        Assert.Equal(new Vector2Int(0, 0), game.Player!.CurrentGridPosition);
         Assert.False(game.Player.IsMovementInProgress.CurrentValue.InProgress);
     }
 

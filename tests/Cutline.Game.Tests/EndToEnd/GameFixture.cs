@@ -199,6 +199,13 @@ internal sealed class GameFixture : IDisposable
         return n;
     }
 
+    /// <summary>A level whose shapes and picture are the same drawing: one figure a stage.</summary>
+    public static LevelConfig DrawnLevel(string name, params string[] shapes) => new()
+    {
+        ShapesTexture = DrawnImages.Shapes(name + "_shapes", shapes),
+        ImageTexture = DrawnImages.Shapes(name + "_picture", shapes),
+    };
+
     public static BoardConfig Board2x2() => new() { Texture = DrawnImages.Board("board_2x2", "##", "##"), Difficulty = 0 };
 
     public void Dispose()

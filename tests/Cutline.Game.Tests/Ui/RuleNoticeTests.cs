@@ -67,6 +67,21 @@ public sealed class RuleNoticeTests
     }
 
     [Fact]
+    public void Taking_back_the_step_that_dropped_a_part_takes_its_notice_away_too()
+    {
+        using var game = Game(new[] { "11" }, "###", "###");
+        var notice = game.Find<RuleNotice>();
+        Walk(game, Key.Up, Key.Up);
+        Assert.True(notice.IsShown);
+
+        game.Tap(Key.Z);
+        game.Run(0.1f);
+
+        Assert.False(notice.IsShown);
+        Assert.All(game.Board.Cells, c => Assert.False(c.IsDead.CurrentValue));
+    }
+
+    [Fact]
     public void The_window_breaks_a_sentence_after_its_colon_or_semicolon_and_in_a_narrow_column_a_long_line_near_its_middle()
     {
         string innerCut = RuleSentences.InnerCut + "\n" + RuleSentences.PartStays;

@@ -122,8 +122,13 @@ public sealed class RuleNotice : Component
                 level.LevelState.Subscribe(this, static (state, n) => n.OnLevelState(state)));
     }
 
+    // A step taken back brings the fallen part back: what was said of it no longer holds.
     private void OnBoard(BoardGrid? board) =>
-        _boardSubscription.Disposable = board?.OnPartFell.Subscribe(this, static (why, n) => n.OnPartFell(why));
+        _boardSubscription.Disposable = board == null
+            ? null
+            : Disposable.Combine(
+                board.OnPartFell.Subscribe(this, static (why, n) => n.OnPartFell(why)),
+                board.OnRestored.Subscribe(this, static (_, n) => n.Hide()));
 
     private void OnPartFell(FallExplanation why)
     {
