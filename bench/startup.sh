@@ -5,9 +5,15 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${1:-20}"
 out="$(mktemp -d)"
-dotnet publish src/Cutline.Desktop -c Release -r linux-x64 -o "$out/game" >/dev/null
-dotnet publish bench/BareWindow -c Release -r linux-x64 -o "$out/bare" >/dev/null
-dotnet build bench/Cutline.Startup -c Release >/dev/null
+# Each build's output is kept and shown when it fails, so a failed publish says why.
+step() {
+  local log="$out/$1.log"
+  shift
+  "$@" >"$log" 2>&1 || { echo "startup.sh: '$*' failed:" >&2; tail -n 40 "$log" >&2; exit 1; }
+}
+step game dotnet publish src/Cutline.Desktop -c Release -r linux-x64 -o "$out/game"
+step bare dotnet publish bench/BareWindow -c Release -r linux-x64 -o "$out/bare"
+step runner dotnet build bench/Cutline.Startup -c Release
 
 # Without a display, a virtual screen of our own for the run.
 if [ -z "${DISPLAY:-}" ]; then

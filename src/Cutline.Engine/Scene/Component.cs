@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Time;
 using Cutline.Engine.Tweening;
@@ -14,8 +15,15 @@ namespace Cutline.Engine.Scene;
 /// <see cref="LateUpdate"/>; <see cref="OnDisable"/> when it stops being active and enabled,
 /// and <see cref="OnDestroy"/> once, at the end of the frame in which it was destroyed.
 /// </summary>
+/// <remarks>
+/// The annotation keeps every component type's own callbacks through trimming, so the scene can
+/// tell by reflection which ones a type overrides (see FrameCallbacks).
+/// </remarks>
+[DynamicallyAccessedMembers(Callbacks)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Callbacks = DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     public GameObject GameObject { get; internal set; } = null!;

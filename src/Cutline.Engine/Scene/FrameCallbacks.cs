@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Cutline.Engine.Scene;
@@ -9,13 +10,15 @@ namespace Cutline.Engine.Scene;
 /// </summary>
 internal static class FrameCallbacks
 {
-    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+    // The callbacks are protected internal: non-public to reflection, in every assembly.
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.NonPublic;
 
     private static readonly ConcurrentDictionary<Type, (bool Update, bool LateUpdate)> ByType = new();
 
-    public static (bool Update, bool LateUpdate) Of(Type type) => ByType.GetOrAdd(type, static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
+    public static (bool Update, bool LateUpdate) Of([DynamicallyAccessedMembers(Component.Callbacks)] Type type) =>
+        ByType.TryGetValue(type, out var found) ? found : ByType.GetOrAdd(type, (Overrides(type, "Update"), Overrides(type, "LateUpdate")));
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Callbacks)] Type type, string name)
     {
         var method = type.GetMethod(name, Instance, Type.EmptyTypes);
         return method != null && method.DeclaringType != typeof(Component) && method.GetBaseDefinition().DeclaringType == typeof(Component);

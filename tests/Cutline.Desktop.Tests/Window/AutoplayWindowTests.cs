@@ -2,6 +2,7 @@ namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>The real program with --autoplay: it plays itself in its window, and its progress is the player's.</summary>
 [Collection(DisplayCollection.Name)]
+[Trait("Category", RealGame.Category)]
 public sealed class AutoplayWindowTests
 {
     private readonly VirtualDisplay _display;

@@ -6,6 +6,7 @@ namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>The real program over prepared content: huge images, nothing playable, out-of-range durations and remote values.</summary>
 [Collection(DisplayCollection.Name)]
+[Trait("Category", RealGame.Category)]
 public sealed class ContentFromOutsideTests
 {
     private readonly VirtualDisplay _display;

@@ -2,6 +2,7 @@ namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>The program copied away from its content: it says so and leaves before opening a window or touching the store.</summary>
 [Collection(DisplayCollection.Name)]
+[Trait("Category", RealGame.Category)]
 public sealed class MissingContentTests : IDisposable
 {
     private readonly VirtualDisplay _display;
@@ -13,11 +14,12 @@ public sealed class MissingContentTests : IDisposable
     public void Without_its_content_the_program_explains_and_exits_with_1()
     {
         string display = _display.Require();
+        string program = RealGame.ProgramToTry;
         string bin = Path.Combine(_folder, "bin");
-        Copy(AppContext.BaseDirectory, bin);
+        RealGame.Copy(Path.GetDirectoryName(program)!, bin, except: "content");
         string store = Path.Combine(_folder, "store.json");
 
-        using var child = ChildProcess.Start(Path.Combine(bin, "Cutline.Desktop.dll"), new[] { "--store", store, "--mute" }, WindowKit.Env(display));
+        using var child = ChildProcess.Start(Path.Combine(bin, Path.GetFileName(program)), new[] { "--store", store, "--mute" }, WindowKit.Env(display));
         int code = child.WaitForExit(WindowKit.StartTimeout);
 
         Assert.Equal(1, code);
@@ -31,20 +33,6 @@ public sealed class MissingContentTests : IDisposable
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);
-        }
-    }
-
-    private static void Copy(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var dir in Directory.GetDirectories(from))
-        {
-            Copy(dir, Path.Combine(to, Path.GetFileName(dir)));
         }
     }
 }

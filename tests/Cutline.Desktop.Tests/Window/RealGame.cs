@@ -9,6 +9,9 @@ namespace Cutline.Desktop.Tests.Window;
 /// </summary>
 internal sealed class RealGame : IDisposable
 {
+    /// <summary>The trait of the tests that start the real program, so CI can run them against the published build.</summary>
+    public const string Category = "RealProgram";
+
     public const string ReadyLine = "[warning] Initialized!!!";
 
     private readonly string _display;
@@ -17,8 +20,7 @@ internal sealed class RealGame : IDisposable
     {
         _display = display;
         Directory.CreateDirectory(Folder);
-        string? published = Environment.GetEnvironmentVariable("CUTLINE_PROGRAM");
-        string program = string.IsNullOrEmpty(published) ? Path.Combine(AppContext.BaseDirectory, "Cutline.Desktop.dll") : Path.GetFullPath(published);
+        string program = ProgramToTry;
         if (prepareContent == null)
         {
             Program = program;
@@ -31,6 +33,16 @@ internal sealed class RealGame : IDisposable
         Copy(RepositoryContent(), ContentFolder);
         prepareContent(ContentFolder);
         Program = Path.Combine(bin, Path.GetFileName(program));
+    }
+
+    /// <summary>The published executable CUTLINE_PROGRAM names, or else the assembly built beside the tests.</summary>
+    public static string ProgramToTry
+    {
+        get
+        {
+            string? published = Environment.GetEnvironmentVariable("CUTLINE_PROGRAM");
+            return string.IsNullOrEmpty(published) ? Path.Combine(AppContext.BaseDirectory, "Cutline.Desktop.dll") : Path.GetFullPath(published);
+        }
     }
 
     public string Folder { get; } = Path.Combine(Path.GetTempPath(), "cutline-real-" + Guid.NewGuid().ToString("N"));
@@ -120,7 +132,8 @@ internal sealed class RealGame : IDisposable
         return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("No content folder above the tests."), "content");
     }
 
-    private static void Copy(string from, string to, string? except = null)
+    /// <summary>Copies a folder with its files' modes, leaving out the subfolder named <paramref name="except"/>.</summary>
+    public static void Copy(string from, string to, string? except = null)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))

@@ -4,6 +4,7 @@ namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>The real program over prepared stores: a second copy, unreadable, unrecognised and out-of-range stores, a folder that refuses writes for a while.</summary>
 [Collection(DisplayCollection.Name)]
+[Trait("Category", RealGame.Category)]
 public sealed class StoreFromOutsideTests
 {
     private readonly VirtualDisplay _display;

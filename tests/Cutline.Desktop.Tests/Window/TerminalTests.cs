@@ -2,6 +2,7 @@ namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>What the real program prints on its terminal: errors and sentences for the person only, unless asked for the whole log.</summary>
 [Collection(DisplayCollection.Name)]
+[Trait("Category", RealGame.Category)]
 public sealed class TerminalTests
 {
     private readonly VirtualDisplay _display;
