@@ -79,6 +79,8 @@ internal static class Scenarios
             exact.Add(Point("quad " + corners[q], Pixel(quad.TransformPoint(new Vector3(x, 0f, z))), ShowcaseScene.Quadrants[q]));
         }
 
+        exact.Add(Point("turned-over double-sided quad", Pixel(Find(host, ShowcaseScene.TurnedQuadName).Transform.Position), ShowcaseScene.Turned.ToColor32()));
+
         var uiTexture = TopLeft(host, Find(host, ShowcaseScene.UiTextureName));
         for (int q = 0; q < 4; q++)
         {

@@ -180,23 +180,38 @@ internal sealed class SceneDrawer
         var shape = renderer.Mesh.Shape;
         var vertices = PrimitiveGeometry.Of(shape);
         var quadUv = renderer.Mesh.Uv;
-        var slots = PrimitiveGeometry.QuadUvSlots;
 
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+
+        // A double-sided surface is sent a second time with its corners reversed: its back then
+        // faces the camera when it turns over, and culling keeps whichever side is in view.
+        int sides = material.DoubleSided ? 2 : 1;
+        for (int side = 0; side < sides; side++)
+        {
+            bool reverse = flip != (side == 1);
+            EmitQuads(vertices, model, normalMatrix, lit, rect, shape == PrimitiveShape.Quad ? quadUv : null, reverse, side == 1 ? -1f : 1f);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void EmitQuads(ReadOnlySpan<PrimitiveGeometry.Vertex> vertices, Matrix4x4 model, Matrix4x4 normalMatrix, bool lit, Vector4 rect, IReadOnlyList<Vector2>? quadUv, bool reverse, float normalSign)
+    {
+        var slots = PrimitiveGeometry.QuadUvSlots;
         for (int q = 0; q < vertices.Length; q += 4)
         {
             for (int k = 0; k < 4; k++)
             {
                 // Reversed corners keep the quad counter-clockwise when the matrix mirrors.
-                int i = flip ? (k == 0 ? 0 : 4 - k) : k;
+                int i = reverse ? (k == 0 ? 0 : 4 - k) : k;
                 ref readonly var v = ref vertices[q + i];
-                var uv = shape == PrimitiveShape.Quad ? quadUv[slots[i]] : v.Uv;
+                var uv = quadUv != null ? quadUv[slots[i]] : v.Uv;
                 Rlgl.TexCoord2f(rect.X + uv.X * rect.Z, rect.Y + uv.Y * rect.W);
                 if (lit)
                 {
-                    var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix));
+                    var n = Vector3.Normalize(Vector3.TransformNormal(v.Normal, normalMatrix)) * normalSign;
                     Rlgl.Normal3f(n.X, n.Y, n.Z);
                 }
                 else
@@ -208,8 +223,6 @@ internal sealed class SceneDrawer
                 Rlgl.Vertex3f(p.X, p.Y, p.Z);
             }
         }
-
-        Rlgl.End();
     }
 
     private void DrawParticles(GameHost host, Vector3 forward, Vector3 up)

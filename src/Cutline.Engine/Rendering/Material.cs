@@ -26,6 +26,9 @@ public sealed class Material
     /// <summary>Part of the main texture shown (0..1, origin bottom-left).</summary>
     public Vector4 TextureRect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>Seen from behind too: a flat surface that may turn over (a falling tile) keeps its face.</summary>
+    public bool DoubleSided { get; set; }
+
     /// <summary>Bumped on every change, so a backend can tell when to refresh what it uploaded.</summary>
     public int Version { get; private set; }
 
@@ -49,7 +52,7 @@ public sealed class Material
 
     public Material Clone(string name)
     {
-        var m = new Material(name, Color, Kind) { MainTexture = MainTexture, TextureRect = TextureRect };
+        var m = new Material(name, Color, Kind) { MainTexture = MainTexture, TextureRect = TextureRect, DoubleSided = DoubleSided };
         foreach (var (k, v) in _colors)
         {
             m._colors[k] = v;

@@ -49,6 +49,7 @@ public sealed partial class BoardGrid
         // A board rebuilt mid-flight starts its new fly-in from the start position, not from the old one's leftovers.
         _flyInTween?.Kill();
         Transform.Position = _boardFlyInStartPos;
+        HideFalling();
 
         // What fell on the stage before is no part of this one: no step back brings it here.
         _fallenAreas.Clear();

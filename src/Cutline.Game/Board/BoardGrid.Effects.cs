@@ -38,6 +38,10 @@ public sealed partial class BoardGrid
     /// <summary>Whether a failed board is holding still before it blows apart.</summary>
     public bool IsHoldingFailure => _explodeTimer != null;
 
+    // What still falls of this board's earlier stages: hidden when a new board is built, so the
+    // old board never drops across the new one or the controls below it.
+    private readonly List<GameObject> _falling = new();
+
     public void FlyIn()
     {
         _flyInTween?.Kill();
@@ -88,6 +92,7 @@ public sealed partial class BoardGrid
 
             var piece = Detach(area);
             GameObject.Destroy(piece, ExplodeLifetime);
+            _falling.Add(piece);
             var body = piece.AddComponent<Rigidbody>();
             body.UseGravity = true;
             body.Drag = ExplodeDrag;
@@ -135,7 +140,22 @@ public sealed partial class BoardGrid
         body.Drag = FallDrag;
         body.AddTorque(Host.RandomOnUnitSphere() * FallTorque);
         GameObject.Destroy(area, FallLifetime);
+        _falling.Add(area);
         _fallenAreas.Add(area);
+    }
+
+    /// <summary>Hides what still falls of the boards before (each still goes at its time): a new board starts on a clear field.</summary>
+    private void HideFalling()
+    {
+        foreach (var piece in _falling)
+        {
+            if (!piece.IsDestroyed)
+            {
+                piece.SetActive(false);
+            }
+        }
+
+        _falling.Clear();
     }
 
     /// <summary>Lifts a matched area and flies it into its place in the picture, where it vanishes into a sparkle.</summary>

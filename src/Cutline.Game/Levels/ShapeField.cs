@@ -20,6 +20,9 @@ public sealed class ShapeField : Component, IPlaySessionPart
 
     internal Template? _shapeCellTemplate;
     internal Vector2 _cellSize = new(0.2f, 0.2f);
+
+    /// <summary>The side of the square on the back the shape must fit in; a larger shape is drawn smaller (0: never).</summary>
+    internal float _fitSize;
     internal GameObject? _backRoot;
     internal GameObject? _visualRoot;
     internal List<GameObject> _statesRoots = new();
@@ -111,10 +114,19 @@ public sealed class ShapeField : Component, IPlaySessionPart
         _backRoot?.SetActive(shown);
     }
 
+    /// <summary>How much smaller a shape of the given size must be drawn to fit a square of side <paramref name="fit"/>: 1 when it fits.</summary>
+    public static float FitScale(float width, float height, float fit)
+    {
+        float side = MathF.Max(width, height);
+        return fit <= 0f || side <= fit ? 1f : fit / side;
+    }
+
     private void BuildCells(ExtendedGridData shapeGrid)
     {
         var root = VisualRoot;
-        root.LocalPosition = new Vector3(-0.5f * _cellSize.X * shapeGrid.Width, 0f, -0.5f * _cellSize.Y * shapeGrid.Height);
+        float k = FitScale(shapeGrid.Width * _cellSize.X, shapeGrid.Height * _cellSize.Y, _fitSize);
+        root.LocalScale = new Vector3(k, k, k);
+        root.LocalPosition = new Vector3(-0.5f * _cellSize.X * shapeGrid.Width * k, 0f, -0.5f * _cellSize.Y * shapeGrid.Height * k);
 
         foreach (var cell in _cells)
         {

@@ -93,7 +93,8 @@ public sealed partial class GameTemplates
     {
         for (int edges = 0; edges < BoardEdgeCombinations; edges++)
         {
-            var material = new Material("CellEdges_" + edges, Color.White, MaterialKind.Unlit);
+            // Double-sided: a falling part turns over as it spins and must keep its tiles.
+            var material = new Material("CellEdges_" + edges, Color.White, MaterialKind.Unlit) { DoubleSided = true };
             material.SetMainTexture(CreateCellTileImage((CellEdges)edges));
             _cellEdgeMaterials[edges] = material;
         }

@@ -19,6 +19,9 @@ public sealed partial class GameTemplates
     private const float ShapeBackSize = 2.0f;
     private const float ShapeStateBorder = 0.12f;
 
+    // Four cells at the field's spacing sit on the back with room; a wider or taller shape is drawn smaller to stay on it.
+    internal const float ShapeFitSize = ShapeBackSize - 0.1f;
+
     /// <summary>The side of the target's frame on the field, its state border included.</summary>
     internal const float ShapeFrameSize = ShapeBackSize + 2f * ShapeStateBorder;
 
@@ -60,6 +63,7 @@ public sealed partial class GameTemplates
         var field = go.AddComponent<ShapeField>();
         field._shapeCellTemplate = shapeCell;
         field._cellSize = new Vector2(ShapeFieldCellSize, ShapeFieldCellSize);
+        field._fitSize = ShapeFitSize;
 
         var back = new GameObject(go.Scene, "Back", go.Transform);
         back.Transform.LocalPosition = new Vector3(0f, -0.02f, 0f);

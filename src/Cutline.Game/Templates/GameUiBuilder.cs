@@ -35,6 +35,12 @@ public static class GameUiBuilder
     /// </summary>
     private const float CompactMinFontSize = 28f;
 
+    /// <summary>The side of a shapes bar item's tile grid, in cells.</summary>
+    internal const int ShapeItemGridSide = 8;
+
+    /// <summary>The side of the square a shapes bar item's tiles fill, inside its 8-unit back.</summary>
+    internal const float ShapeItemTilesArea = 124f;
+
     private static readonly Vector2 SettingsSize = new(820f, 600f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
 
@@ -254,7 +260,7 @@ public static class GameUiBuilder
         bar._shateItemTemplate = new Template("ShapeItem", BuildShapeItem);
     }
 
-    private static void BuildShapeItem(GameObject go)
+    internal static void BuildShapeItem(GameObject go)
     {
         go.AddComponent<UiRect>().Place(Center, new Vector2(150f, 150f));
         var item = go.AddComponent<UIShapeItem>();
@@ -268,17 +274,20 @@ public static class GameUiBuilder
         };
         Image(Stretch(go, "Back", 8f), Palette.ShapeBack, 0.15f);
 
-        const float tile = 28f;
-        const float pitch = 30f;
+        // The slots are laid out afresh for each shape (UIShapeItem.TileLayout); the grid only has
+        // to hold the widest and tallest shipped shape, which is 6 cells.
+        const int Side = ShapeItemGridSide;
         var tiles = Stretch(go, "Tiles");
         item._tilesRoot = tiles;
-        item._shapeGridSize = new Vector2Int(4, 4);
-        for (int y = 0; y < 4; y++)
+        item._shapeGridSize = new Vector2Int(Side, Side);
+        item._tilesArea = ShapeItemTilesArea;
+        item._maxTilePitch = 30f;
+        item._tileFill = 28f / 30f;
+        for (int y = 0; y < Side; y++)
         {
-            for (int x = 0; x < 4; x++)
+            for (int x = 0; x < Side; x++)
             {
-                var offset = new Vector2((x - 1.5f) * pitch, (y - 1.5f) * pitch);
-                var cell = Rect(tiles, $"Tile{x}_{y}", Center, new Vector2(tile, tile), offset);
+                var cell = Rect(tiles, $"Tile{x}_{y}", Center, new Vector2(28f, 28f));
                 Image(cell, Palette.ShapeCell, 0.2f);
                 cell.AddComponent<UIShapeCell>();
                 item._cellObjects.Add(cell);
@@ -298,6 +307,12 @@ public static class GameUiBuilder
         screen._unfadeTime = 0.2f;
         var root = Stretch(go, "Root");
         screen._root = root;
+
+        // Confetti falling over the whole screen for every outcome but a loss; the first child, so
+        // it passes behind the picture, the texts and the buttons.
+        var confetti = Stretch(root, "Confetti");
+        confetti.AddComponent<ConfettiFall>()._colors = new List<Engine.Rendering.Color> { Palette.ShapeCell, Palette.PictureHighlighted, Palette.TokenCoral, Palette.ShapeWin, Palette.Text };
+        screen._confettiRoot = confetti;
 
         var win = Stretch(root, "Win");
         var bonus = Stretch(root, "Bonus");
@@ -347,11 +362,6 @@ public static class GameUiBuilder
             coin.AddComponent<UiRect>().Place(BottomLeft, new Vector2(48f, 48f));
             Image(coin, Palette.Accent, 1f);
         });
-
-        // Confetti falling over the whole screen for every outcome but a loss.
-        var confetti = Stretch(root, "Confetti");
-        confetti.AddComponent<ConfettiFall>()._colors = new List<Engine.Rendering.Color> { Palette.ShapeCell, Palette.PictureHighlighted, Palette.TokenCoral, Palette.ShapeWin, Palette.Text };
-        screen._confettiRoot = confetti;
 
         var collect = Button(win, "CollectButton", Top, new Vector2(380f, 110f), new Vector2(0f, -290f), "Collect", Palette.ButtonGo, 48f);
         screen._collectButton = collect.Button;

@@ -53,6 +53,9 @@ public static class Palette
     // A cold glow that no picture, board or token colour comes near.
     public static readonly Color Hint = Color.FromHex("#5CF2FF");
 
+    // Dark under the glow, so it stands out on the light tiles as well as on the dark background.
+    public static readonly Color HintOutline = Color.FromHex("#0B3D52");
+
     public static readonly Color CoinRim = Color.FromHex("#C98A00");
     public static readonly Color Button = Color.FromHex("#3E7CB1");
     public static readonly Color ButtonQuiet = Color.FromHex("#415A77");

@@ -28,6 +28,7 @@ public static class ShowcaseScene
     internal const string FadeFrontName = "Fade front";
     internal const string SliderName = "Slider";
     internal const string FountainName = "Fountain";
+    internal const string TurnedQuadName = "Turned-over quad";
 
     internal static readonly Color SkyTop = Color.FromHex("#1E3354");
     internal static readonly Color SkyBottom = Color.FromHex("#6F8FB8");
@@ -36,6 +37,7 @@ public static class ShowcaseScene
     internal static readonly Color ArmX = Color.FromHex("#FFC233");
     internal static readonly Color ArmZ = Color.FromHex("#2F7DE1");
     internal static readonly Color Panel = Color.FromHex("#1B263BE6");
+    internal static readonly Color Turned = Color.FromHex("#8E5BC7");
 
     /// <summary>The quadrant colours of the test texture: bottom-left, bottom-right, top-left, top-right.</summary>
     internal static readonly Color32[] Quadrants =
@@ -136,6 +138,15 @@ public static class ShowcaseScene
         var quadRenderer = quad.AddComponent<MeshRenderer>();
         quadRenderer.Mesh = new Mesh(PrimitiveShape.Quad);
         quadRenderer.SharedMaterial = quadMaterial;
+
+        // A double-sided quad turned face down: its back is what the camera sees.
+        var turned = scene.CreateObject(TurnedQuadName);
+        turned.Transform.LocalPosition = new Vector3(1.6f, 0.01f, -0.5f);
+        turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        turned.Transform.LocalScale = new Vector3(0.5f, 1f, 0.5f);
+        var turnedRenderer = turned.AddComponent<MeshRenderer>();
+        turnedRenderer.Mesh = new Mesh(PrimitiveShape.Quad);
+        turnedRenderer.SharedMaterial = new Material("Turned", Turned, MaterialKind.Unlit) { DoubleSided = true };
 
         var fountain = scene.CreateObject(FountainName);
         fountain.Transform.LocalPosition = new Vector3(1.8f, 0.2f, -1.9f);

@@ -158,6 +158,27 @@ public sealed class BoardInLevelTests : IDisposable
         Assert.Same(_level.Transform, fallen.Transform.Parent);
         Assert.Equal(6, _board.Cells.Count);
         Assert.All(_board.Cells, c => Assert.False(c.IsDead.CurrentValue));
+
+        // Still falling, but out of sight: it never drops across the new board.
+        Assert.False(fallen.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_failed_stage_rebuilt_hides_the_pieces_of_the_old_board_that_still_fall()
+    {
+        Start(shape: ["111"], stages: 2);
+        Walk(Directions.Top);
+        _board.CutCells(_board.GetGameCellsOnEdge(_player.CurrentGridPosition, Directions.Top));
+        _level.CheckBoardFail();
+        var pieces = _level.Transform.Children.Where(t => t.GameObject.Name == BoardGrid.DetachedAreaName).Select(t => t.GameObject).ToList();
+        _f.Run(2f);
+        Assert.All(pieces, p => Assert.True(p.ActiveInHierarchy));
+
+        _level.SwitchToNextStage(false);
+        _f.Run(LevelSceneFixture.Frame);
+
+        Assert.All(pieces, p => Assert.False(p.ActiveInHierarchy));
+        Assert.All(_board.Cells, c => Assert.True(c.GameObject.ActiveInHierarchy));
     }
 
     private void Start(string[] shape, int stages = 1)

@@ -141,9 +141,27 @@ public sealed class ResultScreenTests
         int fell = pieces.Zip(before, (p, y) => p.GetCanvasCenter().Y < y ? 1 : 0).Sum();
         Assert.True(fell >= pieces.Count - 3, $"Only {fell} of {pieces.Count} pieces fell.");
 
+        // The canvas draws in tree order: the confetti goes first, behind the picture, texts and buttons.
+        var drawn = DrawOrder(screen.Transform).ToList();
+        int lastPiece = drawn.FindLastIndex(g => g.Transform.Parent == confetti.Transform);
+        var under = drawn.Take(lastPiece).Where(g => g.GetComponent<Engine.Ui.UiLabel>() != null || g.GetComponent<Engine.Ui.UiButton>() != null || g.GetComponent<ResultPicture>() != null).Select(g => g.Name).ToList();
+        Assert.True(under.Count == 0, "Drawn under the confetti: " + string.Join(", ", under));
+
         // Leaving the result gives the scene its picture back (until the level goes).
         screen.OnCollectPressed();
         game.RunUntil(() => !screen.IsActive, 5f);
+    }
+
+    private static IEnumerable<Engine.Scene.GameObject> DrawOrder(Engine.Scene.Transform t)
+    {
+        yield return t.GameObject;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            foreach (var g in DrawOrder(t.GetChild(i)))
+            {
+                yield return g;
+            }
+        }
     }
 
     [Fact]

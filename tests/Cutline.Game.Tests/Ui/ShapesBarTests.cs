@@ -91,7 +91,9 @@ public sealed class ShapesBarTests : IDisposable
         using var game = UiGame.Create();
         var bar = game.Find<UIShapesBar>();
         var item = Assert.Single(bar.Items);
-        Assert.Equal(new[] { 0, 4 }, Shown(item));
+
+        // A cell and the one above it: the next row starts one grid height on.
+        Assert.Equal(new[] { 0, item._shapeGridSize.Y }, Shown(item));
         Assert.True(item._statesRoots[0]!.ActiveSelf);
 
         // Stage 0 wins by an upward cut through the middle; stage 1 shows its own shape.
