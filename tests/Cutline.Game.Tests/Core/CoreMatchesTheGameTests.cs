@@ -112,6 +112,72 @@ public sealed class CoreMatchesTheGameTests
         Assert.True(outcomes.HasFlag(StepOutcome.Won) && outcomes.HasFlag(StepOutcome.Split) && outcomes.HasFlag(StepOutcome.Refused), outcomes.ToString());
     }
 
+    /// <summary>
+    /// A third of the shipped boards (every third by name, so every size and kind of board is among them), their
+    /// first stage walked at random with steps taken back among the steps: after every step back the scene holds
+    /// what the core held before that step, walked sides included.
+    /// </summary>
+    [Fact]
+    public void Steps_taken_back_leave_the_scene_where_the_core_stood_before_them()
+    {
+        var deals = ShippedStages.Deals.GroupBy(d => d.BoardName).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Where((_, i) => i % 3 == 0).Select(g => g.First()).ToList();
+        var random = new Random(29);
+        int undone = 0;
+        foreach (var deal in deals)
+        {
+            var level = new LevelConfig
+            {
+                ShapesTexture = DrawnImages.Shapes($"shape_{deal.Shape.ShapeHash}", ShapeRows(deal.Shape)),
+                ImageTexture = DrawnImages.Shapes($"picture_{deal.Shape.ShapeHash}", ShapeRows(deal.Shape)),
+            };
+            using var game = new GameFixture([level], [deal.Board]);
+            game.RunUntil(() => game.Player is { } p && game.Level.LevelState.CurrentValue == Level.LevelStates.Normal, 10f);
+            var core = StageState.Create(Fresh(game.Board.ExtendedGridData), deal.Shape);
+            var history = new Stack<StageState>();
+            for (int action = 0; action < 30 && core.Status == StageStatus.Playing; action++)
+            {
+                var player = game.Player!;
+                player._cellMoveTime = GameFixture.Frame;
+                if (history.Count > 0 && random.Next(3) == 0)
+                {
+                    core.CopyFrom(history.Pop());
+                    game.GameManager.UndoStep();
+                    undone++;
+                    AssertSame(core, default, game.Level, game.Player!, $"step back {action} of {deal}");
+                    AssertSameSidesWalked(core, game, $"step back {action} of {deal}");
+                    continue;
+                }
+
+                var direction = random.Next(2) > 0 ? StageSolver.NextStep(core, out _) ?? AllDirections[random.Next(4)] : AllDirections[random.Next(4)];
+                var before = core.Clone();
+                var result = core.Step(direction);
+                if (!result.IsRefused)
+                {
+                    history.Push(before);
+                }
+
+                player.MoveInDirection(direction);
+                game.RunUntil(() => !player.IsMovementInProgress.CurrentValue.InProgress || game.Player != player, 2f);
+                AssertSame(core, result, game.Level, player, $"step {action} ({direction}) of {deal}");
+                if (core.Status == StageStatus.Playing)
+                {
+                    AssertSameSidesWalked(core, game, $"step {action} ({direction}) of {deal}");
+                }
+            }
+        }
+
+        Assert.True(undone >= deals.Count * 3, $"Only {undone} steps taken back over {deals.Count} boards.");
+    }
+
+    private static void AssertSameSidesWalked(StageState core, GameFixture game, string where)
+    {
+        for (int side = 0; side < core.Layout.SideCount; side++)
+        {
+            Assert.True(core.Board.IsPassed(side) == game.Board.State.IsPassed(side), $"Side {side} walked in one only: {where}.");
+        }
+    }
+
     private static string[] ShapeRows(ExtendedGridData shape)
     {
         var table = shape.GetShapeTable();
