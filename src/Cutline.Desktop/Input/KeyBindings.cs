@@ -24,6 +24,7 @@ internal static class KeyBindings
         (KeyboardKey.H, Key.H),
         (KeyboardKey.Z, Key.Z),
         (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.F1, Key.F1),
     };
 
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -17,4 +17,5 @@ public enum Key
     H,
     Z,
     Backspace,
+    F1,
 }

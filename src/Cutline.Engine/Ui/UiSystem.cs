@@ -29,6 +29,9 @@ public sealed class UiSystem
     /// <summary>Every press of the pointer, wherever it lands.</summary>
     public Observable<Unit> PointerPressed => _pointerPressed;
 
+    /// <summary>Whether the pointer is down on something that takes clicks (a button), not on open ground.</summary>
+    public bool IsPressOnClickable => _pressed && _pressTarget != null && Find<IPointerClickHandler>(_pressTarget) != null;
+
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;
 

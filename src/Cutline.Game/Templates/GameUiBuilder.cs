@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cutline.Engine.Input;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
@@ -15,7 +14,7 @@ namespace Cutline.Templates;
 /// the result panel below the board, the tutorial hints, the indicators and the popups (shop
 /// and settings) on top.
 /// </summary>
-public static class GameUiBuilder
+public static partial class GameUiBuilder
 {
     public const string CanvasName = "UiCanvas";
     public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  Z or X undo  ·  R or Start restart  ·  F11 fullscreen";
@@ -41,7 +40,7 @@ public static class GameUiBuilder
     /// <summary>The side of the square a shapes bar item's tiles fill, inside its 8-unit back.</summary>
     internal const float ShapeItemTilesArea = 124f;
 
-    private static readonly Vector2 SettingsSize = new(820f, 600f);
+    private static readonly Vector2 SettingsSize = new(820f, 720f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -75,6 +74,7 @@ public static class GameUiBuilder
         BuildRuleNotice(Stretch(canvasObject, "RuleNotice"));
         BuildIndicators(Stretch(canvasObject, "Indicators"));
         BuildSaveProblemNotice(Stretch(canvasObject, "SaveProblemNotice"));
+        BuildStoreNotice(Stretch(canvasObject, "StoreNotice"));
         BuildNothingToPlay(Stretch(canvasObject, "NothingToPlay"));
 
         var popups = Stretch(canvasObject, "PopupManager");
@@ -83,7 +83,9 @@ public static class GameUiBuilder
         {
             PopupTemplate.Of<ShopPopup>(new Template("ShopPopup", BuildShopPopup)),
             PopupTemplate.Of<SettingsPopup>(new Template("SettingsPopup", BuildSettingsPopup)),
+            PopupTemplate.Of<HowToPlayPopup>(new Template("HowToPlayPopup", BuildHowToPlayPopup)),
         };
+        popups.AddComponent<HowToPlayHotkey>();
         return canvasObject;
     }
 
@@ -108,6 +110,15 @@ public static class GameUiBuilder
         var panel = Panel(go, "Root", Top, new Vector2(1000f, 120f), new Vector2(0f, -330f), Palette.Panel);
         InCompact(panel.GameObject, Top, new Vector2(737f, 130f), new Vector2(0f, -300f), 0.95f);
         Label(panel.GameObject, "Text", Center, new Vector2(960f, 110f), Vector2.Zero, 30f, Palette.Text, SaveProblemNotice.WindowText);
+        notice._root = panel.GameObject;
+    }
+
+    internal static void BuildStoreNotice(GameObject go)
+    {
+        var notice = go.AddComponent<StoreNotice>();
+        var panel = Panel(go, "Root", Top, new Vector2(1040f, 170f), new Vector2(0f, -480f), Palette.Panel);
+        InCompact(panel.GameObject, Top, new Vector2(737f, 190f), new Vector2(0f, -450f), 0.95f);
+        notice._label = Label(panel.GameObject, "Text", Center, new Vector2(1000f, 160f), Vector2.Zero, 30f, Palette.Text, StoreNotice.MemoryOnlyText);
         notice._root = panel.GameObject;
     }
 
@@ -186,7 +197,7 @@ public static class GameUiBuilder
         InLandscape(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 130f), 0.9f);
         InCompact(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(112f, 135f), 0.8f);
         var restartKey = restart.Button.GameObject.AddComponent<ButtonHotkey>();
-        restartKey.Keys = new List<Key> { Key.R };
+        restartKey.Keys = [.. GameControls.Restart.Keys];
         restartKey.Buttons = new List<UiButton?> { restart.Button };
 
         BuildUndoButton(root);
@@ -226,7 +237,7 @@ public static class GameUiBuilder
         InLandscape(undo.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 245f), 0.9f);
         InCompact(undo.Button.GameObject, TopRight, new Vector2(220f, 90f), new Vector2(-115f, -135f), 0.8f);
         var key = undo.Button.GameObject.AddComponent<ButtonHotkey>();
-        key.Keys = new List<Key> { Key.Z, Key.Backspace };
+        key.Keys = [.. GameControls.Undo.Keys];
         key.Buttons = new List<UiButton?> { undo.Button };
     }
 
@@ -244,7 +255,7 @@ public static class GameUiBuilder
         InCompact(hint.Button.GameObject, Bottom, new Vector2(300f, 100f), new Vector2(0f, 135f), 0.8f);
         InCompact(button._messageLabel.GameObject, Bottom, new Vector2(900f, 50f), new Vector2(0f, 212f), 0.8f);
         var key = hint.Button.GameObject.AddComponent<ButtonHotkey>();
-        key.Keys = new List<Key> { Key.H };
+        key.Keys = [.. GameControls.Hint.Keys];
         key.Buttons = new List<UiButton?> { hint.Button };
     }
 
@@ -381,7 +392,7 @@ public static class GameUiBuilder
         Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 32f, Palette.TextDim, "Enter or Space to continue");
 
         var keys = go.AddComponent<ButtonHotkey>();
-        keys.Keys = new List<Key> { Key.Enter, Key.Space };
+        keys.Keys = [.. GameControls.Continue.Keys];
         keys.Buttons = new List<UiButton?> { collect.Button, noThanks.Button, again.Button };
     }
 
@@ -506,7 +517,9 @@ public static class GameUiBuilder
         popup._disableVibrationButtonLabel = vibration.Label;
         popup._disableVibrationSwitch = vibration.Look;
         popup._vibrationUnavailableLabel = Label(window, "NoVibration", Top, new Vector2(700f, 40f), new Vector2(0f, -440f), 30f, Palette.TextDim, SettingsPopup.NoVibrationText);
-        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Esc closes");
+        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(420f, 100f), new Vector2(0f, -550f), HowToPlayPopup.Title, Palette.Button, 40f);
+        howToPlay.Button.GameObject.AddComponent<HowToPlayButton>();
+        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 45f), 30f, Palette.TextDim, "Esc closes  ·  F1 how to play");
         ReadableInCompact(window, CompactPopupScale(SettingsSize));
     }
 

@@ -1,7 +1,7 @@
-using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
+using Cutline.Flow;
 using R3;
 
 namespace Cutline.Ui;
@@ -26,9 +26,13 @@ public sealed class PopupManager : Component, IPopupState
 
     protected override void Update()
     {
-        if (Host.Input.WasPressed(Key.Escape))
+        foreach (var key in GameControls.Back.Keys)
         {
-            CloseCurrentPopup();
+            if (Host.Input.WasPressed(key))
+            {
+                CloseCurrentPopup();
+                return;
+            }
         }
     }
 
