@@ -25,6 +25,7 @@ internal static class KeyBindings
         (KeyboardKey.Z, Key.Z),
         (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.L, Key.L),
     };
 
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -18,4 +18,5 @@ public enum Key
     Z,
     Backspace,
     F1,
+    L,
 }

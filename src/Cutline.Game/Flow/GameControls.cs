@@ -23,6 +23,8 @@ public static class GameControls
 
     public static readonly GameControl HowToPlay = new("How to\nplay", [Key.F1], "F1", ["Select"], "Settings");
 
+    public static readonly GameControl Levels = new("Levels,\npictures", [Key.L], "L", [], "Levels");
+
     public static readonly GameControl Settings = new("Settings", [], "", [], "Settings");
 
     public static readonly GameControl Shop = new("Characters", [], "", [], "Shop");
@@ -33,5 +35,5 @@ public static class GameControls
     public static readonly GameControl Fullscreen = new("Fullscreen", [], "F11\nAlt+Enter", [], "");
 
     /// <summary>In the order the how-to-play page lists them.</summary>
-    public static readonly IReadOnlyList<GameControl> All = [Walk, Hint, Undo, Restart, Continue, Back, HowToPlay, Settings, Shop, Skip, Fullscreen];
+    public static readonly IReadOnlyList<GameControl> All = [Walk, Hint, Undo, Restart, Continue, Back, HowToPlay, Levels, Settings, Shop, Skip, Fullscreen];
 }

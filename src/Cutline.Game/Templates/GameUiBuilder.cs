@@ -83,8 +83,12 @@ public static partial class GameUiBuilder
             PopupTemplate.Of<ShopPopup>(new Template("ShopPopup", BuildShopPopup)),
             PopupTemplate.Of<SettingsPopup>(new Template("SettingsPopup", BuildSettingsPopup)),
             PopupTemplate.Of<HowToPlayPopup>(new Template("HowToPlayPopup", BuildHowToPlayPopup)),
+            PopupTemplate.Of<LevelMapPopup>(new Template("LevelMapPopup", BuildLevelMapPopup)),
+            PopupTemplate.Of<GalleryPopup>(new Template("GalleryPopup", BuildGalleryPopup)),
+            PopupTemplate.Of<StatisticsPopup>(new Template("StatisticsPopup", BuildStatisticsPopup)),
         };
         popups.AddComponent<HowToPlayHotkey>();
+        popups.AddComponent<LevelMapHotkey>();
         return canvasObject;
     }
 
@@ -384,6 +388,9 @@ public static partial class GameUiBuilder
         screen._restartButton = again.Button;
 
         Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 32f, Palette.TextDim, "Enter or Space to continue");
+
+        // After a replay: back to the level map instead of straight on with the player's level.
+        screen._levelsButton = Button(root, "LevelsButton", TopRight, new Vector2(190f, 80f), new Vector2(-115f, -55f), LevelMapPopup.Title, Palette.ButtonQuiet, 38f).Button;
 
         var keys = go.AddComponent<ButtonHotkey>();
         keys.Keys = [.. GameControls.Continue.Keys];
