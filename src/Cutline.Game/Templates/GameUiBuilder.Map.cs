@@ -59,6 +59,11 @@ public static partial class GameUiBuilder
         popup._picture = Panel(window, "Picture", Center, new Vector2(680f, 680f), new Vector2(0f, 10f), Palette.Text, 0f);
         PageButtons(window, out popup._previousButton, out popup._nextButton, out popup._countLabel);
         Label(window, "Keys", Bottom, new Vector2(600f, 44f), new Vector2(0f, 40f), RecordFont, Palette.TextDim, "Left and Right browse  ·  Esc closes");
+
+        // The arrows browse the pictures; Enter still presses the ring's button.
+        var focus = root.GetComponent<UiFocusScope>()!;
+        focus.ArrowsMoveRing = false;
+        focus.Preferred = new List<IUiFocusable?> { popup._nextButton, popup._previousButton };
     }
 
     private static void BuildStatisticsPopup(GameObject root)

@@ -50,6 +50,29 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void The_pause_menu_leads_to_the_map_and_arrows_and_Enter_replay_a_finished_level()
+    {
+        using var game = AtLevel(2);
+        var popups = game.Find<PopupManager>();
+        game.Press(Key.Escape);
+        var pause = Assert.IsType<PausePopup>(popups.CurrentPopup);
+        game.Press(Key.Down);
+        game.Press(Key.Enter);
+        var map = Assert.IsType<LevelMapPopup>(popups.CurrentPopup);
+
+        // The ring starts on the level finished last and goes over the tiles like any buttons.
+        Assert.Same(map.Tiles[1].Button, game.Host.Ui.Focus.Current);
+        game.Press(Key.Left);
+        Assert.Same(map.Tiles[0].Button, game.Host.Ui.Focus.Current);
+        game.Press(Key.Enter);
+
+        Assert.False(popups.IsAnyPopupOpened());
+        Assert.False(pause.IsPaused);
+        Assert.Equal(1f, game.Host.Clock.TimeScale);
+        Assert.Equal(0, game.GameManager.ReplayOf.CurrentValue);
+    }
+
+    [Fact]
     public void A_finished_tile_replays_its_level_and_closes_the_dialogs_and_a_locked_one_does_nothing()
     {
         using var game = AtLevel(2);

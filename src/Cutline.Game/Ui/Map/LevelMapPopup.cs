@@ -45,6 +45,14 @@ public sealed class LevelMapPopup : PopupBase
         _statisticsButton?.AddListener(() => PopupManager?.ShowPopup<StatisticsPopup>());
         BuildTiles();
         ShowPage(PageOfCurrent());
+
+        // The ring starts on the level finished last: the one a player most likely wants again.
+        var scope = GetComponent<UiFocusScope>();
+        if (scope != null)
+        {
+            var last = _tiles.LastOrDefault(t => t.Tile.State == LevelMap.TileState.Finished && t.GameObject.ActiveSelf);
+            scope.Preferred = new List<IUiFocusable?> { last?.Button, _nextButton, _picturesButton };
+        }
     }
 
     protected override void OnClear()
