@@ -11,6 +11,7 @@ namespace Cutline.Desktop.Tests.Window;
 /// </summary>
 [Collection(DisplayCollection.Name)]
 [Trait("Category", RealGame.Category)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class HostileFilesFromOutsideTests
 {
     private const string BaitText = "the bait: nobody may change this";
@@ -215,6 +216,34 @@ public sealed class HostileFilesFromOutsideTests
         Assert.Contains("Closing with progress that couldn't be saved to the store file", child.Errors, StringComparison.Ordinal);
         Assert.Equal(before, File.ReadAllText(game.StorePath));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(game.StorePath)!, "*.tmp"));
+    }
+
+    [HomelessFact]
+    public void Without_any_home_the_game_plays_on_memory_only_says_so_and_writes_nothing_in_the_temporary_folder()
+    {
+        string display = _display.Require();
+        using var game = new RealGame(display);
+
+        // Writable by anyone, as /tmp is: a game that fell back to it could write here.
+        string temp = Path.Combine(game.Folder, "tmp");
+        Directory.CreateDirectory(temp);
+        File.SetUnixFileMode(temp, (UnixFileMode)0b111_111_111);
+        var env = WindowKit.Env(display);
+        env["HOME"] = null;
+        env["XDG_DATA_HOME"] = null;
+        env["XDG_STATE_HOME"] = null;
+        env["TMPDIR"] = temp;
+        bool native = !game.Program.EndsWith(".dll", StringComparison.Ordinal);
+        string[] command = native ? [game.Program] : ["dotnet", game.Program];
+
+        // The account nobody: its home in the password database doesn't exist.
+        using var child = ChildProcess.Start(HomelessFactAttribute.SetPriv, ["--reuid=65534", "--regid=65534", "--clear-groups", .. command, "--mute", "--delay", "0", "--verbose"], env);
+        child.WaitForLine(RealGame.ReadyLine, WindowKit.StartTimeout);
+        Assert.Equal(0, RealGame.Stop(child));
+
+        Assert.Contains("There is no folder to keep progress in", child.Errors, StringComparison.Ordinal);
+        Assert.Contains("Closing with progress that was kept in memory only", child.Errors, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(temp));
     }
 
     private static void MakeFifo(string path)
