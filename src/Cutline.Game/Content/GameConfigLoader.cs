@@ -65,6 +65,16 @@ public static class GameConfigLoader
         {
             c._hintPrice = hintPrice;
         }
+        float share = reader.Float(root, "replayRewardShare", c._replayRewardShare);
+        if (share is < 0f or > 1f)
+        {
+            Debug.LogWarning($"Game configuration {sourceName}: \"replayRewardShare\" {share.ToString(CultureInfo.InvariantCulture)} is not from 0 to 1; using {c._replayRewardShare.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        else
+        {
+            c._replayRewardShare = share;
+        }
+
         c._playerTemplate = reader.Template(root, "playerTemplate");
         c._levelTemplate = reader.Template(root, "levelTemplate");
         c._bridgeTemplate = reader.Template(root, "bridgeTemplate");
