@@ -22,19 +22,20 @@ public static class BoardFraming
     }
 
     /// <summary>
-    /// The largest zoom within the range at which the board, with a margin of cells around it, lies
+    /// The largest zoom within the range at which the board, with a margin of cells around it (a
+    /// larger one on the near side, where the token starts and its arrows reach out), lies
     /// inside its place (left, bottom, right, top, as parts of the window) and its far edge no farther
     /// than the limit; it is set midway in the depth it may take. The view is given as a function
     /// from a world point to (x, y) parts of the window and its distance in z.
     /// </summary>
-    public static Fit FitBoard(Vector2 size, float margin, Vector4 place, float farLimit, Vector2 zoomRange, Func<Vector3, Vector3> project)
+    public static Fit FitBoard(Vector2 size, float margin, float nearMargin, Vector4 place, float farLimit, Vector2 zoomRange, Func<Vector3, Vector3> project)
     {
         if (size.X <= 0f || size.Y <= 0f)
         {
             return new Fit(1f, 0f);
         }
 
-        var half = size / 2f + new Vector2(margin, margin);
+        var half = size / 2f;
 
         // The nearest depth on the board's middle line that the place's bottom lets the near edge reach.
         float nearLimit = DepthAtHeight(place.Y, project, -200f, farLimit);
@@ -67,16 +68,16 @@ public static class BoardFraming
 
         bool TryFit(float zoom, out Fit fit)
         {
-            float halfDepth = half.Y * zoom;
-            float shift = (nearLimit + farLimit) / 2f;
+            float near = (half.Y + nearMargin) * zoom, far = (half.Y + margin) * zoom;
+            float shift = (nearLimit + farLimit) / 2f + (near - far) / 2f;
             fit = new Fit(zoom, shift);
-            if (farLimit - nearLimit < 2f * halfDepth)
+            if (farLimit - nearLimit < near + far)
             {
                 return false;
             }
 
-            float halfWidth = half.X * zoom;
-            foreach (float z in new[] { shift - halfDepth, shift + halfDepth })
+            float halfWidth = (half.X + margin) * zoom;
+            foreach (float z in new[] { shift - near, shift + far })
             {
                 foreach (float x in new[] { -halfWidth, halfWidth })
                 {

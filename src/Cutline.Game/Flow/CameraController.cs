@@ -42,10 +42,11 @@ public sealed class CameraController : Component
     internal Vector3 _landscapeHudRoom = new(340f, 160f, 340f);
 
     /// <summary>How far from the board's centre its far edge may reach in the designed view: short of the target frame and the picture.</summary>
-    internal float _boardFarLimit = 4.8f;
+    internal float _boardFarLimit = 5.2f;
 
-    /// <summary>Room kept around the board's cells for its walls, rails and the token, in cells.</summary>
+    /// <summary>Room kept around the board's cells for its walls and rails, and on the near side for the token and its arrows, in cells.</summary>
     internal float _boardMargin = 0.15f;
+    internal float _boardNearMargin = 0.35f;
 
     /// <summary>How much closer than its designed distance the camera may come, and how much farther.</summary>
     internal Vector2 _zoomRange = new(0.7f, 3f);
@@ -156,7 +157,7 @@ public sealed class CameraController : Component
         _camera.Transform.LocalPosition = _cameraDesignPosition;
         var camera = _camera;
         var focus = _focus;
-        var fit = BoardFraming.FitBoard(boardSize, _boardMargin, PlaceForLayout(), _boardFarLimit, _zoomRange, p => camera.WorldToViewportPoint(focus + p));
+        var fit = BoardFraming.FitBoard(boardSize, _boardMargin, _boardNearMargin, PlaceForLayout(), _boardFarLimit, _zoomRange, p => camera.WorldToViewportPoint(focus + p));
         _camera.Transform.LocalPosition = _cameraDesignPosition / fit.Zoom;
         Transform.Position = _focus + fit.Offset;
         _initialPosition = Transform.Position;
