@@ -17,4 +17,11 @@ public enum Key
     H,
     Z,
     Backspace,
+    F1,
+
+    /// <summary>Pauses and resumes: P, or the pad's Back (Select).</summary>
+    Pause,
+    O,
+    C,
+    K,
 }

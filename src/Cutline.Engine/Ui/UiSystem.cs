@@ -20,7 +20,14 @@ public sealed class UiSystem
     private Vector2 _lastPosition;
     private readonly Subject<Unit> _pointerPressed = new();
 
-    internal UiSystem(Hosting.GameHost host) => _host = host;
+    internal UiSystem(Hosting.GameHost host)
+    {
+        _host = host;
+        Focus = new UiFocus(host);
+    }
+
+    /// <summary>The focus ring that keys and the pad move through the dialog on top.</summary>
+    public UiFocus Focus { get; }
 
     internal List<Canvas> CanvasList { get; } = new();
 
@@ -28,6 +35,9 @@ public sealed class UiSystem
 
     /// <summary>Every press of the pointer, wherever it lands.</summary>
     public Observable<Unit> PointerPressed => _pointerPressed;
+
+    /// <summary>Whether the pointer is down on something that takes clicks (a button), not on open ground.</summary>
+    public bool IsPressOnClickable => _pressed && _pressTarget != null && Find<IPointerClickHandler>(_pressTarget) != null;
 
     /// <summary>Pixels the pointer must travel from the press before a drag begins.</summary>
     public float DragThreshold { get; set; } = 5f;

@@ -69,19 +69,13 @@ public sealed class Player : Component, IPlaySessionPart
         }
 
         _onStepStarting.OnNext(_currentGridPosition);
+        bool cutting = false;
         var bridge = _boardGrid.GetBridge(_currentGridPosition, direction);
-
-        // A board blown apart hides its bridges: walking them is only a move.
-        bool cutting = bridge != null && StageRules.IsFirstCut(state, side) && !bridge.IsHided;
-
-        // The rules mark the side, bridge or not: a board rebuilt after a fall has no bridge left on its edge.
-        if (side.HasBridge)
-        {
-            state.MarkPassed(side.Id);
-        }
-
         if (bridge != null)
         {
+            // A board blown apart hides its bridges: walking them is only a move.
+            cutting = StageRules.IsFirstCut(state, side) && !bridge.IsHided;
+            state.MarkPassed(side.Id);
             bridge.IsPassed = true;
         }
 

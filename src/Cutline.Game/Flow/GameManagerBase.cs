@@ -1,5 +1,6 @@
 using Cutline.Content;
 using Cutline.Engine.Scene;
+using Cutline.Engine.Ui;
 using Cutline.Model;
 using Cutline.Services;
 using R3;
@@ -51,7 +52,14 @@ public abstract class GameManagerBase : Component
 
     public int Soft => _soft;
 
-    protected override void Awake() => Host.TargetFrameRate = 60;
+    /// <summary>The pauses that only pace play (before the next stage, the result, the next level): a key cuts them short.</summary>
+    public SkippableWaits Waits { get; private set; } = null!;
+
+    protected override void Awake()
+    {
+        Host.TargetFrameRate = 60;
+        Waits = GameObject.AddComponent(new SkippableWaits());
+    }
 
     protected override void OnDestroy()
     {
@@ -87,7 +95,7 @@ public abstract class GameManagerBase : Component
             case GameStates.LevelEnd:
                 CancelPlayTime();
                 CancelLevelEndTimer();
-                _levelEndScreenDisposable = After(Config.LevelEndDuration, _onLevelEndTimer);
+                _levelEndScreenDisposable = Waits.Wait(this, Config.LevelEndDuration, _onLevelEndTimer);
                 break;
             case GameStates.Game:
                 _levelPlayTime.Value = 0;

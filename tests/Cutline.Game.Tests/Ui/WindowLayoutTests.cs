@@ -82,7 +82,7 @@ public sealed class WindowLayoutTests : IDisposable
         // Measured while shown: a closed popup is destroyed and leaves the canvas.
         var sizes = new List<(string Path, float Pixels)>();
         void Measure(GameObject root) => sizes.AddRange(root.GetComponentsInChildren<UiLabel>(includeInactive: true).Select(l => (PathOf(l.GameObject), l.PixelSize)));
-        foreach (var (open, note) in new (Action Open, string Note)[] { (manager.ShowPopup<ShopPopup>, "Mark"), (manager.ShowPopup<SettingsPopup>, "Keys") })
+        foreach (var (open, note) in new (Action Open, string Note)[] { (manager.ShowPopup<ShopPopup>, "Mark"), (manager.ShowPopup<SettingsPopup>, "Keys"), (manager.ShowPopup<HowToPlayPopup>, "Keys") })
         {
             open();
             host.Step(1f / 60f);
@@ -98,16 +98,66 @@ public sealed class WindowLayoutTests : IDisposable
             host.Step(1f / 60f);
         }
 
-        // The notices shown over the game when saving fails or there is nothing to play.
+        // The notices shown over the game when saving fails, when there is nothing to play, and why a part fell.
         host.ActiveScene.FindObjectOfType<SaveProblemNotice>(includeInactive: true)!._root!.SetActive(true);
         canvas.Transform.Find("NothingToPlay")!.Find("Root")!.GameObject.SetActive(true);
+        host.ActiveScene.FindObjectOfType<RuleNotice>(includeInactive: true)!._visualRoot!.SetActive(true);
+        canvas.Transform.Find("StoreNotice")!.Find("Root")!.GameObject.SetActive(true);
         host.Step(1f / 60f);
         Measure(canvas.Transform.Find("SaveProblemNotice")!.GameObject);
+        Measure(canvas.Transform.Find("StoreNotice")!.GameObject);
         Measure(canvas.Transform.Find("NothingToPlay")!.GameObject);
+        Measure(canvas.Transform.Find("RuleNotice")!.GameObject);
 
         var small = sizes.Where(s => s.Pixels < MinTextPixels - 1e-3f).Select(s => $"{s.Path} {s.Pixels:0.0} px").ToList();
         _output.WriteLine($"{width} x {height}: popup and notice text {sizes.Min(s => s.Pixels):0.0} to {sizes.Max(s => s.Pixels):0.0} px");
         Assert.True(small.Count == 0, "Too small: " + string.Join(", ", small));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_page_of_how_to_play_lies_inside_its_window_and_the_screen_with_nothing_over_anything(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var manager = host.ActiveScene!.FindObjectOfType<PopupManager>()!;
+        manager.ShowPopup<HowToPlayPopup>();
+        host.Step(1f / 60f);
+        var popup = (HowToPlayPopup)manager.CurrentPopup!;
+        var window = popup._visualRoot!.Transform.Find("Window")!.GameObject;
+        var frame = window.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(Inside(frame, new Vector4(0f, 0f, width, height)), $"The page's window {frame} leaves the {width} x {height} screen.");
+
+        // The title, the close and page buttons and the notes, around the page's own rows.
+        var around = new[] { "Title", "CloseButton", "PreviousButton", "NextButton", "PageNumber", "Keys" }
+            .Select(n => (Name: n, Rect: window.Transform.Find(n)!.GameObject.GetComponent<UiRect>()!.ScreenRect))
+            .ToList();
+        for (int p = 0; p < popup.PageCount; p++)
+        {
+            popup.ShowPage(p);
+            host.Step(1f / 60f);
+            var page = popup._pages[p];
+            var items = page.GetComponentsInChildren<UiLabel>().Select(l => (Name: PathOf(l.GameObject), Rect: l.GetComponent<UiRect>()!.ScreenRect))
+                .Concat(page.GetComponentsInChildren<UiRect>().Where(r => r.GameObject.Name == "Picture").Select(r => (Name: PathOf(r.GameObject), Rect: r.ScreenRect)))
+                .ToList();
+            Assert.NotEmpty(items);
+            foreach (var (name, r) in items)
+            {
+                Assert.True(Inside(r, frame), $"Page {p + 1}: {name} {r} leaves the window {frame}.");
+                foreach (var other in around)
+                {
+                    Assert.False(Overlap(r, other.Rect), $"Page {p + 1}: {name} {r} lies over {other.Name} {other.Rect}.");
+                }
+            }
+
+            for (int i = 0; i < items.Count; i++)
+            {
+                for (int j = i + 1; j < items.Count; j++)
+                {
+                    Assert.False(Overlap(items[i].Rect, items[j].Rect), $"Page {p + 1}: {items[i].Name} {items[i].Rect} overlaps {items[j].Name} {items[j].Rect}.");
+                }
+            }
+        }
     }
 
     [Theory]
@@ -164,16 +214,19 @@ public sealed class WindowLayoutTests : IDisposable
         var camera = host.ActiveScene!.FindObjectOfType<CameraController>()!;
         var failures = new List<string>();
 
-        // The tutorial's lines stay up through the first level, each laid out as when it is shown. In
-        // landscape the notices and the hint's message have their own strip under the board; in a
-        // portrait window they show for a moment between the picture and the board.
+        // The tutorial's lines stay up through the first level, each laid out as when it is shown, and
+        // the notice of why a part fell or a stage failed must not hide the board it speaks of. In
+        // landscape the hint's message shares the notice's strip under the board.
         var tutorial = canvas.Transform.Find("TutorialScreen")!.Find("Visual")!;
         ShowAll(tutorial);
         host.Step(1f / 60f);
         var overlays = tutorial.Children.Select(t => (Name: "Tutorial", Rect: t.GameObject.GetComponent<UiRect>()!.ScreenRect)).ToList();
+        var ruleNotice = canvas.Transform.Find("RuleNotice")!.Find("Panel")!.GameObject;
+        ruleNotice.SetActive(true);
+        host.Step(1f / 60f);
+        overlays.Add((Name: "RuleNotice", Rect: ruleNotice.GetComponent<UiRect>()!.ScreenRect));
         if (layout == CanvasLayout.Landscape)
         {
-            overlays.Add((Name: "TurnedShapeNotice", Rect: root.Transform.Find("TurnedShapeNotice")!.GameObject.GetComponent<UiRect>()!.ScreenRect));
             overlays.Add((Name: "HintMessage", Rect: root.Transform.Find("HintMessage")!.GameObject.GetComponent<UiRect>()!.ScreenRect));
         }
 
@@ -209,6 +262,25 @@ public sealed class WindowLayoutTests : IDisposable
         }
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_rule_notice_stays_on_the_screen_clear_of_every_control(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        host.ActiveScene!.FindObjectOfType<RuleNotice>(includeInactive: true)!._visualRoot!.SetActive(true);
+        host.Step(1f / 60f);
+        var notice = canvas.Transform.Find("RuleNotice")!.Find("Panel")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(notice.X >= -0.5f && notice.Y >= -0.5f && notice.X + notice.Z <= width + 0.5f && notice.Y + notice.W <= height + 0.5f, $"The notice at {notice} leaves the {width} x {height} window.");
+
+        var root = canvas.Transform.Find("GameScreen")!.Find("Root")!;
+        foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "Heading", "RestartButton", "HintButton", "Skip", "Hint" })
+        {
+            var r = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(Overlap(notice, r), $"The notice {notice} overlaps {name} {r}.");
+        }
     }
 
     [Theory]
@@ -339,6 +411,9 @@ public sealed class WindowLayoutTests : IDisposable
 
         return true;
     }
+
+    private static bool Inside(Vector4 r, Vector4 outer) =>
+        r.X >= outer.X - 0.5f && r.Y >= outer.Y - 0.5f && r.X + r.Z <= outer.X + outer.Z + 0.5f && r.Y + r.W <= outer.Y + outer.W + 0.5f;
 
     private static bool Overlap(Vector4 a, Vector4 b) =>
         a.X < b.X + b.Z - 0.5f && b.X < a.X + a.Z - 0.5f && a.Y < b.Y + b.W - 0.5f && b.Y < a.Y + a.W - 0.5f;

@@ -217,7 +217,7 @@ public sealed class ResultScreen : ScreenBase
 
         _sessionSoftRootHideAnimation?.Play();
         _addSoftDisposable?.Dispose();
-        _addSoftDisposable = After(_collectDuration, () =>
+        _addSoftDisposable = WaitOrSkip(_collectDuration, () =>
         {
             var m = GameModel.Instance;
             if (m != null)
@@ -266,10 +266,14 @@ public sealed class ResultScreen : ScreenBase
             .OnComplete(() => GameObject.Destroy(coin));
     }
 
+    // The coins' count and the pause before the next level only pace the game: a key cuts them short.
+    private IDisposable WaitOrSkip(float seconds, Action action) =>
+        GameManager is { } gm ? gm.Waits.Wait(this, seconds, action) : After(seconds, action);
+
     private void PlayNextDelayed(float delay)
     {
         _playNextDisposable?.Dispose();
-        _playNextDisposable = After(delay, () =>
+        _playNextDisposable = WaitOrSkip(delay, () =>
         {
             var gm = GameManager;
             if (gm == null)
