@@ -39,13 +39,13 @@ public sealed class CameraController : Component
     /// </summary>
     internal Vector3 _portraitHudRoom = new(30f, 360f, 30f);
     internal Vector3 _compactHudRoom = new(20f, 318f, 20f);
-    internal Vector3 _landscapeHudRoom = new(340f, 160f, 340f);
+    internal Vector3 _landscapeHudRoom = new(340f, 182f, 340f);
 
     /// <summary>How far from the board's centre its far edge may reach in the designed view: short of the target frame and the picture.</summary>
     internal float _boardFarLimit = 5.2f;
 
     /// <summary>Room kept around the board's cells for its walls and rails, and on the near side for the token and its arrows, in cells.</summary>
-    internal float _boardMargin = 0.15f;
+    internal float _boardMargin = 0.1f;
     internal float _boardNearMargin = 0.35f;
 
     /// <summary>How much closer than its designed distance the camera may come, and how much farther.</summary>

@@ -111,12 +111,14 @@ public static partial class GameUiBuilder
     private static void BuildRuleNotice(GameObject go)
     {
         var notice = go.AddComponent<RuleNotice>();
+        notice._narrowInLandscape = false;
         var panel = Panel(go, "Panel", Bottom, new Vector2(1000f, 120f), new Vector2(0f, 300f), Palette.Panel, 0.4f).GameObject;
-        InLandscape(panel, Bottom, new Vector2(1220f, 96f), new Vector2(0f, LandscapeNoticeHeight));
+        // Three lines at most (a reason broken after its colon, and which part stays), a little smaller.
+        InLandscape(panel, Bottom, new Vector2(1450f, 135f), new Vector2(0f, LandscapeNoticeHeight + 10f), 0.84f);
         InCompact(panel, Bottom, new Vector2(900f, 130f), new Vector2(0f, 268f), 0.78f);
         notice._visualRoot = panel;
         notice._label = Label(panel, "Text", Center, new Vector2(880f, 110f), Vector2.Zero, 36f, Palette.Text, RuleSentences.InnerCut);
-        InLandscape(notice._label.GameObject, Center, new Vector2(1200f, 92f), Vector2.Zero);
+        InLandscape(notice._label.GameObject, Center, new Vector2(1430f, 130f), Vector2.Zero);
         panel.SetActive(false);
     }
 
