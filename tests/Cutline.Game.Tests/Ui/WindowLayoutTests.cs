@@ -216,6 +216,35 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void The_feature_card_lies_off_the_board_and_in_portrait_off_every_control(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var root = canvas.Transform.Find("GameScreen")!.Find("Root")!;
+        var card = root.Find("FeatureCard")!.GameObject.GetComponent<FeatureCard>()!;
+        card._visualRoot!.SetActive(true);
+        host.Step(1f / 60f);
+        var r = card._visualRoot.GetComponent<UiRect>()!.ScreenRect;
+
+        Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Z <= width + 0.5f && r.Y + r.W <= height + 0.5f, $"The card {r} leaves the {width} x {height} window.");
+        Assert.False(Overlap(BoardPixels(host), r), $"The card {r} lies over the board {string.Join(" ", BoardPixels(host))}.");
+        Assert.Equal(layout == CanvasLayout.Landscape, card._narrowRoot!.ActiveSelf);
+        Assert.NotEqual(layout == CanvasLayout.Landscape, card._wideRoot!.ActiveSelf);
+
+        // Where there is no room off the board it may lie over buttons: it takes the press there.
+        Assert.True(card._visualRoot.GetComponent<UiRect>()!.RaycastTarget);
+        if (layout == CanvasLayout.Portrait)
+        {
+            foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "RestartButton", "UndoButton", "HintButton", "Skip", "Hint" })
+            {
+                var control = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+                Assert.False(Overlap(control, r), $"The card {r} lies over {name} {control}.");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void The_shapes_bar_stays_clear_of_the_progress_bar_the_target_frame_and_the_picture(int width, int height, CanvasLayout layout)
     {
         var (host, canvas) = Boot(width, height);
