@@ -32,10 +32,13 @@ public sealed class DesktopApp : IDisposable
     {
         _options = options;
         var flags = options.Resizable ? ConfigFlags.ResizableWindow : 0;
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var saved = options.PlacementStore == null ? null : WindowPlacement.Read(options.PlacementStore);
-        Raylib.InitWindow(saved?.Width ?? options.Width, saved?.Height ?? options.Height, options.Title);
+
+        // A kept placement is fitted to the monitors before the window shows: they can only be
+        // asked once the window library runs, so the window opens hidden at the default size.
+        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint | (saved == null ? 0 : ConfigFlags.HiddenWindow));
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window couldn't be opened.");
@@ -181,6 +184,7 @@ public sealed class DesktopApp : IDisposable
 
         Raylib.SetWindowPosition(fit.X, fit.Y);
         _windowed = fit with { Fullscreen = false };
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (fit.Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();

@@ -37,34 +37,54 @@ public static class GameLaunch
         }
 
         // One game per store, checked before the log is touched: a second copy changes nothing.
-        string storePath = arguments.StorePath ?? JsonFileStore.DefaultPath();
-        using var storeLock = StoreLock.TryTake(storePath, out _);
-        if (storeLock == null)
+        // No folder for it (no home at all): the game plays on memory only, and says so.
+        string? storePath = arguments.StorePath ?? JsonFileStore.DefaultPath();
+        using var storeLock = storePath == null ? null : StoreLock.TryTake(storePath, out _);
+        if (storePath != null && storeLock == null)
         {
             Console.Error.WriteLine($"Cutline is already running on {storePath}; close that window first (or start this one with --store <another file>).");
             return AlreadyRunningExitCode;
         }
 
-        using var fileLog = new FileLogSink(Path.Combine(UserFolders.StateFolder(), LogFileName));
+        var stateFolder = UserFolders.StateFolder();
+        using var fileLog = stateFolder == null ? null : new FileLogSink(Path.Combine(stateFolder, LogFileName));
         // The terminal stays quiet unless asked: the file has every line.
-        var log = new GameLog(new ConsoleLogSink(arguments.Verbose), fileLog);
+        var console = new ConsoleLogSink(arguments.Verbose);
+        var log = fileLog == null ? new GameLog(console) : new GameLog(console, fileLog);
         // Current before the store opens, so a store moved aside is reported in the log file too.
         Debug.Current = log;
         using var crashes = CrashLog.Install(log);
+        if (storePath == null)
+        {
+            log.Write(LogLevel.Error, NoFolderLine);
+            using var memory = new MemoryOnlyStore();
+            int code = CrashLog.Guard(log, () => RunGame(arguments, contentRoot, memory, null, log, font));
+            if (memory.HasChanges)
+            {
+                log.Write(LogLevel.Error, "Closing with progress that was kept in memory only; it is lost.");
+            }
+
+            return code;
+        }
 
         // Disposed last: its final save comes after the window and the game are gone.
         using var store = new JsonFileStore(storePath, JsonFileStore.DefaultWriteInterval);
         crashes.BeforeExit = store.Flush;
         // The store still saves on the way out (its values are plain numbers); the log keeps the stack.
-        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, log, font));
+        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, Path.GetDirectoryName(Path.GetFullPath(storePath)), log, font));
     }
 
-    private static int RunGame(LaunchArguments arguments, string contentRoot, JsonFileStore store, GameLog log, Task<PreparedFont?> font)
+    /// <summary>The line written when there is no folder for the player's files.</summary>
+    public const string NoFolderLine = "There is no folder to keep progress in (no usable XDG_DATA_HOME, HOME or home folder of the account); playing on memory only this run.";
+
+    /// <summary>Opens the window over the store and runs the game; <paramref name="dataFolder"/> (beside the store) holds the window's file and analytics, none without one.</summary>
+    private static int RunGame(LaunchArguments arguments, string contentRoot, IKeyValueStore store, string? dataFolder, GameLog log, Task<PreparedFont?> font)
     {
+        using var placement = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, WindowPlacement.FileName));
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
             Store = store,
-            PlacementStore = new JsonFileStore(Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), WindowPlacement.FileName)),
+            PlacementStore = placement,
             Log = log,
             Audio = !arguments.Mute,
             IsDevelopment = DevelopmentBuild && arguments.Development,
@@ -85,7 +105,7 @@ public static class GameLaunch
 
             // A placeholder in place of an advertiser's video: the player chose it, so it is over quickly.
             RewardedVideoSeconds = DesktopRewardedVideoSeconds,
-            AnalyticsPath = Path.Combine(Path.GetDirectoryName(store.FilePath) ?? UserFolders.DataFolder(), AnalyticsFileName),
+            AnalyticsPath = dataFolder == null ? null : Path.Combine(dataFolder, AnalyticsFileName),
         });
         if (game == null)
         {

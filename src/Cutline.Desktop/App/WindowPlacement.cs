@@ -19,7 +19,16 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
     private const string KeyHeight = "WindowHeight";
     private const string KeyFullscreen = "Fullscreen";
 
-    /// <summary>The placement stored last, or null when none was (or its size makes no sense).</summary>
+    /// <summary>The largest width or height kept: beyond any monitor, and a size the window system still takes.</summary>
+    public const int MaxSize = 16384;
+
+    /// <summary>How far from the origin a kept place may lie; desktops span a few monitors, not millions of pixels.</summary>
+    public const int MaxPlace = 65536;
+
+    /// <summary>
+    /// The placement stored last, or null when none was. A size or place out of range (a file
+    /// edited by hand or damaged) is set aside with a line: the window opens at its default.
+    /// </summary>
     public static WindowPlacement? Read(IKeyValueStore store)
     {
         if (!store.HasKey(KeyWidth) || !store.HasKey(KeyHeight))
@@ -28,7 +37,13 @@ internal readonly record struct WindowPlacement(int X, int Y, int Width, int Hei
         }
 
         var p = new WindowPlacement(store.GetInt(KeyX), store.GetInt(KeyY), store.GetInt(KeyWidth), store.GetInt(KeyHeight), store.GetInt(KeyFullscreen) > 0);
-        return p.Width > 0 && p.Height > 0 ? p : null;
+        if (p.Width is < 1 or > MaxSize || p.Height is < 1 or > MaxSize || Math.Abs((long)p.X) > MaxPlace || Math.Abs((long)p.Y) > MaxPlace)
+        {
+            Engine.Logging.Debug.LogWarning($"The window file holds a size of {p.Width} × {p.Height} at ({p.X}, {p.Y}), out of range (1 to {MaxSize} pixels, within {MaxPlace} of the origin); the window opens at its default size.");
+            return null;
+        }
+
+        return p;
     }
 
     public void Write(IKeyValueStore store)

@@ -15,15 +15,23 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Path = path;
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            if (File.Exists(path))
+            Storage.SafeFile.CreateFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+            var kind = Storage.SafeFile.KindOf(path);
+            if (kind is Storage.FileKind.Link or Storage.FileKind.Special)
+            {
+                // Not a log of ours: moved aside as it is, never written through.
+                var aside = Storage.SafeFile.MoveAside(path, kind == Storage.FileKind.Link ? "link" : "special");
+                Console.Error.WriteLine($"[warning] {path} was not a log file ({Storage.SafeFile.Describe(kind)}); moved it to {aside} without following it.");
+            }
+            else if (kind == Storage.FileKind.Regular)
             {
                 File.Move(path, PreviousPath(path), overwrite: true);
             }
 
-            _writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // A fresh file (O_EXCL): whatever is planted at the name meanwhile is never opened.
+            _writer = new StreamWriter(Storage.SafeFile.CreateNew(path, FileShare.Read)) { AutoFlush = true };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"[error] Can't open log file {path}: {e.Message}");
         }

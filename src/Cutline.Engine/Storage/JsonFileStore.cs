@@ -65,6 +65,8 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
     /// <summary>Where a corrupt or unrecognised file was moved, when one was.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    public bool IsMemoryOnly => false;
+
     /// <summary>The file exists but couldn't be read: it is left alone and nothing is saved this run.</summary>
     public bool IsReadOnly => _readOnly;
 
@@ -73,10 +75,8 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
 
     public ReadOnlyReactiveProperty<bool> CannotSave => _cannotSave;
 
-    /// <summary>The player's store: coalesced writes, a few per second.</summary>
-    public static JsonFileStore OpenDefault() => new(DefaultPath(), DefaultWriteInterval);
-
-    public static string DefaultPath() => Path.Combine(UserFolders.DataFolder(), "store.json");
+    /// <summary>The player's store file, or null when there is no folder to keep it in.</summary>
+    public static string? DefaultPath() => UserFolders.DataFolder() is { } folder ? Path.Combine(folder, "store.json") : null;
 
     public static readonly TimeSpan DefaultWriteInterval = TimeSpan.FromMilliseconds(250);
 
@@ -161,9 +161,34 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
         }
 
         Flush();
+        ReportUnsaved();
         _wake.Dispose();
         _closed.Dispose();
         _cannotSave.Dispose();
+    }
+
+    /// <summary>Whether changes made this run have not reached the file.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _version != _savedVersion;
+            }
+        }
+    }
+
+    private void ReportUnsaved()
+    {
+        if (!HasUnsavedChanges)
+        {
+            return;
+        }
+
+        _log.Write(LogLevel.Error, _readOnly
+            ? $"Closing with progress that was never saved: the store file {FilePath} was left untouched this run, so this run's changes are lost."
+            : $"Closing with progress that couldn't be saved to the store file {FilePath}; the last changes are lost.");
     }
 
     private void Changed()
@@ -258,21 +283,9 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
 
     private bool Write(string text)
     {
-        var temp = FilePath + ".tmp";
         try
         {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-            Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(text);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, FilePath, overwrite: true);
-            FolderSync.Sync(folder);
+            SafeFile.WriteAtomically(FilePath, System.Text.Encoding.UTF8.GetBytes(text), _log);
             SaveCount++;
             if (_failing)
             {
@@ -300,40 +313,79 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
     private void Load()
     {
         // A leftover temporary file is an unfinished write: the main file still holds the last good state.
-        if (Directory.Exists(FilePath))
+        if (SafeFile.HasBadCharacters(FilePath))
         {
-            LeaveUntouched("it is a folder");
+            LeaveUntouched("its name holds a NUL character");
             return;
         }
 
-        if (!File.Exists(FilePath))
+        var kind = SafeFile.KindOf(FilePath);
+        switch (kind)
         {
-            return;
+            case FileKind.Missing:
+                return;
+            case FileKind.Folder:
+                LeaveUntouched("it is a folder");
+                return;
+            case FileKind.Link:
+            case FileKind.Special:
+                // Never read or written through: the name may lead anywhere, or block for ever.
+                MoveAside(kind == FileKind.Link ? "link" : "special", $"is not a file of the game's ({SafeFile.Describe(kind)})");
+                return;
         }
 
-        string text;
-        try
+        var bytes = SafeFile.TryReadAll(FilePath, SafeFile.StoreLimit, out kind, out var problem);
+        if (bytes == null)
         {
-            text = File.ReadAllText(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            LeaveUntouched(e.Message);
+            if (kind == FileKind.Regular)
+            {
+                MoveAside("unrecognised", $"is not a store this game knows ({problem})");
+            }
+            else if (kind == FileKind.Missing)
+            {
+                // Gone between the look and the read: nothing to keep.
+                return;
+            }
+            else
+            {
+                LeaveUntouched(problem ?? SafeFile.Describe(kind));
+            }
+
             return;
         }
 
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
+            // A byte order mark is allowed in front of JSON text, nowhere else.
+            var span = bytes.AsSpan();
+            if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            {
+                span = span[3..];
+            }
+
+            root = JsonNode.Parse(span, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a key that isn't text (an escaped lone surrogate).
             MoveAside("corrupt", $"is unreadable ({e.Message})");
             return;
         }
 
-        if (!TryRead(root, out var problem))
+        bool read;
+        try
+        {
+            read = TryRead(root, out problem);
+        }
+        catch (InvalidOperationException e)
+        {
+            // Text the JSON reader can't turn into a string (an escaped lone surrogate in a key).
+            read = false;
+            problem = e.Message;
+        }
+
+        if (!read)
         {
             _ints.Clear();
             _strings.Clear();
@@ -374,11 +426,18 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
                     {
                         if (name == "ints" && value is JsonValue iv && iv.GetValueKind() == JsonValueKind.Number && iv.TryGetValue(out int i))
                         {
-                            _ints[key] = i;
+                            if (IsSaneText(key, MaxKeyLength))
+                            {
+                                _ints[key] = i;
+                            }
+                            else
+                            {
+                                _log.Write(LogLevel.Warning, $"Store file {FilePath}: the key \"{Printable(key)}\" is not valid text of at most {MaxKeyLength} characters; it is dropped.");
+                            }
                         }
                         else if (name == "strings" && value is JsonValue sv && sv.GetValueKind() == JsonValueKind.String)
                         {
-                            _strings[key] = sv.GetValue<string>();
+                            ReadString(key, sv);
                         }
                         else
                         {
@@ -397,6 +456,73 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
         return true;
     }
 
+    /// <summary>The longest key kept: a name, nothing near it.</summary>
+    public const int MaxKeyLength = 1024;
+
+    /// <summary>The longest text value kept: far beyond any name, well within the file's limit.</summary>
+    public const int MaxTextLength = 1024 * 1024;
+
+    private void ReadString(string key, JsonValue value)
+    {
+        string? text;
+        try
+        {
+            text = value.GetValue<string>();
+        }
+        catch (InvalidOperationException)
+        {
+            // An escaped lone surrogate: not text any string of the game's can hold.
+            text = null;
+        }
+
+        if (text == null || !IsSaneText(text, MaxTextLength) || !IsSaneText(key, MaxKeyLength))
+        {
+            // One bad value must not cost the rest of the progress: it is dropped, its reader falls back.
+            _log.Write(LogLevel.Warning, $"Store file {FilePath}: the value of \"{Printable(key)}\" is not valid text of at most {MaxTextLength} characters (nor its key of {MaxKeyLength}); it is dropped.");
+            return;
+        }
+
+        _strings[key] = text;
+    }
+
+    /// <summary>Valid UTF-16 (every surrogate in a pair) of at most <paramref name="maxLength"/> characters.</summary>
+    public static bool IsSaneText(string text, int maxLength)
+    {
+        if (text.Length > maxLength)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>A key as a log line can show it: at most 64 characters, odd ones as '?'.</summary>
+    private static string Printable(string text)
+    {
+        var chars = text.Length > 64 ? text[..64].ToCharArray() : text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsSurrogate(chars[i]) || char.IsControl(chars[i]))
+            {
+                chars[i] = '?';
+            }
+        }
+
+        return new string(chars);
+    }
+
     private void LeaveUntouched(string reason)
     {
         _readOnly = true;
@@ -405,16 +531,9 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
 
     private void MoveAside(string kind, string reason)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = $"{FilePath}.{kind}-{stamp}";
-        for (int n = 2; File.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.{kind}-{stamp}-{n}";
-        }
-
         try
         {
-            File.Move(FilePath, aside);
+            var aside = SafeFile.MoveAside(FilePath, kind);
             MovedAsidePath = aside;
             _log.Write(LogLevel.Error, $"Store file {FilePath} {reason}; moved it to {aside} and starting from defaults.");
         }

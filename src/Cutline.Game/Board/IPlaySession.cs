@@ -20,6 +20,9 @@ public interface IPlaySession
     /// <summary>The board of the level being played, or null between levels.</summary>
     BoardGrid? CurrentBoard { get; }
 
+    /// <summary>A finished level is being played again: it must not move the player's stored place.</summary>
+    bool IsReplay { get; }
+
     /// <summary>Runs the current level's failure check; the token calls it after each step.</summary>
     void CheckBoardFail();
 }

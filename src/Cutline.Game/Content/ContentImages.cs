@@ -50,6 +50,13 @@ public sealed class ContentImages
             return null;
         }
 
+        if (relativePath.Any(char.IsControl))
+        {
+            // A NUL would cut the name short at the system's door and open another file.
+            Debug.LogError($"Content path \"{relativePath.Replace("\0", "\\0", StringComparison.Ordinal)}\" refused: it holds a control character.");
+            return null;
+        }
+
         var full = Path.GetFullPath(Path.Combine(ContentRoot, relativePath));
         var root = ContentRoot.EndsWith(Path.DirectorySeparatorChar) ? ContentRoot : ContentRoot + Path.DirectorySeparatorChar;
         if (!full.StartsWith(root, StringComparison.Ordinal))

@@ -41,21 +41,43 @@ public sealed class ContentWalks
     public string? Find(string set, int level, int stage, string board) =>
         _walks.TryGetValue((set, level, stage, board), out var walk) ? walk : null;
 
-    /// <summary>Whether the walk, stepped from the board's start point, wins the stage.</summary>
-    public static bool Wins(ExtendedGridData board, ExtendedGridData shape, string walk)
+    /// <summary>The steps a walk's letters stand for; null when one of them is no step.</summary>
+    public static List<Directions>? Steps(string walk)
     {
-        var state = StageState.Create(board, shape);
+        var steps = new List<Directions>(walk.Length);
         foreach (char letter in walk)
         {
-            var direction = letter switch
+            Directions? direction = letter switch
             {
                 'U' => Directions.Top,
                 'R' => Directions.Right,
                 'D' => Directions.Bottom,
                 'L' => Directions.Left,
-                _ => (Directions?)null,
+                _ => null,
             };
-            if (direction is not { } d || !state.CanStep(d))
+            if (direction is not { } d)
+            {
+                return null;
+            }
+
+            steps.Add(d);
+        }
+
+        return steps;
+    }
+
+    /// <summary>Whether the walk, stepped from the board's start point, wins the stage.</summary>
+    public static bool Wins(ExtendedGridData board, ExtendedGridData shape, string walk)
+    {
+        if (Steps(walk) is not { } steps)
+        {
+            return false;
+        }
+
+        var state = StageState.Create(board, shape);
+        foreach (var d in steps)
+        {
+            if (!state.CanStep(d))
             {
                 return false;
             }

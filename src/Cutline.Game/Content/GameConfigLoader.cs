@@ -6,6 +6,7 @@ using Cutline.Engine.Logging;
 using Cutline.Engine.Mathematics;
 using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
+using Cutline.Engine.Storage;
 
 namespace Cutline.Content;
 
@@ -23,18 +24,15 @@ public static class GameConfigLoader
 
     public static GameManagerConfig? LoadFile(string path, ContentImages images, Func<string, Template?> templates)
     {
-        string text;
-        try
+        // Never a pipe or a device, never a file of gigabytes: a link is followed only to a regular file.
+        var bytes = SafeFile.TryReadAll(path, ConfigFileLimit, out _, out var problem, followLinks: true);
+        if (bytes == null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Can't read the game configuration {path}: {e.Message}");
+            Debug.LogError($"Can't read the game configuration {path}: {problem}.");
             return null;
         }
 
-        return Parse(text, path, images, templates);
+        return Parse(SafeFile.DecodeText(bytes), path, images, templates);
     }
 
     public static GameManagerConfig? Parse(string json, string sourceName, ContentImages images, Func<string, Template?> templates)
@@ -43,8 +41,11 @@ public static class GameConfigLoader
         try
         {
             root = JsonNode.Parse(json) as JsonObject ?? throw new JsonException("the file does not hold a JSON object");
+
+            // Reading the keys unescapes them all: a key that isn't text shows here, not mid-read.
+            _ = root.ContainsKey("");
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             Debug.LogError($"Game configuration {sourceName} is malformed: {e.Message}");
             return null;
@@ -64,6 +65,16 @@ public static class GameConfigLoader
         {
             c._hintPrice = hintPrice;
         }
+        float share = reader.Float(root, "replayRewardShare", c._replayRewardShare);
+        if (share is < 0f or > 1f)
+        {
+            Debug.LogWarning($"Game configuration {sourceName}: \"replayRewardShare\" {share.ToString(CultureInfo.InvariantCulture)} is not from 0 to 1; using {c._replayRewardShare.ToString(CultureInfo.InvariantCulture)}.");
+        }
+        else
+        {
+            c._replayRewardShare = share;
+        }
+
         c._playerTemplate = reader.Template(root, "playerTemplate");
         c._levelTemplate = reader.Template(root, "levelTemplate");
         c._bridgeTemplate = reader.Template(root, "bridgeTemplate");
@@ -137,6 +148,12 @@ public static class GameConfigLoader
 
     public const float MaxSecondSwipeDeltaTime = 2f;
 
+    /// <summary>The longest name or path taken from the configuration.</summary>
+    public const int MaxTextLength = 4096;
+
+    /// <summary>The largest configuration file read: the shipped one is a few kilobytes.</summary>
+    public const long ConfigFileLimit = 4 * 1024 * 1024;
+
     private sealed class Reader
     {
         private readonly string _source;
@@ -201,8 +218,29 @@ public static class GameConfigLoader
             return fallback;
         }
 
-        public string String(JsonObject o, string key, string fallback) =>
-            o[key] is JsonValue v && v.TryGetValue(out string? s) ? s : fallback;
+        /// <summary>A text value: valid text of a sane length, else the fallback with a line.</summary>
+        public string String(JsonObject o, string key, string fallback)
+        {
+            try
+            {
+                if (o[key] is not JsonValue v || !v.TryGetValue(out string? s))
+                {
+                    return fallback;
+                }
+
+                if (JsonFileStore.IsSaneText(s, MaxTextLength))
+                {
+                    return s;
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // An escaped lone surrogate: falls through to the line below.
+            }
+
+            Bad($"\"{key}\" is not valid text of at most {MaxTextLength} characters; using \"{fallback}\".");
+            return fallback;
+        }
 
         public Template? Template(JsonObject o, string key)
         {

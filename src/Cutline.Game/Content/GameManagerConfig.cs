@@ -28,6 +28,8 @@ public sealed class GameManagerConfig
     internal List<BackgroundVisualPreset> _backgroundVisualPresets = new();
     /// <summary>Coins a hint costs; with fewer the player may watch a video for it.</summary>
     internal int _hintPrice = 25;
+    /// <summary>The part of a level's reward a replay of a finished level pays.</summary>
+    internal float _replayRewardShare = 0.25f;
     internal List<BoardConfig> _boardsConfigs = new();
     internal List<LevelConfigSet> _levelConfigsSet = new();
     internal List<LevelConfigSet> _bonusLevelConfigsSet = new();
@@ -76,6 +78,8 @@ public sealed class GameManagerConfig
     public int ShopSoftForAdsCount => Remote.shop_ads_soft_count;
 
     public int HintPrice => _hintPrice;
+
+    public float ReplayRewardShare => _replayRewardShare;
 
     public int TimeBeforeShowSkip => Remote.time_before_show_skip;
 

@@ -58,7 +58,7 @@ public sealed partial class GameManager
 
         _stepsUndone++;
         RefreshCanUndo();
-        int levelNum = Model.CurrentLevelNum.CurrentValue;
+        int levelNum = PlayedLevelNum;
         int stage = level!.StageNum.CurrentValue;
         Debug.Log($"Undo: step taken back, the token at {point}; {_stepsUndone} taken back on this board, {_stepHistory.Count} left.");
         Analytics?.TrackStepUndone(levelNum, stage, _stepsUndone);

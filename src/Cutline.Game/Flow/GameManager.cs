@@ -78,7 +78,15 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _levelGeneration++;
     }
 
+    /// <summary>Builds and starts the level of the player's progress (a replay under way ends here).</summary>
     public override void StartLevel()
+    {
+        EndReplay();
+        int progress = Model.CurrentLevelNum.CurrentValue;
+        BeginLevel(progress, () => SelectLevelConfig(progress));
+    }
+
+    private void BeginLevel(int progress, Func<LevelConfig?> selectConfig)
     {
         _levelSubscriptions.Clear();
 
@@ -94,8 +102,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
             _currentLevel.Value = null;
         }
 
-        int progress = Model.CurrentLevelNum.CurrentValue;
-        var config = SelectLevelConfig(progress);
+        var config = selectConfig();
         if (config == null)
         {
             KillPlayer();
@@ -114,7 +121,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _currentLevel.Value = level;
         _levelSubscriptions.Add(level.LevelState.Subscribe(this, static (state, gm) => gm.OnLevelStateChanged(state)));
         ReSpawnPlayer();
-        if (progress == _prevProgressNum)
+        if (IsReplay)
+        {
+            // A replay is no attempt at the player's level: its count stays for when play returns there.
+        }
+        else if (progress == _prevProgressNum)
         {
             _attempts++;
         }
@@ -129,7 +140,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         ChangeGameState(GameStates.Game);
         PushLevelStarted(progress);
         Analytics?.OnLevelStarted(progress);
-        Analytics?.TrackStageStarted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+        Analytics?.TrackStageStarted(PlayedStageNum, PlayedLevelNum);
     }
 
     public void StartPlay() => StartLevel();
@@ -148,13 +159,17 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _levelFinished = true;
         _levelSubscriptions.Clear();
         KillPlayer();
-        var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue);
-        Model.AddGamePlayed();
-        Model.AddLose(1);
+        var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue, IsReplay);
+        if (!IsReplay)
+        {
+            Model.AddGamePlayed();
+            Model.AddLose(1);
+        }
+
         Model.AddRestart();
         SetLevelResult(result);
-        Analytics?.TrackStageFailed(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
-        Analytics?.TrackLevelFailed(Model.CurrentLevelNum.CurrentValue, 0);
+        Analytics?.TrackStageFailed(PlayedStageNum, PlayedLevelNum);
+        Analytics?.TrackLevelFailed(PlayedLevelNum, 0);
         CancelStageTimers();
         int generation = _levelGeneration;
         ShowInterstitialThen(AdPlacements.InterstitialRestart, () =>
@@ -228,21 +243,32 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         KillPlayer();
         level.FinalizeLevel();
         var type = level.IsBonus ? LevelResultTypes.Bonus : isWin ? LevelResultTypes.Win : LevelResultTypes.Lose;
-        var result = new LevelFinishResult(type, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue);
-        Model.AddGamePlayed();
-        if (type == LevelResultTypes.Lose)
+        var result = new LevelFinishResult(type, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue, IsReplay);
+        if (IsReplay)
         {
-            Model.AddLose(1);
+            // A replay pays its share and moves nothing else: the player's place stays where it was.
+            if (type != LevelResultTypes.Lose)
+            {
+                Model.AddSessionSoft(_soft);
+            }
         }
         else
         {
-            // A bonus level pays its own (larger) reward too: without it the result would offer
-            // five times nothing for the bonus video.
-            Model.AddSessionSoft(_soft);
+            Model.AddGamePlayed();
+            if (type == LevelResultTypes.Lose)
+            {
+                Model.AddLose(1);
+            }
+            else
+            {
+                // A bonus level pays its own (larger) reward too: without it the result would offer
+                // five times nothing for the bonus video.
+                Model.AddSessionSoft(_soft);
 
-            Model.AddWins(1);
-            Model.SetCurrentLevelNum(Model.CurrentLevelNum.CurrentValue + 1);
-            RandomizeNextLevel();
+                Model.AddWins(1);
+                Model.SetCurrentLevelNum(Model.CurrentLevelNum.CurrentValue + 1);
+                RandomizeNextLevel();
+            }
         }
 
         SetLevelResult(result);
@@ -270,9 +296,9 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
                 return;
             }
 
-            Analytics?.TrackStageStarted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+            Analytics?.TrackStageStarted(PlayedStageNum, PlayedLevelNum);
             VibrationsManager.Instance?.TriggerMediumVibration();
-            level.SetStage(Model.CurrentStageNum.CurrentValue);
+            level.SetStage(level.StageNum.CurrentValue);
             ReSpawnPlayer();
         });
     }
@@ -281,7 +307,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
     {
         ReSpawnPlayer();
         ChangeGameState(GameStates.Game);
-        Analytics?.TrackStageStarted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+        Analytics?.TrackStageStarted(PlayedStageNum, PlayedLevelNum);
     }
 
     private void OnLevelStateChanged(Level.LevelStates state)
@@ -296,13 +322,13 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         {
             case Level.LevelStates.StageCompleted:
                 Model.AddStageWon();
-                Analytics?.TrackStageCompleted(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+                Analytics?.TrackStageCompleted(PlayedStageNum, PlayedLevelNum);
                 _stageSwitchDisposable?.Dispose();
                 _stageSwitchDisposable = Waits.Wait(this, StageSwitchDelay, _finishStageSuccess);
                 break;
             case Level.LevelStates.StageFailed:
                 Model.AddStageFailed();
-                Analytics?.TrackStageFailed(Model.CurrentStageNum.CurrentValue, Model.CurrentLevelNum.CurrentValue);
+                Analytics?.TrackStageFailed(PlayedStageNum, PlayedLevelNum);
                 _stageFailedDisposable?.Dispose();
                 _stageFailedDisposable = After(StageSwitchDelay, _restartBoard);
                 break;
@@ -441,6 +467,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         int randomBound = Config.SoftPerLevelRandomAdd;
         int randomAdd = randomBound > 0 ? Host.RandomRange(0, randomBound) : 0;
         _soft = LevelSelection.Reward(config.SoftAmountMod, baseSoft, randomAdd);
+        if (IsReplay)
+        {
+            _soft = CoinMath.Reward(Math.Ceiling(_soft * (double)Config.ReplayRewardShare));
+        }
+
         return level;
     }
 

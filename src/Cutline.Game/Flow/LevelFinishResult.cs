@@ -3,8 +3,9 @@ namespace Cutline.Flow;
 /// <summary>How a level ended. A class, so every new result reaches observers even when equal to the last.</summary>
 public sealed class LevelFinishResult
 {
-    public LevelFinishResult(LevelResultTypes resultType, int levelNum, int score, int soft)
+    public LevelFinishResult(LevelResultTypes resultType, int levelNum, int score, int soft, bool isReplay = false)
     {
+        IsReplay = isReplay;
         ResultType = resultType;
         LevelNum = levelNum;
         Score = score;
@@ -19,5 +20,8 @@ public sealed class LevelFinishResult
 
     public int Soft { get; }
 
-    public override string ToString() => $"{ResultType} level {LevelNum} score {Score} soft {Soft}";
+    /// <summary>A finished level played again: it moved no progress.</summary>
+    public bool IsReplay { get; }
+
+    public override string ToString() => $"{ResultType}{(IsReplay ? " replay of" : "")} level {LevelNum} score {Score} soft {Soft}";
 }

@@ -20,6 +20,23 @@ public static class LevelSelection
         return new LevelSlot(isBonus, index, q, r);
     }
 
+    /// <summary>The progress at which entry <paramref name="index"/> of the normal or the bonus list is played (the inverse of <see cref="ForProgress"/>).</summary>
+    public static int ProgressOf(int index, bool bonus, int period)
+    {
+        if (period <= 0)
+        {
+            return bonus ? -1 : index;
+        }
+
+        if (bonus)
+        {
+            return CoinMath.Add(CoinMath.Reward((double)index * period), period - 1);
+        }
+
+        // Each period holds period - 1 normal levels and then one bonus level.
+        return period == 1 ? -1 : CoinMath.Add(index, index / (period - 1));
+    }
+
     /// <summary>A bonus slot plays from the bonus list only when that list has levels; otherwise a normal level stands in.</summary>
     public static bool PlaysBonusList(LevelSlot slot, int bonusCount) => slot.IsBonus && bonusCount > 0;
 

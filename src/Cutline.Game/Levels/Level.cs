@@ -121,7 +121,11 @@ public sealed class Level : Component, IPlaySessionPart
 
     public void SetStage(int stageNum)
     {
-        GameModel.Instance?.SetCurrentStageNum(stageNum);
+        if (_gameManager?.IsReplay != true)
+        {
+            GameModel.Instance?.SetCurrentStageNum(stageNum);
+        }
+
         _boardDisposable.Clear();
         var field = _shapeField.Value;
         field?.Clear();

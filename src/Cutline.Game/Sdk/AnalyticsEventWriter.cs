@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cutline.Engine.Logging;
+using Cutline.Engine.Storage;
 
 namespace Cutline.Sdk;
 
@@ -60,16 +61,10 @@ public sealed class AnalyticsEventWriter
         try
         {
             // The path comes from outside the game: an empty or malformed one is a write failure, not a crash.
-            var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath));
-            if (folder != null)
-            {
-                Directory.CreateDirectory(folder);
-            }
-
             var bytes = System.Text.Encoding.UTF8.GetBytes(line + "\n");
             if (_size < 0)
             {
-                _size = File.Exists(FilePath) ? new FileInfo(FilePath).Length : 0;
+                _size = SafeFile.KindOf(FilePath) == FileKind.Regular ? new FileInfo(FilePath).Length : 0;
             }
 
             if (_size > 0 && _size + bytes.Length > _sizeLimit)
@@ -78,12 +73,8 @@ public sealed class AnalyticsEventWriter
                 _size = 0;
             }
 
-            using (var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
-            {
-                file.Write(bytes);
-            }
-
-            _size += bytes.Length;
+            // Never through a link planted at the name: that is moved aside with a line.
+            _size = SafeFile.Append(FilePath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

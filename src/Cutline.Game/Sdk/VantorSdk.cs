@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
+using Cutline.Engine.Storage;
 using Cutline.Engine.Time;
 using R3;
 
@@ -18,20 +19,33 @@ public sealed class VantorSdk : IDisposable
     private readonly IDisposable _initTimer;
     private readonly AnalyticsEventWriter _analytics;
 
+    /// <summary>The largest remote configuration read: the real one is a few hundred bytes.</summary>
+    public const long RemoteConfigFileLimit = 1024 * 1024;
+
     public VantorSdk(GameHost host, VantorSdkSettings settings)
     {
         Host = host;
         Settings = settings;
         GameConfig = new VantorGameConfig();
-        if (settings.RemoteConfigPath != null && File.Exists(settings.RemoteConfigPath))
+        if (settings.RemoteConfigPath != null && SafeFile.KindOf(settings.RemoteConfigPath) != FileKind.Missing)
         {
-            try
+            // Never a pipe or a device: a remote configuration is a small regular file.
+            var bytes = SafeFile.TryReadAll(settings.RemoteConfigPath, RemoteConfigFileLimit, out _, out var problem, followLinks: true);
+            if (bytes == null)
             {
-                RemoteConfigReader.Apply(GameConfig, File.ReadAllText(settings.RemoteConfigPath), settings.ScreenLayoutCount);
+                Debug.LogWarning($"Can't read remote config {settings.RemoteConfigPath} ({problem}); keeping every default.");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            else
             {
-                Debug.LogWarning($"Can't read remote config {settings.RemoteConfigPath} ({e.Message}); keeping every default.");
+                try
+                {
+                    RemoteConfigReader.Apply(GameConfig, SafeFile.DecodeText(bytes), settings.ScreenLayoutCount);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // A key that isn't text (an escaped lone surrogate): the keys read before it stand.
+                    Debug.LogWarning($"Remote config {settings.RemoteConfigPath} holds a key that isn't valid text ({e.Message}); the rest keeps its default.");
+                }
             }
         }
 

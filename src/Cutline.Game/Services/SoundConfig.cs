@@ -1,5 +1,6 @@
 using Cutline.Engine.Audio;
 using Cutline.Engine.Logging;
+using Cutline.Engine.Storage;
 
 namespace Cutline.Services;
 
@@ -21,15 +22,23 @@ public sealed class SoundConfig
     /// .wav file is there. A missing file is named in the log and its clip left out, so asking
     /// for it plays nothing.
     /// </summary>
+    /// <summary>The largest sound file loaded: a clip is a few seconds of PCM.</summary>
+    public const long SoundFileLimit = 64 * 1024 * 1024;
+
     public static SoundConfig FromFolder(string soundsFolder)
     {
         var config = new SoundConfig();
         foreach (var name in SoundNames.All)
         {
             var path = Path.Combine(soundsFolder, name + ".wav");
-            if (File.Exists(path))
+            if (SafeFile.IsRegularFile(path, followLinks: true, SoundFileLimit))
             {
                 config._audioClips.Add(new AudioClip(name, path));
+            }
+            else if (SafeFile.KindOf(path) != FileKind.Missing)
+            {
+                // A pipe would block the audio device's loader, a huge file fill the memory.
+                Debug.LogWarning($"Sound \"{name}\" at {path} is not a regular file of at most {SoundFileLimit / (1024 * 1024)} MB; it stays silent.");
             }
             else
             {

@@ -73,6 +73,7 @@ public static partial class GameUiBuilder
         BuildTutorial(Stretch(canvasObject, "TutorialScreen"));
         BuildIndicators(Stretch(canvasObject, "Indicators"));
         BuildSaveProblemNotice(Stretch(canvasObject, "SaveProblemNotice"));
+        BuildStoreNotice(Stretch(canvasObject, "StoreNotice"));
         BuildNothingToPlay(Stretch(canvasObject, "NothingToPlay"));
 
         var popups = Stretch(canvasObject, "PopupManager");
@@ -93,6 +94,15 @@ public static partial class GameUiBuilder
         var panel = Panel(go, "Root", Top, new Vector2(1000f, 120f), new Vector2(0f, -330f), Palette.Panel);
         InCompact(panel.GameObject, Top, new Vector2(737f, 130f), new Vector2(0f, -300f), 0.95f);
         Label(panel.GameObject, "Text", Center, new Vector2(960f, 110f), Vector2.Zero, 30f, Palette.Text, SaveProblemNotice.WindowText);
+        notice._root = panel.GameObject;
+    }
+
+    internal static void BuildStoreNotice(GameObject go)
+    {
+        var notice = go.AddComponent<StoreNotice>();
+        var panel = Panel(go, "Root", Top, new Vector2(1040f, 170f), new Vector2(0f, -480f), Palette.Panel);
+        InCompact(panel.GameObject, Top, new Vector2(737f, 190f), new Vector2(0f, -450f), 0.95f);
+        notice._label = Label(panel.GameObject, "Text", Center, new Vector2(1000f, 160f), Vector2.Zero, 30f, Palette.Text, StoreNotice.MemoryOnlyText);
         notice._root = panel.GameObject;
     }
 

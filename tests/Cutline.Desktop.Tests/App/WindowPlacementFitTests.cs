@@ -41,4 +41,28 @@ public sealed class WindowPlacementFitTests
         store.SetInt("WindowWidth", 0);
         Assert.Null(WindowPlacement.Read(store));
     }
+
+    [Theory]
+    [InlineData(0, 0, 2147483647, 2147483647)]
+    [InlineData(0, 0, 100000, 100000)]
+    [InlineData(0, 0, 0, 600)]
+    [InlineData(0, 0, 600, -5)]
+    [InlineData(-2147483648, 0, 600, 600)]
+    [InlineData(0, 2147483647, 600, 600)]
+    public void A_kept_size_or_place_out_of_range_is_set_aside_before_any_window_is_made(int x, int y, int w, int h)
+    {
+        var store = new MemoryStore();
+        new WindowPlacement(x, y, w, h, false).Write(store);
+
+        Assert.Null(WindowPlacement.Read(store));
+    }
+
+    [Fact]
+    public void A_kept_size_and_place_in_range_are_read_back()
+    {
+        var store = new MemoryStore();
+        new WindowPlacement(-1200, 40, 3840, 2160, true).Write(store);
+
+        Assert.Equal(new WindowPlacement(-1200, 40, 3840, 2160, true), WindowPlacement.Read(store));
+    }
 }

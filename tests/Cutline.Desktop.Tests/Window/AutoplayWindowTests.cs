@@ -1,13 +1,13 @@
 namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>The real program with --autoplay: it plays itself in its window, and its progress is the player's.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(AutoplayCollection.Name)]
 [Trait("Category", RealGame.Category)]
 public sealed class AutoplayWindowTests
 {
-    private readonly VirtualDisplay _display;
+    private readonly SeparateDisplay _display;
 
-    public AutoplayWindowTests(VirtualDisplay display) => _display = display;
+    public AutoplayWindowTests(SeparateDisplay display) => _display = display;
 
     [DisplayFact]
     public void With_autoplay_the_game_wins_a_level_by_itself_and_keeps_the_progress()

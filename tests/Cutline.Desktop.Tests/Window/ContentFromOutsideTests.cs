@@ -5,13 +5,13 @@ using Cutline.Engine.Imaging;
 namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>The real program over prepared content: huge images, nothing playable, out-of-range durations and remote values.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(FromOutsideCollection.Name)]
 [Trait("Category", RealGame.Category)]
 public sealed class ContentFromOutsideTests
 {
-    private readonly VirtualDisplay _display;
+    private readonly SeparateDisplay _display;
 
-    public ContentFromOutsideTests(VirtualDisplay display) => _display = display;
+    public ContentFromOutsideTests(SeparateDisplay display) => _display = display;
 
     [DisplayFact]
     public void A_board_image_above_the_limit_is_refused_with_a_line_naming_file_and_limit_and_the_game_starts()

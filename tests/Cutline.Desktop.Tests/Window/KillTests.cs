@@ -8,16 +8,16 @@ namespace Cutline.Desktop.Tests.Window;
 /// each time the store is the old or the new state, whole and valid, never torn or lost. CI
 /// runs a short form; CUTLINE_KILLS sets the count (the full run is 200 or more).
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(KillCollection.Name)]
 [Trait("Category", "Kill")]
 public sealed class KillTests : IDisposable
 {
     private const int ShortForm = 8;
-    private readonly VirtualDisplay _display;
+    private readonly SeparateDisplay _display;
     private readonly ITestOutputHelper _output;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "cutline-kill-" + Guid.NewGuid().ToString("N"));
 
-    public KillTests(VirtualDisplay display, ITestOutputHelper output)
+    public KillTests(SeparateDisplay display, ITestOutputHelper output)
     {
         _display = display;
         _output = output;

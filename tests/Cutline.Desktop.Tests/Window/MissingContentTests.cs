@@ -1,14 +1,14 @@
 namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>The program copied away from its content: it says so and leaves before opening a window or touching the store.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(FromOutsideCollection.Name)]
 [Trait("Category", RealGame.Category)]
 public sealed class MissingContentTests : IDisposable
 {
-    private readonly VirtualDisplay _display;
+    private readonly SeparateDisplay _display;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "cutline-nocontent-" + Guid.NewGuid().ToString("N"));
 
-    public MissingContentTests(VirtualDisplay display) => _display = display;
+    public MissingContentTests(SeparateDisplay display) => _display = display;
 
     [DisplayFact]
     public void Without_its_content_the_program_explains_and_exits_with_1()

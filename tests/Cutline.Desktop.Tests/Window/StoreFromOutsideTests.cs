@@ -3,13 +3,13 @@ using System.Text.Json.Nodes;
 namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>The real program over prepared stores: a second copy, unreadable, unrecognised and out-of-range stores, a folder that refuses writes for a while.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(FromOutsideCollection.Name)]
 [Trait("Category", RealGame.Category)]
 public sealed class StoreFromOutsideTests
 {
-    private readonly VirtualDisplay _display;
+    private readonly SeparateDisplay _display;
 
-    public StoreFromOutsideTests(VirtualDisplay display) => _display = display;
+    public StoreFromOutsideTests(SeparateDisplay display) => _display = display;
 
     [DisplayFact]
     public void A_second_copy_on_the_same_store_says_so_and_leaves_the_first_ones_store_and_log_alone()

@@ -1,13 +1,13 @@
 namespace Cutline.Desktop.Tests.Window;
 
 /// <summary>What the real program prints on its terminal: errors and sentences for the person only, unless asked for the whole log.</summary>
-[Collection(DisplayCollection.Name)]
+[Collection(AutoplayCollection.Name)]
 [Trait("Category", RealGame.Category)]
 public sealed class TerminalTests
 {
-    private readonly VirtualDisplay _display;
+    private readonly SeparateDisplay _display;
 
-    public TerminalTests(VirtualDisplay display) => _display = display;
+    public TerminalTests(SeparateDisplay display) => _display = display;
 
     [DisplayFact]
     public void A_normal_start_and_a_won_level_print_nothing_and_the_log_file_keeps_every_line()

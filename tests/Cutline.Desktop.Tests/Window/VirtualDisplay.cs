@@ -11,15 +11,21 @@ public sealed class VirtualDisplay : IDisposable
     private readonly Process? _xvfb;
 
     public VirtualDisplay()
+        : this(ownScreenFirst: false)
+    {
+    }
+
+    /// <param name="ownScreenFirst">Start a screen of our own whenever Xvfb is there, and fall back to DISPLAY only without it.</param>
+    internal VirtualDisplay(bool ownScreenFirst)
     {
         var inherited = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(inherited))
+        var xvfb = FindXvfb();
+        if (!string.IsNullOrEmpty(inherited) && (!ownScreenFirst || xvfb == null))
         {
             Display = inherited;
             return;
         }
 
-        var xvfb = FindXvfb();
         if (xvfb == null)
         {
             Problem = "No display for the window tests: DISPLAY is unset and Xvfb is not installed (apt-get install xvfb).";

@@ -1,4 +1,5 @@
 using Cutline.Engine.Imaging;
+using Cutline.Engine.Logging;
 using Cutline.Engine.Tests.Support;
 
 namespace Cutline.Engine.Tests.Imaging;
@@ -80,5 +81,52 @@ public sealed class ImageLoaderTests : IDisposable
 
         var error = Assert.Single(_log.Errors);
         Assert.Contains(path, error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("bmp", 300, 10)]
+    [InlineData("bmp", 10, 300)]
+    [InlineData("jpeg", 11000, 11000)]
+    public void The_size_is_read_from_the_header_of_any_format_whatever_the_name_and_refused_above_the_limit(string format, int width, int height)
+    {
+        var path = _folder.File("board.png");
+        File.WriteAllBytes(path, format == "bmp" ? ImageFiles.Bmp(width, height) : ImageFiles.JpegHeader(width, height));
+
+        Assert.Null(ImageLoader.TryLoad(path, new Mathematics.Vector2Int(256, 256), "boards and shapes"));
+
+        var error = Assert.Single(_log.Errors);
+        Assert.Contains($"is {width} × {height}, above the limit of 256 × 256 for boards and shapes; refused.", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_image_of_another_format_within_the_limit_is_decoded_to_its_size()
+    {
+        var path = _folder.File("board.png");
+        File.WriteAllBytes(path, ImageFiles.Bmp(5, 3));
+
+        var image = ImageLoader.TryLoad(path, new Mathematics.Vector2Int(256, 256));
+
+        Assert.Equal((5, 3), (image!.Width, image.Height));
+    }
+
+    [Fact]
+    public async Task A_pipe_named_like_an_image_is_refused_without_blocking()
+    {
+        var path = _folder.File("board.png");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path))
+        {
+            await mkfifo.WaitForExitAsync();
+        }
+
+        var sink = new MemoryLogSink();
+        var image = await Task.Run(() =>
+        {
+            // The debug log is per thread.
+            Debug.Current = new GameLog(sink);
+            return ImageLoader.TryLoad(path);
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Null(image);
+        Assert.Contains("not a regular file", Assert.Single(sink.Messages(LogLevel.Error)), StringComparison.Ordinal);
     }
 }

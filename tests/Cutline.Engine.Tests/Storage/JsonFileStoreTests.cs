@@ -212,8 +212,10 @@ public sealed class JsonFileStoreTests : IDisposable
         Assert.True(store.IsReadOnly);
         Assert.True(store.CannotSave.CurrentValue);
         Assert.Equal(3, store.GetInt("level"));
-        var error = Assert.Single(_log.Errors);
-        Assert.Contains("leaving it untouched", error, StringComparison.Ordinal);
+        Assert.Collection(
+            _log.Errors,
+            error => Assert.Contains("leaving it untouched", error, StringComparison.Ordinal),
+            closing => Assert.StartsWith("Closing with progress that was never saved", closing, StringComparison.Ordinal));
         Assert.Null(store.MovedAsidePath);
         if (!asFolder)
         {

@@ -35,16 +35,16 @@ public sealed class CoreMatchesTheGameTests
             levels.Add(level.RealName);
             var core = StageState.Create(Fresh(board.ExtendedGridData), level.ShapeField.CurrentValue!.ShapeGrid!);
             Assert.Equal(core.Point, player.CurrentGridPosition);
+            var guide = new Guide(core, StageSolver.Solve(core).Steps, random, oneInRandom: 2);
             while (core.Status == StageStatus.Playing && walked < steps)
             {
-                var direction = random.Next(2) == 0
-                    ? StageSolver.NextStep(core, out _) ?? AllDirections[random.Next(4)]
-                    : AllDirections[random.Next(4)];
+                var direction = guide.NextDirection();
                 var result = core.Step(direction);
                 game.Walk(player, direction);
                 walked++;
                 outcomes |= result.Outcome;
                 AssertSame(core, result, level, player, $"step {walked} ({direction}) on {level.BoardName} of {level.RealName}");
+                guide.Stepped(direction, result);
             }
 
             if (core.Status == StageStatus.Won && level.LevelState.CurrentValue == Level.LevelStates.Completed)
@@ -63,53 +63,113 @@ public sealed class CoreMatchesTheGameTests
         Assert.Empty(game.Log.Messages(LogLevel.Error));
     }
 
-    /// <summary>Each shipped board, and each shipped shape, played on its own: a level of one stage dealt that board.</summary>
+    /// <summary>
+    /// Each shipped board, and each shipped shape, played on its own: a level of one stage dealt that board.
+    /// Two steps in three follow a winning walk (at the start point the stored one), the others are
+    /// random. The deals play side by side.
+    /// </summary>
     [Fact]
     public void Every_shipped_board_and_shape_plays_the_same_in_the_scene_and_the_core()
     {
-        var deals = ShippedStages.Deals;
-        var picked = deals.GroupBy(d => d.BoardName).Select(g => g.First())
-            .Concat(deals.GroupBy(d => d.Shape.ShapeHash).Select(g => g.Last()))
+        var placed = ShippedStages.Placed;
+        var picked = placed.GroupBy(d => d.Deal.BoardName).Select(g => g.First())
+            .Concat(placed.GroupBy(d => d.Deal.Shape.ShapeHash).Select(g => g.Last()))
             .Distinct().ToList();
-        var random = new Random(23);
         var outcomes = StepOutcome.None;
         int walked = 0;
-        foreach (var deal in picked)
+        var gate = new object();
+        Parallel.For(0, picked.Count, i =>
         {
-            var level = new LevelConfig
+            var (steps, met) = PlayOnItsOwn(picked[i], new Random(23 + i));
+            lock (gate)
             {
-                ShapesTexture = DrawnImages.Shapes($"shape_{deal.Shape.ShapeHash}", ShapeRows(deal.Shape)),
-                ImageTexture = DrawnImages.Shapes($"picture_{deal.Shape.ShapeHash}", ShapeRows(deal.Shape)),
-            };
-            using var game = new GameFixture([level], [deal.Board]);
-            for (int stage = 0; stage < 3; stage++)
-            {
-                game.RunUntil(() => game.Player is { } p && !p.IsMovementInProgress.CurrentValue.InProgress
-                    && game.Level.LevelState.CurrentValue == Level.LevelStates.Normal, 10f);
-                var player = game.Player!;
-                player._cellMoveTime = GameFixture.Frame;
-                // A rebuilt stage starts where the token stands, which after a failed stage need not be the start point.
-                var core = stage == 0 ? StageState.Create(Fresh(game.Board.ExtendedGridData), deal.Shape) : game.Level.GetStageState(player.CurrentGridPosition)!;
-                for (int step = 0; step < 40 && core.Status == StageStatus.Playing; step++)
-                {
-                    var direction = random.Next(3) > 0 ? StageSolver.NextStep(core, out _) ?? AllDirections[random.Next(4)] : AllDirections[random.Next(4)];
-                    var result = core.Step(direction);
-                    player.MoveInDirection(direction);
-                    game.RunUntil(() => !player.IsMovementInProgress.CurrentValue.InProgress || game.Player != player, 2f);
-                    AssertSame(core, result, game.Level, player, $"step {step} ({direction}) of {deal}");
-                    outcomes |= result.Outcome;
-                    walked++;
-                }
-
-                if (game.Level.LevelState.CurrentValue == Level.LevelStates.Completed)
-                {
-                    break;
-                }
+                walked += steps;
+                outcomes |= met;
             }
-        }
+        });
 
         Assert.True(walked >= picked.Count * 5, $"Only {walked} steps over {picked.Count} deals.");
         Assert.True(outcomes.HasFlag(StepOutcome.Won) && outcomes.HasFlag(StepOutcome.Split) && outcomes.HasFlag(StepOutcome.Refused), outcomes.ToString());
+    }
+
+    private static (int Walked, StepOutcome Outcomes) PlayOnItsOwn(ShippedDeal placed, Random random)
+    {
+        var deal = placed.Deal;
+        var level = new LevelConfig
+        {
+            ShapesTexture = DrawnImages.Shapes($"shape_{deal.Shape.ShapeHash}", ShapeRows(deal.Shape)),
+            ImageTexture = DrawnImages.Shapes($"picture_{deal.Shape.ShapeHash}", ShapeRows(deal.Shape)),
+        };
+        var outcomes = StepOutcome.None;
+        int walked = 0;
+        using var game = new GameFixture([level], [deal.Board]);
+        for (int stage = 0; stage < 3; stage++)
+        {
+            game.RunUntil(() => game.Player is { } p && !p.IsMovementInProgress.CurrentValue.InProgress
+                && game.Level.LevelState.CurrentValue == Level.LevelStates.Normal, 10f);
+            var player = game.Player!;
+            player._cellMoveTime = GameFixture.Frame;
+
+            // A rebuilt stage starts where the token stands, which after a failed stage need not be the start point.
+            var core = stage == 0 ? StageState.Create(Fresh(game.Board.ExtendedGridData), deal.Shape) : game.Level.GetStageState(player.CurrentGridPosition)!;
+            var walk = stage == 0 ? ShippedStages.WalkOf(placed) : null;
+            var guide = new Guide(core, walk ?? StageSolver.Solve(core).Steps, random, oneInRandom: 3);
+            for (int step = 0; step < 40 && core.Status == StageStatus.Playing; step++)
+            {
+                var direction = guide.NextDirection();
+                var result = core.Step(direction);
+                player.MoveInDirection(direction);
+                game.RunUntil(() => !player.IsMovementInProgress.CurrentValue.InProgress || game.Player != player, 2f);
+                AssertSame(core, result, game.Level, player, $"step {step} ({direction}) of {deal}");
+                outcomes |= result.Outcome;
+                walked++;
+                guide.Stepped(direction, result);
+            }
+
+            if (game.Level.LevelState.CurrentValue == Level.LevelStates.Completed)
+            {
+                break;
+            }
+        }
+
+        return (walked, outcomes);
+    }
+
+    /// <summary>
+    /// Chooses the walk's steps: one in <c>oneInRandom</c> is random, the others follow a winning walk
+    /// from the stage's start. The walk is searched once, not at every step; after a step off it, one
+    /// short search finds the way back, and where that finds none the stage goes on at random.
+    /// </summary>
+    private sealed class Guide(StageState core, IReadOnlyList<Directions> winningWalk, Random random, int oneInRandom)
+    {
+        // Small enough to stay cheap on the biggest boards, big enough to find most ways back.
+        private const int WayBackStateCap = 5_000;
+
+        private Queue<Directions> _plan = new(winningWalk);
+        private bool _lastOnPlan;
+
+        public Directions NextDirection()
+        {
+            _lastOnPlan = _plan.Count > 0 && random.Next(oneInRandom) > 0;
+            return _lastOnPlan ? _plan.Dequeue() : AllDirections[random.Next(4)];
+        }
+
+        public void Stepped(Directions direction, StepResult result)
+        {
+            if (_lastOnPlan || _plan.Count == 0 || result.Outcome == StepOutcome.Refused || core.Status != StageStatus.Playing)
+            {
+                return;
+            }
+
+            if (_plan.Peek() == direction)
+            {
+                _plan.Dequeue();
+                return;
+            }
+
+            var solved = StageSolver.Solve(core, WayBackStateCap);
+            _plan = new Queue<Directions>(solved.IsWon ? solved.Steps : []);
+        }
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
+using Cutline.Grid;
 using Cutline.Templates;
 
 namespace Cutline.Game.Tests.Core;
@@ -10,10 +11,17 @@ internal static class ShippedStages
 {
     private static readonly Lazy<List<ShippedDeal>> All = new(Load);
 
+    private static readonly Lazy<ContentWalks> Walks = new(() =>
+        ContentWalks.Load(Path.Combine(ContentFolder.Find(AppContext.BaseDirectory)!, "..", "docs", ContentWalks.FileName)));
+
     /// <summary>The deals with the set and place of their level.</summary>
     public static IReadOnlyList<ShippedDeal> Placed => All.Value;
 
     public static IReadOnlyList<StageDeal> Deals => Placed.Select(d => d.Deal).ToList();
+
+    /// <summary>The winning walk the content checker stored for the deal, from the board's start point, or null.</summary>
+    public static IReadOnlyList<Directions>? WalkOf(ShippedDeal deal) =>
+        Walks.Value.Find(deal.Set, deal.Level, deal.Deal.Stage, deal.Deal.BoardName + ".png") is { } walk ? ContentWalks.Steps(walk) : null;
 
     private static List<ShippedDeal> Load()
     {

@@ -24,13 +24,6 @@ public sealed class RecordTests
         ImageTexture = DrawnImages.Shapes("l_picture", "1.", "11"),
     };
 
-    // Stage 0 two cells one above the other, stage 1 one cell: two steps up cut off the first.
-    private static LevelConfig TwoStages() => new()
-    {
-        ShapesTexture = DrawnImages.Shapes("two_stage_shapes", "12", "1."),
-        ImageTexture = DrawnImages.Shapes("two_stage_picture", "12", "1."),
-    };
-
     private static GameFixture Game(LevelConfig level, Action<Engine.Hosting.MemoryStore>? seed = null) =>
         new(new[] { level }, new[] { GameFixture.Board2x2() }, seed: seed);
 
@@ -61,11 +54,8 @@ public sealed class RecordTests
     [Fact]
     public void A_restart_counts_and_ends_the_streak_but_keeps_the_longest_and_a_skip_counts_once()
     {
-        using var game = Game(TwoStages());
-        game.Run(2.5f);
-        game.Step(Key.Up);
-        game.Step(Key.Up);
-        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.StageCompleted, maxSeconds: 3f);
+        using var game = Game(TwoStageLevel.Config());
+        TwoStageLevel.WinFirstStage(game);
         Assert.Equal(1, game.Model.StageStreak.CurrentValue);
 
         game.GameManager.RestartLevel();
@@ -83,7 +73,7 @@ public sealed class RecordTests
     [Fact]
     public void Coins_paid_in_count_as_earned_and_coins_spent_on_a_hint_do_not_take_them_back()
     {
-        using var game = Game(TwoStages(), store => store.SetInt(nameof(GameModelParam.SoftCount), 100));
+        using var game = Game(TwoStageLevel.Config(), store => store.SetInt(nameof(GameModelParam.SoftCount), 100));
         game.Run(1.5f);
 
         game.Tap(Key.H);

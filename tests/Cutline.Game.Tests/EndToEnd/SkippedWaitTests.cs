@@ -1,28 +1,18 @@
-using Cutline.Content;
 using Cutline.Engine.Input;
-using Cutline.Game.Tests.Content;
 using Cutline.Model;
 using GS = Cutline.Model.GameStates;
-using LS = Cutline.Levels.Level.LevelStates;
 
 namespace Cutline.Game.Tests.EndToEnd;
 
 /// <summary>The pauses between a stage and the next, before the result and before the next level: a key cuts them short, and nothing else changes.</summary>
 public sealed class SkippedWaitTests
 {
-    // Stage 0 the two cells on the left, stage 1 the top-right cell.
-    private static LevelConfig TwoStages() => new()
-    {
-        ShapesTexture = DrawnImages.Shapes("two_stage_shapes", "12", "1."),
-        ImageTexture = DrawnImages.Shapes("two_stage_picture", "12", "1."),
-    };
-
     private sealed record Run(List<GS> States, List<string> Analytics, int Soft, double Seconds);
 
     /// <summary>Wins a two-stage level, collects the reward and waits for the next level, pressing Space in each pause or not.</summary>
     private static Run Play(bool skip)
     {
-        using var game = new GameFixture(new[] { TwoStages() }, new[] { GameFixture.Board2x2() }, seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
+        using var game = new GameFixture(new[] { TwoStageLevel.Config() }, new[] { GameFixture.Board2x2() }, seed: store => store.SetInt(nameof(GameModelParam.RateUsShowed), 1));
         void Pause()
         {
             game.Run(0.1f);
@@ -32,19 +22,9 @@ public sealed class SkippedWaitTests
             }
         }
 
-        game.Run(2.5f);
-        game.Step(Key.Up);
-        game.Step(Key.Up);
-        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.StageCompleted, maxSeconds: 3f);
+        TwoStageLevel.WinFirstStage(game);
         Pause();
-        game.RunUntil(() => game.Player != null && game.Level.StageNum.CurrentValue == 1, maxSeconds: 8f);
-
-        game.Run(1.2f);
-        game.Step(Key.Right);
-        game.Step(Key.Up);
-        game.Step(Key.Left);
-        game.Step(Key.Up);
-        game.RunUntil(() => game.Level.LevelState.CurrentValue == LS.Completed, maxSeconds: 3f);
+        TwoStageLevel.WinSecondStage(game);
         Pause();
         game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Result, maxSeconds: 10f);
 

@@ -17,8 +17,8 @@ namespace Cutline.Game.Tests.Soak;
 /// <summary>
 /// The shipped game plays itself level after level from a new player's store, with wrong steps
 /// (failed stages), restarts now and then and the bonus period on for the middle third: no
-/// exception, no error line, and the live scene objects and the managed heap stay flat from the
-/// first tenth of the run to its end. CI runs a short form; CUTLINE_SOAK_LEVELS sets the count
+/// exception, no error line, the live scene objects stay flat from the first tenth of the run to
+/// its end, and every level played is let go once the next has come. CI runs a short form; CUTLINE_SOAK_LEVELS sets the count
 /// (the full run is 1,000).
 /// </summary>
 [Trait("Category", "Soak")]
@@ -65,9 +65,16 @@ public sealed class SoakTests : IDisposable
         var heap = new List<(int Level, long Bytes)>();
         // One subscription to the current level's state at a time, or the soak itself would keep every level alive.
         IDisposable? levelWatch = null;
+        // Every level played, held weakly: once another has taken its place, nothing may keep it alive.
+        var played = new List<WeakReference<Level>>();
         using var failures = manager.CurrentLevel.Subscribe(level =>
         {
             levelWatch?.Dispose();
+            if (level != null)
+            {
+                played.Add(new WeakReference<Level>(level));
+            }
+
             levelWatch = level?.LevelState.Subscribe(s => stagesFailed += s == Level.LevelStates.StageFailed ? 1 : 0);
         });
         using var bonus = manager.OnLevelStarted.Subscribe(_ => bonusLevels += manager.CurrentLevel.CurrentValue?.IsBonus == true ? 1 : 0);
@@ -87,7 +94,7 @@ public sealed class SoakTests : IDisposable
                 if (level >= from && (level % Math.Max(1, levels / 50) == 0 || level == from))
                 {
                     objects.Add((level, CountObjects(scene), CountObjects(scene) - LevelObjects(manager)));
-                    heap.Add((level, GC.GetTotalMemory(forceFullCollection: true)));
+                    heap.Add((level, GC.GetTotalMemory(forceFullCollection: false)));
                     Progress($"level {level}: {objects[^1].Objects} objects ({objects[^1].Outside} outside the level), heap {heap[^1].Bytes / 1048576.0:F2} MB, failed {stagesFailed}, restarts {restarts}, bonus {bonusLevels}, errors {log.Errors.Count}");
                 }
             }
@@ -108,10 +115,11 @@ public sealed class SoakTests : IDisposable
         }
 
         objects.Add((levels, CountObjects(scene), CountObjects(scene) - LevelObjects(manager)));
-        heap.Add((levels, GC.GetTotalMemory(forceFullCollection: true)));
+        heap.Add((levels, GC.GetTotalMemory(forceFullCollection: false)));
         _output.WriteLine($"levels {levels} in {gameSeconds / 3600:F1} h of game time; stages failed {stagesFailed}; restarts {restarts}; bonus levels {bonusLevels}; saves {store.SaveCount}");
         _output.WriteLine("live objects by level (all/outside the level): " + string.Join(' ', objects.Select(o => $"{o.Level}:{o.Objects}/{o.Outside}")));
-        _output.WriteLine("heap MB by level: " + string.Join(' ', heap.Select(h => $"{h.Level}:{h.Bytes / 1048576.0:F2}")));
+        // The whole process's heap, other tests' included: for reading, never for a verdict.
+        _output.WriteLine("process heap MB by level: " + string.Join(' ', heap.Select(h => $"{h.Level}:{h.Bytes / 1048576.0:F2}")));
         _output.WriteLine($"warnings: {log.Warnings} ({string.Join(", ", log.WarningKinds.Select(k => $"\"{k.Key}…\" {k.Value}"))}); errors: {log.Errors.Count}");
 
         Assert.Empty(log.Errors);
@@ -129,10 +137,13 @@ public sealed class SoakTests : IDisposable
         double firstObjects = objects.Take(quarter).Average(o => o.Objects);
         double lastObjects = objects.TakeLast(quarter).Average(o => o.Objects);
         Assert.True(lastObjects <= firstObjects * 1.3, $"Live objects grew from {firstObjects:F0} to {lastObjects:F0} on average.");
-        double firstHeap = heap.Take(quarter).Average(h => h.Bytes);
-        double lastHeap = heap.TakeLast(quarter).Average(h => h.Bytes);
-        Assert.True(lastHeap <= firstHeap * 1.15 + 1048576, $"The managed heap grew from {firstHeap / 1048576.0:F2} MB to {lastHeap / 1048576.0:F2} MB on average.");
-        _output.WriteLine($"first quarter: {firstObjects:F0} objects ({firstOutside} at most outside the level), {firstHeap / 1048576.0:F2} MB; last quarter: {lastObjects:F0} objects ({lastOutside}), {lastHeap / 1048576.0:F2} MB");
+        _output.WriteLine($"first quarter: {firstObjects:F0} objects ({firstOutside} at most outside the level); last quarter: {lastObjects:F0} objects ({lastOutside})");
+
+        // What the soak's own game holds, measured apart from the rest of the process: a level that
+        // has been replaced is garbage, with its board, shapes, cells and subscriptions. The newest
+        // two may still be leaving the screen.
+        int kept = KeptAlive(played, exceptNewest: 2);
+        Assert.True(kept == 0, $"{kept} of {played.Count - 2} finished levels are still alive after a full collection.");
     }
 
     // A long run can be followed as it goes: CUTLINE_SOAK_PROGRESS names a file to append each sample to.
@@ -152,6 +163,16 @@ public sealed class SoakTests : IDisposable
         }
 
         Assert.True(condition(), $"Not reached within {maxSeconds} s.");
+    }
+
+    // Apart, so no local of the test's frame holds a level while the collector looks.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int KeptAlive(List<WeakReference<Level>> played, int exceptNewest)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return played.SkipLast(exceptNewest).Count(w => w.TryGetTarget(out _));
     }
 
     private static int LevelObjects(GameManager manager) => manager.CurrentLevel.CurrentValue is { } level ? Count(level.Transform) : 0;

@@ -96,8 +96,10 @@ public sealed class WindowLayoutTests : IDisposable
         // The notices shown over the game when saving fails or there is nothing to play.
         host.ActiveScene.FindObjectOfType<SaveProblemNotice>(includeInactive: true)!._root!.SetActive(true);
         canvas.Transform.Find("NothingToPlay")!.Find("Root")!.GameObject.SetActive(true);
+        canvas.Transform.Find("StoreNotice")!.Find("Root")!.GameObject.SetActive(true);
         host.Step(1f / 60f);
         Measure(canvas.Transform.Find("SaveProblemNotice")!.GameObject);
+        Measure(canvas.Transform.Find("StoreNotice")!.GameObject);
         Measure(canvas.Transform.Find("NothingToPlay")!.GameObject);
 
         var small = sizes.Where(s => s.Pixels < MinTextPixels - 1e-3f).Select(s => $"{s.Path} {s.Pixels:0.0} px").ToList();

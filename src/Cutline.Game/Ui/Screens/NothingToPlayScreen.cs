@@ -6,8 +6,8 @@ using Cutline.Flow;
 namespace Cutline.Ui;
 
 /// <summary>
-/// When the content holds no level that can be played (every level lacks its shapes, or no
-/// board fits a shape), says so in the window instead of leaving it blank, then ends the run
+/// When the content holds no level that can be played (every level lacks its shapes, no
+/// board fits a shape, or the level or token template is missing), says so in the window instead of leaving it blank, then ends the run
 /// with <see cref="ExitCode"/>.
 /// </summary>
 public sealed class NothingToPlayScreen : Component
@@ -32,7 +32,18 @@ public sealed class NothingToPlayScreen : Component
         _root?.SetActive(false);
         var db = PixelsDatabase.Instance;
         var config = FindObjectOfType<GameManager>()?.Config;
-        if (db == null || config == null || AnyPlayable(db, config))
+        if (db == null || config == null)
+        {
+            return;
+        }
+
+        // Without its templates no level can be built, or no token stands on the board.
+        var missing = MissingTemplate(config);
+        if (missing != null)
+        {
+            Debug.LogError($"The game configuration has no usable \"{missing}\": no level can be built without it.");
+        }
+        else if (AnyPlayable(db, config))
         {
             return;
         }
@@ -44,6 +55,12 @@ public sealed class NothingToPlayScreen : Component
     }
 
     protected override void OnDestroy() => _quitDisposable?.Dispose();
+
+    /// <summary>The key of the first template a level can't be played without, or null.</summary>
+    private static string? MissingTemplate(GameManagerConfig config) =>
+        config._levelTemplate == null ? "levelTemplate"
+        : config._playerTemplate == null ? "playerTemplate"
+        : null;
 
     private static bool AnyPlayable(PixelsDatabase db, GameManagerConfig config)
     {
