@@ -35,8 +35,8 @@ public sealed class FeatureCardTests
         var card = game.Find<FeatureCard>();
         Assert.Equal(BoardFeatures.RouteDenyWalls, card.Showing);
         Assert.True(card._visualRoot!.ActiveInHierarchy);
-        Assert.Equal(BoardFeatures.RouteDenyWalls | BoardFeatures.SolidPieces, game.Model.SeenFeatureCards.CurrentValue);
-        Assert.Equal(5, game.Store.GetInt(StoreKey));
+        Assert.Equal(BoardFeatures.RouteDenyWalls, game.Model.SeenFeatureCards.CurrentValue);
+        Assert.Equal(1, game.Store.GetInt(StoreKey));
 
         // Past the fly-in: the key that turns the card also walks.
         game.Run(1.5f);
@@ -44,6 +44,7 @@ public sealed class FeatureCardTests
         var start = game.Player!.CurrentGridPosition;
         game.Press(Key.Left);
         Assert.Equal(BoardFeatures.SolidPieces, card.Showing);
+        Assert.Equal(5, game.Store.GetInt(StoreKey));
         game.Run(0.6f);
         Assert.NotEqual(start, game.Player!.CurrentGridPosition);
 
@@ -56,16 +57,30 @@ public sealed class FeatureCardTests
     }
 
     [Fact]
-    public void A_card_shows_once_the_same_board_dealt_again_brings_none()
+    public void A_card_shows_once_and_one_still_waiting_when_the_level_ends_comes_with_the_next_deal()
     {
         using var game = Game(SolidBoard());
         var card = game.Find<FeatureCard>();
-        var first = game.Level;
-        game.GameManager.RestartLevel();
-        game.RunUntil(() => game.GameManager.CurrentLevel.CurrentValue is { } level && level != first && level.IsStageBuilt);
+        Assert.Equal(BoardFeatures.RouteDenyWalls, card.Showing);
 
+        Restart(game);
+        Assert.Equal(BoardFeatures.SolidPieces, card.Showing);
+        game.Press(Key.Space);
+        Assert.Equal(BoardFeatures.None, card.Showing);
+
+        Restart(game);
         Assert.Equal(BoardFeatures.None, card.Showing);
         Assert.False(card._visualRoot!.ActiveInHierarchy);
+    }
+
+    private static void Restart(GameFixture game)
+    {
+        var before = game.Level;
+        game.GameManager.RestartLevel();
+        game.RunUntil(() => game.GameManager.CurrentLevel.CurrentValue is { } level && level != before && level.IsStageBuilt);
+
+        // Keys come in the frame after the deal, as the window polls them.
+        game.Host.Step(GameFixture.Frame);
     }
 
     [Fact]
@@ -74,8 +89,12 @@ public sealed class FeatureCardTests
         int stored;
         using (var first = Game(SolidBoard()))
         {
+            // Both of its cards up in turn.
+            first.Press(Key.Space);
             stored = first.Store.GetInt(StoreKey);
         }
+
+        Assert.Equal(5, stored);
 
         using var game = Game(EveryFeatureBoard(), seed: store => store.SetInt(StoreKey, stored));
         var card = game.Find<FeatureCard>();

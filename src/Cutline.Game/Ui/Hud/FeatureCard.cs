@@ -88,7 +88,7 @@ public sealed class FeatureCard : Component
             return;
         }
 
-        model.MarkFeatureCardsSeen(unseen);
+        _queue.Clear();
         foreach (var page in _pages)
         {
             if ((unseen & page.Feature) != 0)
@@ -123,6 +123,9 @@ public sealed class FeatureCard : Component
 
         Showing = _queue.Dequeue();
         _shownFrame = Host.Clock.FrameCount;
+
+        // Seen once it is up: a card still waiting when its stage ends comes with the next such board.
+        GameModel.Instance?.MarkFeatureCardsSeen(Showing);
         foreach (var page in _pages)
         {
             page.Wide?.SetActive(page.Feature == Showing);
