@@ -24,6 +24,10 @@ internal static class KeyBindings
         (KeyboardKey.H, Key.H),
         (KeyboardKey.Z, Key.Z),
         (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.P, Key.Pause),
+        (KeyboardKey.O, Key.O),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.K, Key.K),
         (KeyboardKey.F1, Key.F1),
     };
 

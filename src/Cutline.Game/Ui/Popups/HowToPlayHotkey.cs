@@ -5,7 +5,7 @@ using R3;
 
 namespace Cutline.Ui;
 
-/// <summary>Its key (F1, or the pad's Select) opens the how-to-play page from anywhere, and closes it again.</summary>
+/// <summary>Its key (F1) opens the how-to-play page from anywhere, and closes it again; the pad reaches it from the pause menu.</summary>
 public sealed class HowToPlayHotkey : Component
 {
     private readonly CompositeDisposable _compositeDisposable = new();
