@@ -220,7 +220,6 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
-<<<<<<< HEAD
     public void The_feature_card_lies_off_the_board_and_in_portrait_off_every_control(int width, int height, CanvasLayout layout)
     {
         var (host, canvas) = Boot(width, height);
@@ -245,7 +244,12 @@ public sealed class WindowLayoutTests : IDisposable
                 var control = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
                 Assert.False(Overlap(control, r), $"The card {r} lies over {name} {control}.");
             }
-=======
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void The_rule_notice_stays_on_the_screen_clear_of_every_control(int width, int height, CanvasLayout layout)
     {
         var (host, canvas) = Boot(width, height);
@@ -260,7 +264,6 @@ public sealed class WindowLayoutTests : IDisposable
         {
             var r = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
             Assert.False(Overlap(notice, r), $"The notice {notice} overlaps {name} {r}.");
->>>>>>> main
         }
     }
 
