@@ -244,7 +244,6 @@ public sealed class WindowLayoutTests : IDisposable
                 var control = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
                 Assert.False(Overlap(control, r), $"The card {r} lies over {name} {control}.");
             }
-            }
         }
     }
 
