@@ -24,7 +24,7 @@ public static partial class GameUiBuilder
         // Portrait: between the biggest board and the buttons. Compact and landscape have no room
         // off the board: there it lies over the buttons below (compact) or the settings and shop
         // (landscape) until the first press, and takes that press, so no hidden button is hit.
-        var holder = Rect(root, "FeatureCard", Bottom, FeatureCardWide, new Vector2(0f, 350f));
+        var holder = Rect(root, "FeatureCard", Bottom, FeatureCardWide, new Vector2(0f, 300f));
         holder.GetComponent<UiRect>()!.Scale = 0.75f;
         InCompact(holder, Bottom, FeatureCardWide, new Vector2(0f, 125f), 0.74f);
         InLandscape(holder, TopLeft, FeatureCardNarrow, new Vector2(177f, -155f), 0.78f);
