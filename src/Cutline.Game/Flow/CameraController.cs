@@ -7,6 +7,7 @@ using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Time;
 using Cutline.Levels;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Flow;
@@ -145,6 +146,11 @@ public sealed class CameraController : Component
 
     public void Shake()
     {
+        if (PlayerSettings.Instance?.ReduceMotion.CurrentValue == true)
+        {
+            return;
+        }
+
         _shakeDisposable?.Dispose();
         _shakeDisposable = StartRoutine(ShakeRoutine());
     }
