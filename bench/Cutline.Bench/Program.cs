@@ -8,6 +8,13 @@ if (args.Contains("--stall"))
     return Cutline.Bench.Storage.StoreStallProbe.Run(5);
 }
 
+// --tail [runs] times many cold winning steps by wall and CPU clock, to tell slow work from waiting.
+if (args.Contains("--tail"))
+{
+    int at = Array.IndexOf(args, "--tail");
+    return Cutline.Bench.Game.WinningStepTailProbe.Run(at + 1 < args.Length && int.TryParse(args[at + 1], out int runs) ? runs : 2000);
+}
+
 // --smoke runs every benchmark (unless filtered) as a short job: enough to read the ratios, quick enough for CI.
 bool smoke = args.Contains("--smoke");
 var rest = args.Where(a => a != "--smoke").ToList();

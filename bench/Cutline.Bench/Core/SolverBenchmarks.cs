@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Cutline.App;
 using Cutline.Content;
 using Cutline.Core;
-using Cutline.Engine.Hosting;
-using Cutline.Engine.Logging;
-using Cutline.Templates;
 
 namespace Cutline.Bench.Core;
 
@@ -22,18 +20,10 @@ public class SolverBenchmarks
     public void Setup()
     {
         var root = ContentFolder.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("No content folder.");
-        var templates = new GameTemplates();
-        var config = GameConfigLoader.LoadFolder(root, templates.Find)
-            ?? throw new InvalidOperationException("The shipped configuration does not load.");
-        using var host = new GameHost(new HostOptions { Log = new GameLog(new MemoryLogSink()) });
-        host.RegisterScene("S", _ => { });
-        host.LoadScene("S");
-        var database = PixelsDatabase.Create(host.ActiveScene!, config);
-        var levels = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs);
 
         // An even sample of the deals (the content has tens of thousands), ordered by the states the solver
         // visits, so the three picks are the same on every machine and the setup stays quick.
-        var deals = StageDeal.All(database, levels);
+        var deals = ContentDeals.LoadFolder(root).Select(d => d.Deal).ToList();
         int every = Math.Max(1, deals.Count / SampleSize);
         var all = deals.Where((_, i) => i % every == 0).Select(d => StageState.Create(d.BoardGrid, d.Shape))
             .OrderBy(s => StageSolver.Solve(s).StatesVisited).ToList();
