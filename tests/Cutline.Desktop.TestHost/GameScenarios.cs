@@ -255,7 +255,7 @@ internal static class GameScenarios
     }
 
     /// <summary>Says "SEEN focus True" (or False) now and at every change, and "SEEN pointer down" at every press.</summary>
-    private static IDisposable EchoInput(GameHost host) => Disposable.Combine(
+    internal static IDisposable EchoInput(GameHost host) => Disposable.Combine(
         host.Input.HasFocus.Subscribe(focus => Report.Seen(FormattableString.Invariant($"focus {focus}"))),
         host.Ui.PointerPressed.Subscribe(_ => Report.Seen("pointer down")));
 
@@ -365,9 +365,9 @@ internal static class GameScenarios
         return System.Text.Json.JsonSerializer.Serialize(new WindowReport(p.X, p.Y, p.Width, p.Height, p.Fullscreen, app.Host.ScreenWidth, app.Host.ScreenHeight));
     }
 
-    internal static DesktopApp? Boot(string storePath, float delayBeforeInit, IKeyValueStore? placement = null)
+    internal static DesktopApp? Boot(string storePath, float delayBeforeInit, IKeyValueStore? placement = null, IKeyValueStore? store = null)
     {
-        var store = new JsonFileStore(storePath);
+        store ??= new JsonFileStore(storePath);
         var app = DesktopApp.TryOpen(new DesktopOptions { Store = store, Audio = false, PlacementStore = placement }, out var problem);
         if (app == null)
         {
@@ -401,7 +401,7 @@ internal static class GameScenarios
     }
 
     /// <summary>Runs frames until the board has flown in and the token has landed on it, both standing still.</summary>
-    private static Player? RunUntilPlayerStands(DesktopApp app)
+    internal static Player? RunUntilPlayerStands(DesktopApp app)
     {
         var deadline = DateTime.UtcNow.AddSeconds(30);
         int still = 0;

@@ -5,7 +5,7 @@ namespace Cutline.Desktop.Input;
 
 /// <summary>
 /// A gamepad plays through the game's own keys: the d-pad and the left stick are the arrow keys
-/// (held, they keep walking), A the main button (Enter), B the back key, Start the restart.
+/// (held, they keep walking), A the main button (Enter), B the back key, Start the restart, Select the pause.
 /// The name each button goes by on the game's pages is <see cref="NameOf"/>.
 /// </summary>
 internal static class GamepadBindings
@@ -16,7 +16,7 @@ internal static class GamepadBindings
     /// <summary>...until it comes back inside this, so a stick resting near the edge doesn't flicker.</summary>
     public const float StickRelease = 0.3f;
 
-    // Y asks for a hint, as H does; X takes a step back, as Z does; Select opens how to play, as F1 does.
+    // Y asks for a hint, as H does; X takes a step back, as Z does; Select pauses, as P does.
     public static readonly (GamepadButton Physical, Key Game)[] Buttons =
     {
         (GamepadButton.LeftFaceUp, Key.Up),
@@ -28,7 +28,7 @@ internal static class GamepadBindings
         (GamepadButton.MiddleRight, Key.R),
         (GamepadButton.RightFaceUp, Key.H),
         (GamepadButton.RightFaceLeft, Key.Z),
-        (GamepadButton.MiddleLeft, Key.F1),
+        (GamepadButton.MiddleLeft, Key.Pause),
     };
 
     /// <summary>What a pad button is called where the game lists its controls; null for one it doesn't name.</summary>

@@ -24,7 +24,12 @@ internal static class KeyBindings
         (KeyboardKey.H, Key.H),
         (KeyboardKey.Z, Key.Z),
         (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.P, Key.Pause),
+        (KeyboardKey.O, Key.O),
+        (KeyboardKey.C, Key.C),
+        (KeyboardKey.K, Key.K),
         (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.L, Key.L),
     };
 
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

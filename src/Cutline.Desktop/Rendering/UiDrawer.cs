@@ -39,7 +39,32 @@ internal sealed class UiDrawer
 
             float alpha = UiAlphaGroup.EffectiveAlpha(canvas.GameObject);
             DrawObject(host, canvas, canvas.GameObject, alpha);
+            DrawFocusRing(host, canvas);
         }
+    }
+
+    /// <summary>The focus ring around the focused control, over everything else on its canvas.</summary>
+    private static void DrawFocusRing(GameHost host, Canvas canvas)
+    {
+        var focus = host.Ui.Focus;
+        if (focus.Current?.FocusRect is not { } rect || rect.Canvas != canvas)
+        {
+            return;
+        }
+
+        float alpha = UiAlphaGroup.EffectiveAlpha(rect.GameObject);
+        if (alpha <= 0.001f)
+        {
+            return;
+        }
+
+        float scale = canvas.ScaleFactor * rect.ContentScale;
+        float gap = MathF.Max(3f, 10f * scale);
+        float thickness = MathF.Max(3f, 7f * scale);
+        var (x, y, w, h) = TopLeftRect(host, rect);
+        float roundness = rect.GetComponent<UiImage>()?.Roundness ?? 0.2f;
+        var ring = new Rectangle(x - gap, y - gap, w + gap * 2f, h + gap * 2f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, thickness, ColorBytes.ToRaylib(focus.RingColor, alpha));
     }
 
     private void DrawObject(GameHost host, Canvas canvas, GameObject go, float alpha)

@@ -18,4 +18,11 @@ public enum Key
     Z,
     Backspace,
     F1,
+
+    /// <summary>Pauses and resumes: P, or the pad's Back (Select).</summary>
+    Pause,
+    O,
+    C,
+    K,
+    L,
 }

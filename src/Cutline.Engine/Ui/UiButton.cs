@@ -3,7 +3,7 @@ using Cutline.Engine.Scene;
 namespace Cutline.Engine.Ui;
 
 /// <summary>A clickable rectangle. Listeners run in the order they were added.</summary>
-public sealed class UiButton : Component, IPointerClickHandler, IPointerDownHandler
+public sealed class UiButton : Component, IPointerClickHandler, IPointerDownHandler, IUiFocusable
 {
     private readonly List<Action> _listeners = new();
 
@@ -36,5 +36,20 @@ public sealed class UiButton : Component, IPointerClickHandler, IPointerDownHand
 
     public void OnPointerClick(PointerEventData data) => Click();
 
-    public void OnPointerDown(PointerEventData data) => LastPressTime = Host.Clock.UnscaledTime;
+    public void OnPointerDown(PointerEventData data)
+    {
+        LastPressTime = Host.Clock.UnscaledTime;
+        UiFocus.PointedAt(this);
+    }
+
+    public bool CanFocus => Interactable && IsActiveAndEnabled;
+
+    public UiRect? FocusRect => GetComponent<UiRect>();
+
+    /// <summary>A press from the keys or the pad: tinted as a pointer press is.</summary>
+    public void Press()
+    {
+        LastPressTime = Host.Clock.UnscaledTime;
+        Click();
+    }
 }

@@ -20,7 +20,14 @@ public sealed class UiSystem
     private Vector2 _lastPosition;
     private readonly Subject<Unit> _pointerPressed = new();
 
-    internal UiSystem(Hosting.GameHost host) => _host = host;
+    internal UiSystem(Hosting.GameHost host)
+    {
+        _host = host;
+        Focus = new UiFocus(host);
+    }
+
+    /// <summary>The focus ring that keys and the pad move through the dialog on top.</summary>
+    public UiFocus Focus { get; }
 
     internal List<Canvas> CanvasList { get; } = new();
 

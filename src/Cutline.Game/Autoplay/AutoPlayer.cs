@@ -192,7 +192,14 @@ public sealed class AutoPlayer : Component
         return AllDirections[start];
     }
 
-    private void PressEnter() => PressHotkey(Key.Enter);
+    // What Enter does on the result panel: presses the button its focus ring stands on.
+    private void PressEnter()
+    {
+        if (Host.Ui.Focus.HandleKey(Key.Enter))
+        {
+            Pause();
+        }
+    }
 
     private bool PressHotkey(Key key)
     {

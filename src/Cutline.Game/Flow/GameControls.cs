@@ -21,17 +21,25 @@ public static class GameControls
 
     public static readonly GameControl Back = new("Close", [Key.Escape], "Esc", ["B"], "X");
 
-    public static readonly GameControl HowToPlay = new("How to\nplay", [Key.F1], "F1", ["Select"], "Settings");
+    // Escape pauses too when no dialog is up (the back key's popup); this row is the key that only pauses.
+    public static readonly GameControl Pause = new("Pause", [Key.Pause], "Esc\nP", ["Select"], "");
 
-    public static readonly GameControl Settings = new("Settings", [], "", [], "Settings");
+    // The focus ring of every dialog, the pause menu, the shop and the result panel.
+    public static readonly GameControl Menus = new("In a menu:\nmove, press", [Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Space], "Arrows\nEnter Space", ["D-pad", "A"], "Click");
 
-    public static readonly GameControl Shop = new("Characters", [], "", [], "Shop");
+    public static readonly GameControl Levels = new("Levels,\npictures", [Key.L], "L", [], "Levels");
 
-    public static readonly GameControl Skip = new("Skip\nlevel", [], "", [], "Skip\nlevel");
+    public static readonly GameControl HowToPlay = new("How to\nplay", [Key.F1], "F1", [], "Settings\nPause");
+
+    public static readonly GameControl Settings = new("Settings", [Key.O], "O", [], "Settings");
+
+    public static readonly GameControl Shop = new("Characters", [Key.C], "C", [], "Shop");
+
+    public static readonly GameControl Skip = new("Skip\nlevel", [Key.K], "K", [], "Skip\nlevel");
 
     // The window's own chord, read by the desktop before the game sees keys.
     public static readonly GameControl Fullscreen = new("Fullscreen", [], "F11\nAlt+Enter", [], "");
 
     /// <summary>In the order the how-to-play page lists them.</summary>
-    public static readonly IReadOnlyList<GameControl> All = [Walk, Hint, Undo, Restart, Continue, Back, HowToPlay, Settings, Shop, Skip, Fullscreen];
+    public static readonly IReadOnlyList<GameControl> All = [Walk, Hint, Undo, Restart, Continue, Back, Pause, Menus, HowToPlay, Levels, Settings, Shop, Skip, Fullscreen];
 }

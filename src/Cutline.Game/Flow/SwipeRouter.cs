@@ -25,7 +25,9 @@ public sealed class SwipeRouter : Component
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly SerialDisposable _playerSubscription = new();
     private readonly Queue<Directions> _queued = new(Capacity);
+    private readonly Action _watchDialogs;
     private IPopupState? _popups;
+    private IDisposable? _dialogWatch;
     private bool _isInputActivated;
 
     public SwipeRouter(InputManager inputManager, ReadOnlyReactiveProperty<Player?> currentPlayer, ReadOnlyReactiveProperty<GameStates> gameState)
@@ -33,6 +35,7 @@ public sealed class SwipeRouter : Component
         _inputManager = inputManager;
         _currentPlayer = currentPlayer;
         _gameState = gameState;
+        _watchDialogs = WatchDialogs;
     }
 
     /// <summary>Swipes waiting for the token, oldest first.</summary>
@@ -47,9 +50,18 @@ public sealed class SwipeRouter : Component
         _compositeDisposable.Add(Host.Input.HasFocus.Subscribe(this, static (focus, router) => router.OnFocus(focus)));
     }
 
-    protected override void OnDestroy() => _compositeDisposable.Dispose();
+    protected override void OnDestroy()
+    {
+        Clear();
+        _compositeDisposable.Dispose();
+    }
 
-    public void Clear() => _queued.Clear();
+    public void Clear()
+    {
+        _queued.Clear();
+        _dialogWatch?.Dispose();
+        _dialogWatch = null;
+    }
 
     // A fresh token's standing still is no step's end: a held swipe waits for a new gesture.
     private void FollowPlayer(Player? player)
@@ -98,6 +110,24 @@ public sealed class SwipeRouter : Component
         else if (_queued.Count < Capacity)
         {
             _queued.Enqueue(direction);
+
+            // A dialog opened over the walk (a pause, say) drops what waits, even if it closes before the step ends.
+            _dialogWatch ??= EveryFrame(_watchDialogs);
+        }
+    }
+
+    private bool IsDialogOpen()
+    {
+        // The popups are built after the game manager: looked up when first needed.
+        _popups ??= FindObjectOfType<IPopupState>(includeInactive: true);
+        return _popups?.IsAnyPopupOpened() == true;
+    }
+
+    private void WatchDialogs()
+    {
+        if (IsDialogOpen())
+        {
+            Clear();
         }
     }
 
@@ -108,10 +138,8 @@ public sealed class SwipeRouter : Component
             return;
         }
 
-        // The popups are built after the game manager: looked up at the first step's end.
-        _popups ??= FindObjectOfType<IPopupState>(includeInactive: true);
         var player = _currentPlayer.CurrentValue;
-        if (_gameState.CurrentValue != GameStates.Game || player == null || _popups?.IsAnyPopupOpened() == true)
+        if (_gameState.CurrentValue != GameStates.Game || player == null || IsDialogOpen())
         {
             Clear();
             return;
@@ -120,7 +148,7 @@ public sealed class SwipeRouter : Component
         if (_queued.Count > 0)
         {
             var next = _queued.Dequeue();
-            if (!player.IsCanMove(next))
+            if (_queued.Count == 0 || !player.IsCanMove(next))
             {
                 Clear();
             }

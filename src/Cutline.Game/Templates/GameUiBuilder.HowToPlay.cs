@@ -54,6 +54,11 @@ public static partial class GameUiBuilder
         var next = Button(window, "NextButton", Bottom, new Vector2(220f, 96f), new Vector2(300f, 75f), "Next", Palette.Button, 40f);
         popup._previousButton = previous.Button;
         popup._nextButton = next.Button;
+
+        // The arrows turn the pages here; Enter presses the ring's button, Next first.
+        var focus = root.GetComponent<UiFocusScope>()!;
+        focus.ArrowsMoveRing = false;
+        focus.Preferred = new List<IUiFocusable?> { next.Button, previous.Button };
         popup._pageLabel = Label(window, "PageNumber", Bottom, new Vector2(200f, 60f), new Vector2(0f, 95f), HowToPlayFont, Palette.TextDim, "1 / 1");
         Label(window, "Keys", Bottom, new Vector2(420f, 44f), new Vector2(0f, 45f), HowToPlayFont, Palette.TextDim, "Esc or B closes");
     }

@@ -17,13 +17,13 @@ namespace Cutline.Templates;
 public static partial class GameUiBuilder
 {
     public const string CanvasName = "UiCanvas";
-    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  Z or X undo  ·  R or Start restart  ·  F11 fullscreen";
+    public const string ControlsHint = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  Z or X undo  ·  R or Start restart  ·  Esc or Back pause  ·  F11 fullscreen";
 
     /// <summary>The controls on two lines, for the width of a portrait window.</summary>
-    public const string ControlsHintPortrait = "Swipe, arrows / WASD or d-pad  ·  H or Y hint\nZ or X undo  ·  R or Start restart  ·  F11 fullscreen";
+    public const string ControlsHintPortrait = "Swipe, arrows / WASD or d-pad  ·  H or Y hint  ·  Z or X undo\nR or Start restart  ·  Esc or Back pause  ·  F11 fullscreen";
 
     /// <summary>The controls on three lines, for the width of a compact portrait window.</summary>
-    public const string ControlsHintCompact = "Swipe, arrows / WASD or d-pad\nH or Y hint  ·  Z or X undo\nR or Start restart  ·  F11 fullscreen";
+    public const string ControlsHintCompact = "Swipe, arrows / WASD or d-pad\nH or Y hint  ·  Z or X undo  ·  R or Start restart\nEsc or Back pause  ·  F11 fullscreen";
 
     /// <summary>The undo button's caption, with its key.</summary>
     public const string UndoText = "Undo (Z)";
@@ -42,6 +42,7 @@ public static partial class GameUiBuilder
 
     private static readonly Vector2 SettingsSize = new(820f, 720f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
+    private static readonly Vector2 PauseSize = new(700f, 1000f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -56,6 +57,8 @@ public static partial class GameUiBuilder
         var canvasObject = new GameObject(parent.Scene, CanvasName, parent.Transform);
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.SortOrder = 10;
+        parent.Scene.Host.Ui.Focus.RingColor = Palette.Accent;
+        parent.Scene.Host.Ui.Focus.PressKeys = GameControls.Continue.Keys;
 
         // A landscape window is laid out for its height as a landscape screen, not as a portrait
         // one squeezed into it: text keeps its size, and the side columns take what stood above the board.
@@ -71,6 +74,7 @@ public static partial class GameUiBuilder
         InCompact(result, Bottom, new Vector2(840f, 430f), new Vector2(0f, 200f), 0.85f);
         BuildResultScreen(result);
         BuildTutorial(Stretch(canvasObject, "TutorialScreen"));
+        BuildRuleNotice(Stretch(canvasObject, "RuleNotice"));
         BuildIndicators(Stretch(canvasObject, "Indicators"));
         BuildSaveProblemNotice(Stretch(canvasObject, "SaveProblemNotice"));
         BuildStoreNotice(Stretch(canvasObject, "StoreNotice"));
@@ -82,10 +86,31 @@ public static partial class GameUiBuilder
         {
             PopupTemplate.Of<ShopPopup>(new Template("ShopPopup", BuildShopPopup)),
             PopupTemplate.Of<SettingsPopup>(new Template("SettingsPopup", BuildSettingsPopup)),
+            PopupTemplate.Of<PausePopup>(new Template("PausePopup", BuildPausePopup)),
             PopupTemplate.Of<HowToPlayPopup>(new Template("HowToPlayPopup", BuildHowToPlayPopup)),
+            PopupTemplate.Of<LevelMapPopup>(new Template("LevelMapPopup", BuildLevelMapPopup)),
+            PopupTemplate.Of<GalleryPopup>(new Template("GalleryPopup", BuildGalleryPopup)),
+            PopupTemplate.Of<StatisticsPopup>(new Template("StatisticsPopup", BuildStatisticsPopup)),
         };
+        manager._backKeyPopup = typeof(PausePopup);
         popups.AddComponent<HowToPlayHotkey>();
+        popups.AddComponent<LevelMapHotkey>();
         return canvasObject;
+    }
+
+    /// <summary>
+    /// Why a part fell or a stage failed, under the board: above the tutorial's lines in portrait, over them
+    /// in a compact window (it is drawn after them), and in the left column under them in landscape.
+    /// </summary>
+    private static void BuildRuleNotice(GameObject go)
+    {
+        var notice = go.AddComponent<RuleNotice>();
+        var panel = Panel(go, "Panel", Bottom, new Vector2(1000f, 150f), new Vector2(0f, 440f), Palette.Panel, 0.4f).GameObject;
+        InLandscape(panel, new Vector2(0f, 0.5f), new Vector2(700f, 200f), new Vector2(300f, -255f), 0.8f);
+        InCompact(panel, Bottom, new Vector2(900f, 150f), new Vector2(0f, 290f), 0.78f);
+        notice._visualRoot = panel;
+        notice._label = Label(panel, "Text", Center, new Vector2(880f, 190f), Vector2.Zero, 36f, Palette.Text, RuleSentences.InnerCut);
+        panel.SetActive(false);
     }
 
     internal static void BuildSaveProblemNotice(GameObject go)
@@ -123,11 +148,14 @@ public static partial class GameUiBuilder
         screen._showOnGameStates = new List<GameStates> { GameStates.Game, GameStates.StageEnd };
 
         // Top left: settings and shop.
-        var settings = Button(root, "SettingsButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -75f), "Settings", Palette.ButtonQuiet, 36f);
+        // Each with its key on it, so the keyboard and the pad reach them too.
+        var settings = Button(root, "SettingsButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -75f), "Settings (O)", Palette.ButtonQuiet, 36f);
         settings.Button.GameObject.AddComponent<SettingsButton>();
+        Hotkey(settings.Button, GameControls.Settings);
         InCompact(settings.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -55f), 0.8f);
-        var shop = Button(root, "ShopButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -185f), "Shop", Palette.Button, 36f);
+        var shop = Button(root, "ShopButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -185f), "Shop (C)", Palette.Button, 36f);
         shop.Button.GameObject.AddComponent<ShopButton>();
+        Hotkey(shop.Button, GameControls.Shop);
         InCompact(shop.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -135f), 0.8f);
         var mark = Rect(shop.Button.GameObject, "Affordable", TopRight, new Vector2(34f, 34f), new Vector2(-8f, -8f));
         Image(mark, Palette.Failure, 1f);
@@ -175,24 +203,12 @@ public static partial class GameUiBuilder
         // the picture's top comes to 224 units from the top, the progress bar ends at 139.
         InCompact(shapesBar, Top, new Vector2(900f, 150f), new Vector2(0f, -183f), 0.52f);
 
-        // Between the picture and the board: why a part of the right cells fell.
-        var turned = Rect(root, "TurnedShapeNotice", Top, new Vector2(760f, 84f), new Vector2(0f, -850f));
-        InLandscape(turned, new Vector2(0f, 0.5f), new Vector2(640f, 84f), new Vector2(340f, 80f));
-        InCompact(turned, Top, new Vector2(760f, 84f), new Vector2(0f, -391f), 0.8f);
-        var turnedPanel = Stretch(turned, "Panel");
-        Image(turnedPanel, Palette.Panel, 0.5f);
-        Label(turnedPanel, "Text", Center, new Vector2(620f, 70f), Vector2.Zero, 40f, Palette.Text, TurnedShapeNotice.Text);
-        turned.AddComponent<TurnedShapeNotice>()._visualRoot = turnedPanel;
-        turnedPanel.SetActive(false);
-
-        // Bottom: restart, undo, hint, skip, and how to play.
+        // Bottom: restart (its key is on the controls line), undo, hint, skip, and how to play.
         var restart = Button(root, "RestartButton", BottomLeft, new Vector2(190f, 100f), new Vector2(115f, 130f), "Restart", Palette.ButtonQuiet, 40f);
         restart.Button.GameObject.AddComponent<RestartLevelButton>()._button = restart.Button;
         InLandscape(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 130f), 0.9f);
         InCompact(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(112f, 135f), 0.8f);
-        var restartKey = restart.Button.GameObject.AddComponent<ButtonHotkey>();
-        restartKey.Keys = [.. GameControls.Restart.Keys];
-        restartKey.Buttons = new List<UiButton?> { restart.Button };
+        Hotkey(restart.Button, GameControls.Restart);
 
         BuildUndoButton(root);
         BuildHintButton(root);
@@ -204,11 +220,12 @@ public static partial class GameUiBuilder
         var skip = Button(skipRoot, "SkipButton", Center, new Vector2(300f, 100f), Vector2.Zero, "", Palette.ButtonGo, 40f);
         var skipWait = skip.Button.GameObject.AddComponent<RewardedVideoWait>();
         skipWait._mainButton = skip.Button;
-        skipWait._normalRoot = Label(skip.Button.GameObject, "Ready", Center, new Vector2(300f, 100f), Vector2.Zero, 40f, Palette.Text, "Skip level").GameObject;
+        skipWait._normalRoot = Label(skip.Button.GameObject, "Ready", Center, new Vector2(300f, 100f), Vector2.Zero, 36f, Palette.Text, "Skip level (K)").GameObject;
         skipWait._loadingRoot = Label(skip.Button.GameObject, "Loading", Center, new Vector2(300f, 100f), Vector2.Zero, 36f, Palette.TextDim, "Loading...").GameObject;
         var skipButton = skip.Button.GameObject.AddComponent<SkipLevelButton>();
         skipButton._button = skip.Button;
         skipButton._hidableRoot = skipRoot;
+        Hotkey(skip.Button, GameControls.Skip);
         skipRoot.SetActive(false);
 
         // The controls, on as many lines as the window's width needs.
@@ -248,9 +265,15 @@ public static partial class GameUiBuilder
         InLandscape(button._messageLabel.GameObject, BottomRight, new Vector2(600f, 50f), new Vector2(-330f, 345f));
         InCompact(hint.Button.GameObject, Bottom, new Vector2(300f, 100f), new Vector2(0f, 135f), 0.8f);
         InCompact(button._messageLabel.GameObject, Bottom, new Vector2(900f, 50f), new Vector2(0f, 212f), 0.8f);
-        var key = hint.Button.GameObject.AddComponent<ButtonHotkey>();
-        key.Keys = [.. GameControls.Hint.Keys];
-        key.Buttons = new List<UiButton?> { hint.Button };
+        Hotkey(hint.Button, GameControls.Hint);
+    }
+
+    /// <summary>A control's keys, which press a button while no dialog is up.</summary>
+    private static void Hotkey(UiButton button, GameControl control)
+    {
+        var hotkey = button.GameObject.AddComponent<ButtonHotkey>();
+        hotkey.Keys = [.. control.Keys];
+        hotkey.Buttons = new List<UiButton?> { button };
     }
 
     private static void BuildShapesBar(GameObject go)
@@ -385,9 +408,14 @@ public static partial class GameUiBuilder
 
         Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 32f, Palette.TextDim, "Enter or Space to continue");
 
-        var keys = go.AddComponent<ButtonHotkey>();
-        keys.Keys = [.. GameControls.Continue.Keys];
-        keys.Buttons = new List<UiButton?> { collect.Button, noThanks.Button, again.Button };
+        // After a replay: back to the level map instead of straight on with the player's level.
+        screen._levelsButton = Button(root, "LevelsButton", TopRight, new Vector2(190f, 80f), new Vector2(-115f, -55f), LevelMapPopup.Title, Palette.ButtonQuiet, 38f).Button;
+
+        // The panel takes the keys while it shows: Enter presses the button that goes on, never the
+        // video (that only by moving the ring to it).
+        var focus = root.AddComponent<UiFocusScope>();
+        focus.Preferred = new List<IUiFocusable?> { collect.Button, noThanks.Button, again.Button };
+        focus.FallBackToReadingOrder = false;
     }
 
     private static void BuildTutorial(GameObject go)
@@ -478,6 +506,9 @@ public static partial class GameUiBuilder
     private static GameObject PopupFrame(GameObject root, PopupBase popup, string title, Vector2 size)
     {
         root.AddComponent<UiRect>().Stretch();
+
+        // The keys and the pad move the focus ring through the popup while it is on top.
+        root.AddComponent<UiFocusScope>();
         var visual = Stretch(root, "Visual");
         popup._visualRoot = visual;
 
@@ -496,6 +527,26 @@ public static partial class GameUiBuilder
         return window;
     }
 
+    /// <summary>The controls a popup's focus ring starts on, the first that can take it; else the first in reading order.</summary>
+    private static void FocusFirst(GameObject root, params UiButton[] buttons) =>
+        root.GetComponent<UiFocusScope>()!.Preferred = new List<IUiFocusable?>(buttons);
+
+    private static void BuildPausePopup(GameObject root)
+    {
+        var popup = root.AddComponent<PausePopup>();
+        var window = PopupFrame(root, popup, PausePopup.Title, PauseSize);
+        var size = new Vector2(460f, 100f);
+        popup._resumeButton = Button(window, "ResumeButton", Top, size, new Vector2(0f, -210f), "Resume", Palette.ButtonGo, 44f).Button;
+        popup._levelsButton = Button(window, "LevelsButton", Top, size, new Vector2(0f, -330f), LevelMapPopup.Title, Palette.Button, 44f).Button;
+        popup._howToPlayButton = Button(window, "HowToPlayButton", Top, size, new Vector2(0f, -450f), HowToPlayPopup.Title, Palette.Button, 44f).Button;
+        popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -570f), "Settings", Palette.Button, 44f).Button;
+        popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -690f), "Shop", Palette.Button, 44f).Button;
+        popup._quitButton = Button(window, "QuitButton", Top, size, new Vector2(0f, -810f), "Quit", Palette.ButtonQuiet, 44f).Button;
+        Label(window, "Keys", Bottom, new Vector2(640f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Arrows move  ·  Enter chooses  ·  Esc resumes");
+        FocusFirst(root, popup._resumeButton);
+        ReadableInCompact(window, CompactPopupScale(PauseSize));
+    }
+
     private static void BuildSettingsPopup(GameObject root)
     {
         var popup = root.AddComponent<SettingsPopup>();
@@ -510,6 +561,7 @@ public static partial class GameUiBuilder
         popup._disableVibrationButton = vibration.Button;
         popup._disableVibrationButtonLabel = vibration.Label;
         popup._disableVibrationSwitch = vibration.Look;
+        FocusFirst(root, sound.Button);
         popup._vibrationUnavailableLabel = Label(window, "NoVibration", Top, new Vector2(700f, 40f), new Vector2(0f, -440f), 30f, Palette.TextDim, SettingsPopup.NoVibrationText);
         var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(420f, 100f), new Vector2(0f, -550f), HowToPlayPopup.Title, Palette.Button, 40f);
         howToPlay.Button.GameObject.AddComponent<HowToPlayButton>();
@@ -577,6 +629,10 @@ public static partial class GameUiBuilder
         wait._normalRoot = ready;
         wait._loadingRoot = Label(ads.Button.GameObject, "Loading", Center, new Vector2(400f, 110f), Vector2.Zero, 34f, Palette.TextDim, "Loading video...").GameObject;
         popup._softForAdsButton = ads.Button;
+
+        // The slots are made as the shop opens; it adds the chosen character's after the unlock button.
+        // Never the video's button first: a video is only ever the player's own choice.
+        FocusFirst(root, unlock.Button);
         popup._shopForAdsAmountPrefix = "+";
         ReadableInCompact(window, CompactPopupScale(ShopSize));
     }

@@ -48,9 +48,11 @@ public sealed class ControlsTableTests
     }
 
     [Fact]
-    public void The_select_button_opens_how_to_play_as_f1_does()
+    public void The_select_button_pauses_as_p_does_and_f1_opens_how_to_play()
     {
-        Assert.Contains((GamepadButton.MiddleLeft, Key.F1), GamepadBindings.Buttons);
+        Assert.Contains((GamepadButton.MiddleLeft, Key.Pause), GamepadBindings.Buttons);
+        Assert.True(KeyBindings.TryMap(KeyboardKey.P, out var pause));
+        Assert.Contains(pause, GameControls.Pause.Keys);
         Assert.True(KeyBindings.TryMap(KeyboardKey.F1, out var key));
         Assert.Equal(Key.F1, key);
         Assert.Contains(Key.F1, GameControls.HowToPlay.Keys);

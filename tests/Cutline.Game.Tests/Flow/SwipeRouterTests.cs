@@ -107,7 +107,10 @@ public sealed class SwipeRouterTests
                 s.State.Value = GameStates.Game;
                 break;
             case Interruption.Dialog:
+                // Open for a moment only, closed again well before the step ends.
                 s.Dialog.Open = true;
+                s.Scene.Host.Run(BoardScene.Frame, BoardScene.Frame);
+                s.Dialog.Open = false;
                 break;
             case Interruption.FocusLost:
                 s.Scene.Host.Input.SetFocus(false);

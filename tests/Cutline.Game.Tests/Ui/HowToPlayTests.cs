@@ -103,12 +103,16 @@ public sealed class HowToPlayTests
         var restart = hotkeys.Single(h => h.GameObject.Name == "RestartButton");
         var hint = hotkeys.Single(h => h.GameObject.Name == "HintButton");
         var undo = hotkeys.Single(h => h.GameObject.Name == "UndoButton");
-        var result = hotkeys.Single(h => h.Buttons.Any(b => b?.GameObject.Name == "CollectButton"));
 
         Assert.Equal(GameControls.Restart.Keys, restart.Keys);
         Assert.Equal(GameControls.Hint.Keys, hint.Keys);
         Assert.Equal(GameControls.Undo.Keys, undo.Keys);
-        Assert.Equal(GameControls.Continue.Keys, result.Keys);
+        Assert.Equal(GameControls.Settings.Keys, hotkeys.Single(h => h.GameObject.Name == "SettingsButton").Keys);
+        Assert.Equal(GameControls.Shop.Keys, hotkeys.Single(h => h.GameObject.Name == "ShopButton").Keys);
+        Assert.Equal(GameControls.Skip.Keys, hotkeys.Single(h => h.GameObject.Name == "SkipButton").Keys);
+
+        // The result panel's button, like every dialog's, is pressed through the focus ring.
+        Assert.Equal(GameControls.Continue.Keys, game.Host.Ui.Focus.PressKeys);
         Assert.Equal(
             GameControls.Walk.Keys.OrderBy(k => k),
             Enum.GetValues<Key>().Where(k => KeyboardSwipeListener.DirectionOf(k) != null).OrderBy(k => k));

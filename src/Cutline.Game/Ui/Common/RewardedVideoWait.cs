@@ -60,7 +60,9 @@ public sealed class RewardedVideoWait : Component
                 yield break;
             }
 
-            yield return new WaitForSeconds(RetryPeriod);
+            // Real time: videos load while the game is paused, and the shop is open under the pause menu.
+            double retryAt = Host.Clock.UnscaledTime + RetryPeriod;
+            yield return new WaitUntil(() => Host.Clock.UnscaledTime >= retryAt);
         }
     }
 }

@@ -8,11 +8,15 @@ namespace Cutline.Ui;
 
 /// <summary>
 /// Opens popups from their templates on request, keeps the open ones on a stack, and closes the
-/// top one on its close button or on the back key.
+/// top one on its close button or on the back key. The back key with nothing open, or the pause
+/// key, opens the back-key popup (the pause menu); the pause key on it closes it again.
 /// </summary>
 public sealed class PopupManager : Component, IPopupState
 {
     internal List<PopupTemplate> _popupTemplates = new();
+
+    /// <summary>What the back key opens when no popup is up; none when null.</summary>
+    internal Type? _backKeyPopup;
 
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly Stack<PopupBase> _popups = new();
@@ -26,19 +30,49 @@ public sealed class PopupManager : Component, IPopupState
 
     protected override void Update()
     {
-        foreach (var key in GameControls.Back.Keys)
+        if (WasPressed(GameControls.Back.Keys))
         {
-            if (Host.Input.WasPressed(key))
+            if (_popups.Count > 0)
             {
                 CloseCurrentPopup();
-                return;
+            }
+            else if (_backKeyPopup != null)
+            {
+                ShowPopup(_backKeyPopup);
+            }
+        }
+        else if (WasPressed(GameControls.Pause.Keys) && _backKeyPopup != null)
+        {
+            if (_popups.Count == 0)
+            {
+                ShowPopup(_backKeyPopup);
+            }
+            else if (IsPopupIsOpened(_backKeyPopup))
+            {
+                CloseCurrentPopup();
             }
         }
     }
 
-    public void ShowPopup<T>() where T : PopupBase
+    private bool WasPressed(IReadOnlyList<Engine.Input.Key> keys)
     {
-        if (IsPopupIsOpened(typeof(T)))
+        foreach (var key in keys)
+        {
+            if (Host.Input.WasPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void ShowPopup<T>() where T : PopupBase => ShowPopup(typeof(T));
+
+    /// <summary>Opens a popup of a <see cref="PopupBase"/> type, as <see cref="ShowPopup{T}"/> does.</summary>
+    public void ShowPopup(Type popupType)
+    {
+        if (IsPopupIsOpened(popupType))
         {
             return;
         }
@@ -46,7 +80,7 @@ public sealed class PopupManager : Component, IPopupState
         Template? template = null;
         foreach (var t in _popupTemplates)
         {
-            if (typeof(T).IsAssignableFrom(t.PopupType))
+            if (popupType.IsAssignableFrom(t.PopupType))
             {
                 template = t.Template;
                 break;
@@ -55,7 +89,7 @@ public sealed class PopupManager : Component, IPopupState
 
         if (template == null)
         {
-            Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Can't find popup: {0}", typeof(T).Name));
+            Debug.LogError(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Can't find popup: {0}", popupType.Name));
             return;
         }
 

@@ -83,6 +83,13 @@ public sealed class ShopPopup : PopupBase
                 }
             }
         }
+
+        // With nothing to buy, the focus ring starts on the character in use.
+        var chosen = _items.Find(static i => i.State == ShopUnlockCharItem.States.Chosen);
+        if (chosen?.GetComponent<UiButton>() is { } chosenButton)
+        {
+            GetComponent<UiFocusScope>()?.Preferred.Add(chosenButton);
+        }
     }
 
     protected override void OnOpened() => _softForAdsRw?.CheckPlacement(AdPlacements.RewardedShopSoft);

@@ -1,0 +1,79 @@
+using Cutline.Engine.Storage;
+using Cutline.Engine.Ui;
+using Cutline.Model;
+using Cutline.Ui;
+
+namespace Cutline.Desktop.TestHost;
+
+/// <summary>
+/// The real game for a player on the keys alone: with coins for one character, it says READY,
+/// then "SEEN popup …" whenever the dialog on top changes and "SEEN ring …" whenever the focus ring
+/// moves, until the game quits (or a minute passes). Its store saves as the player's program's does.
+/// </summary>
+internal static class MenusScenario
+{
+    public static int Run(string storePath)
+    {
+        using var store = new JsonFileStore(storePath, JsonFileStore.DefaultWriteInterval);
+        var popupsSeen = new List<string>();
+        int coins;
+        bool clockHeld = true;
+        using (var app = GameScenarios.Boot(storePath, delayBeforeInit: 0f, store: store))
+        {
+            if (app == null)
+            {
+                return 1;
+            }
+
+            GameScenarios.RunUntilGameScene(app);
+            GameScenarios.RunUntilPlayerStands(app);
+            var host = app.Host;
+            var scene = host.ActiveScene!;
+            var model = scene.FindObjectOfType<GameModel>(includeInactive: true)!;
+            var popups = scene.FindObjectOfType<PopupManager>(includeInactive: true)!;
+            var manager = scene.FindObjectOfType<Flow.GameManager>()!;
+            model.AddSoft(manager.Config.UnlockCharCost1 - model.SoftCount.CurrentValue);
+            coins = model.SoftCount.CurrentValue;
+
+            Console.WriteLine("READY");
+            Console.Out.Flush();
+            using var echo = GameScenarios.EchoInput(host);
+            string popup = "", ring = "";
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!app.ShouldClose && DateTime.UtcNow < deadline)
+            {
+                // A whole frame under the menu, from its start to its end: no game time passes.
+                double before = host.Clock.Time;
+                bool pausedBefore = popups.CurrentPopup is PausePopup;
+                app.RunFrame();
+                if (pausedBefore && popups.CurrentPopup is PausePopup && host.Clock.Time != before)
+                {
+                    clockHeld = false;
+                }
+
+                string nowPopup = popups.CurrentPopup?.GetType().Name ?? "none";
+                if (nowPopup != popup)
+                {
+                    popup = nowPopup;
+                    popupsSeen.Add(popup);
+                    Report.Seen("popup " + popup);
+                }
+
+                string nowRing = (host.Ui.Focus.Current as UiButton)?.GameObject.Name ?? "none";
+                if (nowRing != ring)
+                {
+                    ring = nowRing;
+                    Report.Seen("ring " + ring);
+                }
+            }
+
+            var unlocked = manager.Config.PlayerVisuals.Where(v => v.Name != model.CurrentMainCharacter.CurrentValue && model.IsCharacterUnlocked(v.Name)).Select(v => v.Name).ToList();
+            Report.Print(new MenusReport(popupsSeen, coins, model.SoftCount.CurrentValue, unlocked, host.QuitRequested, clockHeld));
+        }
+
+        return 0;
+    }
+}
+
+/// <summary>The dialogs seen on top in turn, the coins before and after, the characters bought, how the game ended and whether the clock held while paused.</summary>
+public sealed record MenusReport(IReadOnlyList<string> Popups, int CoinsBefore, int CoinsAfter, IReadOnlyList<string> Bought, int? QuitRequested, bool ClockHeldWhilePaused);
