@@ -114,6 +114,10 @@ public sealed partial class BoardGrid
 
     private void Cleanup()
     {
+        // A rebuild ends what the old board still had pending: its held blow-up must not hit the new cells.
+        CancelHeldExplosion();
+        _failedSideMark?.Hide();
+        _lastCut = null;
         _croses.Clear();
         _crossPoints.Clear();
         IsFailed = false;

@@ -27,6 +27,16 @@ public sealed partial class BoardGrid
     private const float ExplodeLifetime = 5f;
 
     private Tween? _flyInTween;
+    private IDisposable? _explodeTimer;
+
+    /// <summary>
+    /// How long a failed board holds still, its failing side marked, before it blows apart: as long as a
+    /// finished level is shown before its result, but never so long that the rebuild comes before the blow-up.
+    /// </summary>
+    internal float FailHold => Math.Clamp(_gameManager?.Config.LevelEndDuration ?? _failHoldMax, 0f, _failHoldMax);
+
+    /// <summary>Whether a failed board is holding still before it blows apart.</summary>
+    public bool IsHoldingFailure => _explodeTimer != null;
 
     // What still falls of this board's earlier stages: hidden when a new board is built, so the
     // old board never drops across the new one or the controls below it.
@@ -41,6 +51,8 @@ public sealed partial class BoardGrid
     /// <summary>Cuts every cuttable side and blows the board apart into its single cells and solid pieces.</summary>
     public void ExplodeBoard()
     {
+        CancelHeldExplosion();
+        _failedSideMark?.Hide();
         foreach (var (point, byDirection) in _bridges)
         {
             foreach (var (direction, bridge) in byDirection)
@@ -192,12 +204,34 @@ public sealed partial class BoardGrid
                 DropRest();
                 break;
             case Level.LevelStates.StageFailed:
-                ExplodeBoard();
+                // The board holds still for a moment with the failing side marked, so the player sees
+                // what went wrong before it blows apart.
                 var token = _gameManager?.CurrentPlayer.CurrentValue;
                 SpawnEffect(_spawnTemplateOnFail, token != null ? token.Transform.Position : Transform.Position);
                 VibrationsManager.Instance?.TriggerMediumVibration();
+                MarkFailedSide();
+                CancelHeldExplosion();
+                _explodeTimer = After(FailHold, ExplodeBoard);
                 break;
         }
+    }
+
+    private void MarkFailedSide()
+    {
+        if (_failedSideMark == null || _lastCut is not var (a, b))
+        {
+            return;
+        }
+
+        // Cells stand at their grid position plus half a cell; the side runs across the line between them.
+        var middle = new Vector3(_cellSize.X * 0.5f + (a.X + b.X) * 0.5f, 0f, _cellSize.Y * 0.5f + (a.Y + b.Y) * 0.5f);
+        _failedSideMark.Show(middle, alongZ: a.Y == b.Y);
+    }
+
+    private void CancelHeldExplosion()
+    {
+        _explodeTimer?.Dispose();
+        _explodeTimer = null;
     }
 
     private void SpawnEffect(Template? template, Vector3 at)

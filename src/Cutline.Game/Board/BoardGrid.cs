@@ -29,13 +29,22 @@ public sealed partial class BoardGrid : Component, IPlaySessionPart
     internal Ease _flyInEase = Ease.InElastic;
     internal Template? _spawnTemplateOnFail;
     internal Template? _spawnTemplateOnSuccess;
+    internal FailedSideMark? _failedSideMark;
+    internal float _failHoldMax = 1.2f;
 
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly Subject<Unit> _onFieldChanged = new();
+    private readonly Subject<FallExplanation> _onPartFell = new();
     private BoardLayout _layout = BoardLayout.From(new ExtendedGridData(Array.Empty<CellData>()));
     private BoardState _state;
     private Level? _level;
     private IPlaySession? _gameManager;
+
+    // The cells of the last side cut by a step, for the mark on a failed board.
+    private (Vector2Int A, Vector2Int B)? _lastCut;
+
+    /// <summary>The cells on either side of the last side cut since the board was built, if any.</summary>
+    public (Vector2Int A, Vector2Int B)? LastCut => _lastCut;
 
     /// <summary>Set by the level when the stage fails; read after each move.</summary>
     public bool IsFailed;
@@ -51,6 +60,9 @@ public sealed partial class BoardGrid : Component, IPlaySessionPart
 
     /// <summary>Pushed after every cut that split the board.</summary>
     public Observable<Unit> OnFieldChanged => _onFieldChanged;
+
+    /// <summary>Pushed when a split drops a part, with why that part was not the target; before <see cref="OnFieldChanged"/>.</summary>
+    public Observable<FallExplanation> OnPartFell => _onPartFell;
 
     /// <summary>What the rules see of this board: walls, dead cells and walked sides, rebuilt by every construction.</summary>
     public BoardState State => _state;
@@ -97,6 +109,7 @@ public sealed partial class BoardGrid : Component, IPlaySessionPart
         _extendedGridData.GetCell(b.GridPos)?.AddEdges(MathExt.CellEdgeFromDir(Direction.Inverse(towardB)));
         a.RefreshEdges();
         b.RefreshEdges();
+        _lastCut = (a.GridPos, b.GridPos);
     }
 
     /// <summary>After a cut: when it split the board, takes a part with the target's form, or drops a part.</summary>
@@ -123,7 +136,11 @@ public sealed partial class BoardGrid : Component, IPlaySessionPart
             var falling = ChooseFallingArea(a1, a2);
             if (falling != null)
             {
+                var why = _level?.CurrentTarget is { } target
+                    ? StageExplanations.WhyFell(_state, SlotsOf(falling), target)
+                    : new FallExplanation(FallReason.None, falling.Count, 0);
                 DetachArea(Detach(falling));
+                _onPartFell.OnNext(why);
             }
         }
 
@@ -158,6 +175,17 @@ public sealed partial class BoardGrid : Component, IPlaySessionPart
     {
         int slot = _layout.SlotOf(cell.GridPos);
         return slot >= 0 && ReferenceEquals(_gameCells[cell.GridPos.X, cell.GridPos.Y], cell) ? slot : -1;
+    }
+
+    private int[] SlotsOf(List<GameCell> cells)
+    {
+        var slots = new int[cells.Count];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            slots[i] = SlotOf(cells[i]);
+        }
+
+        return slots;
     }
 
     internal List<GameCell> CellsOf(ReadOnlySpan<int> slots)

@@ -51,6 +51,7 @@ public sealed partial class GameTemplates
     private readonly Material _railMaterial = new("WalkableRail", Palette.CellTileSide);
     private readonly Material _crossMaterial = new("PieceCross", Palette.Cross);
     private readonly Material _routeDenyMaterial = new("RouteDeny", Palette.RouteDeny);
+    private readonly Material _failedSideMaterial = new("FailedSide", Palette.Failure, MaterialKind.Unlit);
     private readonly Material _arrowMaterial = new("PathArrow", Palette.Arrow, MaterialKind.Unlit);
     private readonly Material _characterDetailMaterial = new("CharacterDetail", Palette.Wall);
     private readonly Material _amberMaterial = new("CharacterAmber", Palette.Token);
@@ -127,6 +128,15 @@ public sealed partial class GameTemplates
         grid._pieceCrossTemplate = _boardCrossTemplate;
         grid._spawnTemplateOnSuccess = _boardSuccessTemplate;
         grid._spawnTemplateOnFail = _boardFailTemplate;
+
+        // Over the side whose cut lost the stage: a little longer than a side and well above the walls.
+        var mark = new GameObject(board.Scene, "FailedSideMark", gridRoot.Transform);
+        var bar = new GameObject(board.Scene, "Bar", mark.Transform);
+        bar.Transform.LocalScale = new Vector3(1.15f, 0.05f, 0.16f);
+        bar.AddComponent(new MeshRenderer { Mesh = BoardCube, SharedMaterial = _failedSideMaterial });
+        var failedSide = new FailedSideMark { _bar = bar };
+        mark.AddComponent(failedSide);
+        grid._failedSideMark = failedSide;
         var rails = board.AddComponent<WalkableRails>();
         rails._material = _railMaterial;
         rails._mesh = BoardCube;

@@ -74,6 +74,7 @@ public static partial class GameUiBuilder
         InCompact(result, Bottom, new Vector2(840f, 430f), new Vector2(0f, 200f), 0.85f);
         BuildResultScreen(result);
         BuildTutorial(Stretch(canvasObject, "TutorialScreen"));
+        BuildRuleNotice(Stretch(canvasObject, "RuleNotice"));
         BuildIndicators(Stretch(canvasObject, "Indicators"));
         BuildSaveProblemNotice(Stretch(canvasObject, "SaveProblemNotice"));
         BuildStoreNotice(Stretch(canvasObject, "StoreNotice"));
@@ -91,6 +92,21 @@ public static partial class GameUiBuilder
         manager._backKeyPopup = typeof(PausePopup);
         popups.AddComponent<HowToPlayHotkey>();
         return canvasObject;
+    }
+
+    /// <summary>
+    /// Why a part fell or a stage failed, under the board: above the tutorial's lines in portrait, over them
+    /// in a compact window (it is drawn after them), and in the left column under them in landscape.
+    /// </summary>
+    private static void BuildRuleNotice(GameObject go)
+    {
+        var notice = go.AddComponent<RuleNotice>();
+        var panel = Panel(go, "Panel", Bottom, new Vector2(1000f, 150f), new Vector2(0f, 440f), Palette.Panel, 0.4f).GameObject;
+        InLandscape(panel, new Vector2(0f, 0.5f), new Vector2(700f, 200f), new Vector2(300f, -255f), 0.8f);
+        InCompact(panel, Bottom, new Vector2(900f, 150f), new Vector2(0f, 290f), 0.78f);
+        notice._visualRoot = panel;
+        notice._label = Label(panel, "Text", Center, new Vector2(880f, 190f), Vector2.Zero, 36f, Palette.Text, RuleSentences.InnerCut);
+        panel.SetActive(false);
     }
 
     internal static void BuildSaveProblemNotice(GameObject go)
@@ -182,16 +198,6 @@ public static partial class GameUiBuilder
         // In compact, between the progress bar and the picture: in the squarest window (320 x 400)
         // the picture's top comes to 224 units from the top, the progress bar ends at 139.
         InCompact(shapesBar, Top, new Vector2(900f, 150f), new Vector2(0f, -183f), 0.52f);
-
-        // Between the picture and the board: why a part of the right cells fell.
-        var turned = Rect(root, "TurnedShapeNotice", Top, new Vector2(760f, 84f), new Vector2(0f, -850f));
-        InLandscape(turned, new Vector2(0f, 0.5f), new Vector2(640f, 84f), new Vector2(340f, 80f));
-        InCompact(turned, Top, new Vector2(760f, 84f), new Vector2(0f, -391f), 0.8f);
-        var turnedPanel = Stretch(turned, "Panel");
-        Image(turnedPanel, Palette.Panel, 0.5f);
-        Label(turnedPanel, "Text", Center, new Vector2(620f, 70f), Vector2.Zero, 40f, Palette.Text, TurnedShapeNotice.Text);
-        turned.AddComponent<TurnedShapeNotice>()._visualRoot = turnedPanel;
-        turnedPanel.SetActive(false);
 
         // Bottom: restart (its key is on the controls line), undo, hint, skip, and how to play.
         var restart = Button(root, "RestartButton", BottomLeft, new Vector2(190f, 100f), new Vector2(115f, 130f), "Restart", Palette.ButtonQuiet, 40f);

@@ -100,7 +100,7 @@ public sealed class BoardInLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_stage_blows_the_board_apart_with_its_effect_and_a_medium_vibration()
+    public void A_failed_stage_holds_still_with_its_effect_and_a_medium_vibration_then_blows_the_board_apart()
     {
         Start(shape: ["111"]);
         Walk(Directions.Top);
@@ -112,11 +112,17 @@ public sealed class BoardInLevelTests : IDisposable
 
         Assert.True(_board.IsFailed);
         Assert.Equal(Level.LevelStates.StageFailed, _level.LevelState.CurrentValue);
+        Assert.NotNull(_board.Transform.Find(GameTemplates.FailEffectTemplateName));
+        Assert.Contains(HapticKind.Medium, ((RecordingHaptics)_f.Host.Haptics).Requests);
+        Assert.True(_board._failedSideMark!.IsShown);
+        Assert.All(_board.Cells, c => Assert.False(c.IsDead.CurrentValue));
+        Assert.DoesNotContain(_level.Transform.Children, t => t.GameObject.Name == BoardGrid.DetachedAreaName);
+
+        _f.Run(_board.FailHold + 0.05f);
+        Assert.False(_board._failedSideMark.IsShown);
         Assert.All(_board.AllBridges, b => Assert.True(b.Bridge.IsHided && b.Bridge.IsDead));
         Assert.All(_board.Croses, c => Assert.False(c._visualRoot!.ActiveSelf));
         Assert.All(_board.Cells, c => Assert.True(c.IsDead.CurrentValue));
-        Assert.NotNull(_board.Transform.Find(GameTemplates.FailEffectTemplateName));
-        Assert.Contains(HapticKind.Medium, ((RecordingHaptics)_f.Host.Haptics).Requests);
 
         var pieces = _level.Transform.Children.Where(t => t.GameObject.Name == BoardGrid.DetachedAreaName).ToList();
         Assert.Equal(6, pieces.Count);

@@ -3,7 +3,6 @@ using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 using Cutline.Flow;
-using Cutline.Game.Tests.EndToEnd;
 using Cutline.Model;
 using Cutline.Ui;
 
@@ -113,28 +112,6 @@ public sealed class HudTests
         game.Host.Ui.PointerUp(new Vector2(2f, game.Host.ScreenHeight / 2f));
         game.Run(0.1f);
         Assert.Equal(4, Clicks());
-    }
-
-    [Fact]
-    public void A_part_that_falls_as_the_target_turned_says_shapes_never_turn_for_a_while()
-    {
-        // A lying domino on a 3 × 2 board: walking up the right edge's inner line cuts off a standing one.
-        var board = new Cutline.Content.BoardConfig { Texture = Content.DrawnImages.Board("board_3x2", "###", "###"), Difficulty = 0 };
-        using var game = new GameFixture(new[] { UiGame.Level("domino", "11") }, new[] { board });
-        game.Run(1.2f);
-        var notice = game.Find<TurnedShapeNotice>();
-        Assert.False(notice.IsShown);
-
-        game.Step(Key.Up);
-        Assert.False(notice.IsShown);
-        game.Step(Key.Up);
-        game.Run(0.1f);
-
-        Assert.True(notice.IsShown);
-        Assert.Equal(1, notice.Shows);
-        Assert.Equal(Cutline.Levels.Level.LevelStates.Normal, game.Level.LevelState.CurrentValue);
-        game.Run(2.6f);
-        Assert.False(notice.IsShown);
     }
 
     [Fact]

@@ -93,14 +93,16 @@ public sealed class WindowLayoutTests : IDisposable
             host.Step(1f / 60f);
         }
 
-        // The notices shown over the game when saving fails or there is nothing to play.
+        // The notices shown over the game when saving fails, when there is nothing to play, and why a part fell.
         host.ActiveScene.FindObjectOfType<SaveProblemNotice>(includeInactive: true)!._root!.SetActive(true);
         canvas.Transform.Find("NothingToPlay")!.Find("Root")!.GameObject.SetActive(true);
+        host.ActiveScene.FindObjectOfType<RuleNotice>(includeInactive: true)!._visualRoot!.SetActive(true);
         canvas.Transform.Find("StoreNotice")!.Find("Root")!.GameObject.SetActive(true);
         host.Step(1f / 60f);
         Measure(canvas.Transform.Find("SaveProblemNotice")!.GameObject);
         Measure(canvas.Transform.Find("StoreNotice")!.GameObject);
         Measure(canvas.Transform.Find("NothingToPlay")!.GameObject);
+        Measure(canvas.Transform.Find("RuleNotice")!.GameObject);
 
         var small = sizes.Where(s => s.Pixels < MinTextPixels - 1e-3f).Select(s => $"{s.Path} {s.Pixels:0.0} px").ToList();
         _output.WriteLine($"{width} x {height}: popup and notice text {sizes.Min(s => s.Pixels):0.0} to {sizes.Max(s => s.Pixels):0.0} px");
@@ -213,6 +215,25 @@ public sealed class WindowLayoutTests : IDisposable
         else
         {
             Assert.True(boardWidth >= 0.55f * width, $"The board is {boardWidth:0} px wide in a {width} px window.");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_rule_notice_stays_on_the_screen_clear_of_every_control(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        host.ActiveScene!.FindObjectOfType<RuleNotice>(includeInactive: true)!._visualRoot!.SetActive(true);
+        host.Step(1f / 60f);
+        var notice = canvas.Transform.Find("RuleNotice")!.Find("Panel")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(notice.X >= -0.5f && notice.Y >= -0.5f && notice.X + notice.Z <= width + 0.5f && notice.Y + notice.W <= height + 0.5f, $"The notice at {notice} leaves the {width} x {height} window.");
+
+        var root = canvas.Transform.Find("GameScreen")!.Find("Root")!;
+        foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "Heading", "RestartButton", "HintButton", "Skip", "Hint" })
+        {
+            var r = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.False(Overlap(notice, r), $"The notice {notice} overlaps {name} {r}.");
         }
     }
 
