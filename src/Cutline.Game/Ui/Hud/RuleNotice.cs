@@ -24,6 +24,9 @@ public sealed class RuleNotice : Component
     internal float _failShowSeconds = 3f;
     internal int _staysShows = 3;
 
+    /// <summary>Whether the landscape place is a narrow column, whose long lines are halved.</summary>
+    internal bool _narrowInLandscape = true;
+
     // The most letters a line of the narrow landscape column holds.
     private const int NarrowLineLength = 32;
 
@@ -81,7 +84,7 @@ public sealed class RuleNotice : Component
             // In landscape the notice stands in a side column.
             _compositeDisposable.Add(canvas.Layout.Subscribe(this, static (layout, n) =>
             {
-                n._narrow = layout == CanvasLayout.Landscape;
+                n._narrow = n._narrowInLandscape && layout == CanvasLayout.Landscape;
                 n.SetLabel();
             }));
         }
