@@ -96,16 +96,17 @@ public static partial class GameUiBuilder
 
     /// <summary>
     /// Why a part fell or a stage failed, under the board: above the tutorial's lines in portrait, over them
-    /// in a compact window (it is drawn after them), and in the left column under them in landscape.
+    /// in a compact window (it is drawn after them), and in landscape in the right column, between the shapes
+    /// bar and the hint's message, its lines shortened to the column.
     /// </summary>
     private static void BuildRuleNotice(GameObject go)
     {
         var notice = go.AddComponent<RuleNotice>();
         var panel = Panel(go, "Panel", Bottom, new Vector2(1000f, 150f), new Vector2(0f, 440f), Palette.Panel, 0.4f).GameObject;
-        InLandscape(panel, new Vector2(0f, 0.5f), new Vector2(700f, 200f), new Vector2(300f, -255f), 0.8f);
-        InCompact(panel, Bottom, new Vector2(900f, 150f), new Vector2(0f, 290f), 0.78f);
+        InLandscape(panel, new Vector2(1f, 0.5f), new Vector2(540f, 250f), new Vector2(-225f, -12f), 0.8f);
+        InCompact(panel, Bottom, new Vector2(900f, 150f), new Vector2(0f, 295f), 0.78f);
         notice._visualRoot = panel;
-        notice._label = Label(panel, "Text", Center, new Vector2(880f, 190f), Vector2.Zero, 36f, Palette.Text, RuleSentences.InnerCut);
+        notice._label = Label(panel, "Text", Center, new Vector2(880f, 240f), Vector2.Zero, 36f, Palette.Text, RuleSentences.InnerCut);
         panel.SetActive(false);
     }
 

@@ -230,10 +230,18 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(notice.X >= -0.5f && notice.Y >= -0.5f && notice.X + notice.Z <= width + 0.5f && notice.Y + notice.W <= height + 0.5f, $"The notice at {notice} leaves the {width} x {height} window.");
 
         var root = canvas.Transform.Find("GameScreen")!.Find("Root")!;
-        foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "Heading", "RestartButton", "HintButton", "Skip", "Hint" })
+        foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "Heading", "ShapesBar", "RestartButton", "UndoButton", "HintButton", "HintMessage", "Skip", "Hint" })
         {
             var r = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
             Assert.False(Overlap(notice, r), $"The notice {notice} overlaps {name} {r}.");
+        }
+
+        // Below the biggest board, or beside it in a landscape window of 16:9 or wider. A compact window has
+        // no room for it, nor has a squarer landscape one beside the biggest board: there it may cover an edge.
+        if (layout == CanvasLayout.Portrait || (layout == CanvasLayout.Landscape && width * 9 >= height * 16))
+        {
+            var board = BoardPixels(host);
+            Assert.False(Overlap(board, notice), $"The notice {notice} lies over the board {string.Join(" ", board)}.");
         }
     }
 
