@@ -29,6 +29,7 @@ internal static class KeyBindings
         (KeyboardKey.C, Key.C),
         (KeyboardKey.K, Key.K),
         (KeyboardKey.F1, Key.F1),
+        (KeyboardKey.L, Key.L),
     };
 
     public static bool AltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

@@ -24,4 +24,5 @@ public enum Key
     O,
     C,
     K,
+    L,
 }

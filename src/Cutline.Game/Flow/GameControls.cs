@@ -27,6 +27,8 @@ public static class GameControls
     // The focus ring of every dialog, the pause menu, the shop and the result panel.
     public static readonly GameControl Menus = new("In a menu:\nmove, press", [Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Space], "Arrows\nEnter Space", ["D-pad", "A"], "Click");
 
+    public static readonly GameControl Levels = new("Levels,\npictures", [Key.L], "L", [], "Levels");
+
     public static readonly GameControl HowToPlay = new("How to\nplay", [Key.F1], "F1", [], "Settings\nPause");
 
     public static readonly GameControl Settings = new("Settings", [Key.O], "O", [], "Settings");
@@ -39,5 +41,5 @@ public static class GameControls
     public static readonly GameControl Fullscreen = new("Fullscreen", [], "F11\nAlt+Enter", [], "");
 
     /// <summary>In the order the how-to-play page lists them.</summary>
-    public static readonly IReadOnlyList<GameControl> All = [Walk, Hint, Undo, Restart, Continue, Back, Pause, Menus, HowToPlay, Settings, Shop, Skip, Fullscreen];
+    public static readonly IReadOnlyList<GameControl> All = [Walk, Hint, Undo, Restart, Continue, Back, Pause, Menus, HowToPlay, Levels, Settings, Shop, Skip, Fullscreen];
 }

@@ -88,9 +88,13 @@ public static partial class GameUiBuilder
             PopupTemplate.Of<SettingsPopup>(new Template("SettingsPopup", BuildSettingsPopup)),
             PopupTemplate.Of<PausePopup>(new Template("PausePopup", BuildPausePopup)),
             PopupTemplate.Of<HowToPlayPopup>(new Template("HowToPlayPopup", BuildHowToPlayPopup)),
+            PopupTemplate.Of<LevelMapPopup>(new Template("LevelMapPopup", BuildLevelMapPopup)),
+            PopupTemplate.Of<GalleryPopup>(new Template("GalleryPopup", BuildGalleryPopup)),
+            PopupTemplate.Of<StatisticsPopup>(new Template("StatisticsPopup", BuildStatisticsPopup)),
         };
         manager._backKeyPopup = typeof(PausePopup);
         popups.AddComponent<HowToPlayHotkey>();
+        popups.AddComponent<LevelMapHotkey>();
         return canvasObject;
     }
 
@@ -405,6 +409,9 @@ public static partial class GameUiBuilder
 
         Label(root, "Keys", Top, new Vector2(900f, 40f), new Vector2(0f, -385f), 32f, Palette.TextDim, "Enter or Space to continue");
 
+        // After a replay: back to the level map instead of straight on with the player's level.
+        screen._levelsButton = Button(root, "LevelsButton", TopRight, new Vector2(190f, 80f), new Vector2(-115f, -55f), LevelMapPopup.Title, Palette.ButtonQuiet, 38f).Button;
+
         // The panel takes the keys while it shows: Enter presses the button that goes on, never the
         // video (that only by moving the ring to it).
         var focus = root.AddComponent<UiFocusScope>();
@@ -529,12 +536,13 @@ public static partial class GameUiBuilder
     {
         var popup = root.AddComponent<PausePopup>();
         var window = PopupFrame(root, popup, PausePopup.Title, PauseSize);
-        var size = new Vector2(460f, 110f);
-        popup._resumeButton = Button(window, "ResumeButton", Top, size, new Vector2(0f, -220f), "Resume", Palette.ButtonGo, 44f).Button;
-        popup._howToPlayButton = Button(window, "HowToPlayButton", Top, size, new Vector2(0f, -350f), HowToPlayPopup.Title, Palette.Button, 44f).Button;
-        popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -480f), "Settings", Palette.Button, 44f).Button;
-        popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -610f), "Shop", Palette.Button, 44f).Button;
-        popup._quitButton = Button(window, "QuitButton", Top, size, new Vector2(0f, -740f), "Quit", Palette.ButtonQuiet, 44f).Button;
+        var size = new Vector2(460f, 100f);
+        popup._resumeButton = Button(window, "ResumeButton", Top, size, new Vector2(0f, -210f), "Resume", Palette.ButtonGo, 44f).Button;
+        popup._levelsButton = Button(window, "LevelsButton", Top, size, new Vector2(0f, -330f), LevelMapPopup.Title, Palette.Button, 44f).Button;
+        popup._howToPlayButton = Button(window, "HowToPlayButton", Top, size, new Vector2(0f, -450f), HowToPlayPopup.Title, Palette.Button, 44f).Button;
+        popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -570f), "Settings", Palette.Button, 44f).Button;
+        popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -690f), "Shop", Palette.Button, 44f).Button;
+        popup._quitButton = Button(window, "QuitButton", Top, size, new Vector2(0f, -810f), "Quit", Palette.ButtonQuiet, 44f).Button;
         Label(window, "Keys", Bottom, new Vector2(640f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Arrows move  ·  Enter chooses  ·  Esc resumes");
         FocusFirst(root, popup._resumeButton);
         ReadableInCompact(window, CompactPopupScale(PauseSize));

@@ -35,6 +35,7 @@ public sealed class MenusWindowTests
 
         Key("Escape", "popup PausePopup");
         child.WaitForLine("SEEN ring ResumeButton", WindowKit.StartTimeout);
+        Key("Down", "ring LevelsButton");
         Key("Down", "ring HowToPlayButton");
         Key("Down", "ring SettingsButton");
         Key("Return", "popup SettingsPopup");

@@ -79,6 +79,29 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void Levels_on_a_replays_result_banks_the_reward_and_brings_the_map_back_over_the_players_level()
+    {
+        using var game = AtLevel(1);
+        game.Run(0.5f);
+        var screen = game.Host.ActiveScene!.FindObjectOfType<Cutline.Ui.ResultScreen>(includeInactive: true)!;
+        Assert.True(game.GameManager.ReplayLevel(0, bonus: false));
+        TwoStageLevel.WinFirstStage(game);
+        TwoStageLevel.WinSecondStage(game);
+        game.RunUntil(() => screen.IsActive, maxSeconds: 10f);
+        int reward = game.Model.SessionSoftCount.CurrentValue;
+        int coins = game.Model.SoftCount.CurrentValue;
+        Assert.True(screen._levelsButton!.IsActiveAndEnabled);
+
+        screen.OnLevelsPressed();
+        game.RunUntil(() => game.GameManager.ReplayOf.CurrentValue == null && game.GameManager.GameState.CurrentValue == GS.Game, maxSeconds: 10f);
+        game.Run(0.1f);
+
+        Assert.Equal(coins + reward, game.Model.SoftCount.CurrentValue);
+        Assert.Equal(1, game.Model.CurrentLevelNum.CurrentValue);
+        Assert.IsType<Cutline.Ui.LevelMapPopup>(game.Host.ActiveScene!.FindObjectOfType<Cutline.Ui.PopupManager>()!.CurrentPopup);
+    }
+
+    [Fact]
     public void A_restarted_replay_counts_a_restart_but_no_lost_game()
     {
         using var game = AtLevel(2);

@@ -89,6 +89,9 @@ public sealed class PauseMenuTests
         var pause = Assert.IsType<PausePopup>(popups.CurrentPopup);
         Assert.Same(pause._resumeButton, Focused(game));
 
+        game.Press(Key.Down);
+        Assert.Same(pause._levelsButton, Focused(game));
+
         // How to play turns its pages with the arrows; the ring stays on its Next button.
         game.Press(Key.Down);
         Assert.Same(pause._howToPlayButton, Focused(game));
@@ -123,7 +126,7 @@ public sealed class PauseMenuTests
         Assert.Same(pause._shopButton, Focused(game));
 
         // Up from the top comes round to the bottom: Quit.
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
             game.Press(Key.Up);
         }

@@ -86,6 +86,7 @@ public sealed class ResultScreenTests
         Assert.True(screen._rewardRoot!.ActiveSelf);
         Assert.True(screen._confettiRoot!.ActiveSelf);
         Assert.True(screen._collectButton.Shown());
+        Assert.False(screen._levelsButton.Shown());
 
         game.Click(screen._collectButton!);
         game.Click(screen._restartButton!);

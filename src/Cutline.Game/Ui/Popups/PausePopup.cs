@@ -5,13 +5,14 @@ namespace Cutline.Ui;
 
 /// <summary>
 /// The pause menu: the game's clock stands still while it is open (timers, tweens, the token's
-/// step), and it leads to how to play, the settings, the shop and out of the game.
+/// step), and it leads to the level map, how to play, the settings, the shop and out of the game.
 /// </summary>
 public sealed class PausePopup : PopupBase
 {
     public const string Title = "Paused";
 
     internal UiButton? _resumeButton;
+    internal UiButton? _levelsButton;
     internal UiButton? _howToPlayButton;
     internal UiButton? _settingsButton;
     internal UiButton? _shopButton;
@@ -26,6 +27,7 @@ public sealed class PausePopup : PopupBase
     protected override void OnInit()
     {
         _resumeButton?.AddListener(OnResumePressed);
+        _levelsButton?.AddListener(OnLevelsPressed);
         _howToPlayButton?.AddListener(OnHowToPlayPressed);
         _settingsButton?.AddListener(OnSettingsPressed);
         _shopButton?.AddListener(OnShopPressed);
@@ -47,6 +49,7 @@ public sealed class PausePopup : PopupBase
         // Destroyed with the scene while open: the clock must not stay stopped.
         Resume();
         _resumeButton?.RemoveAllListeners();
+        _levelsButton?.RemoveAllListeners();
         _howToPlayButton?.RemoveAllListeners();
         _settingsButton?.RemoveAllListeners();
         _shopButton?.RemoveAllListeners();
@@ -70,6 +73,14 @@ public sealed class PausePopup : PopupBase
         if (IsInputAvailable && PopupManager?.CurrentPopup == this)
         {
             PopupManager.CloseCurrentPopup();
+        }
+    }
+
+    private void OnLevelsPressed()
+    {
+        if (IsInputAvailable)
+        {
+            PopupManager?.ShowPopup<LevelMapPopup>();
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class ResultScreen : ScreenBase
     internal UiButton? _collectButton;
     internal UiButton? _collectX5Button;
     internal UiButton? _noThanksButton;
+    internal UiButton? _levelsButton;
     internal UiRect? _movingPointsSourceRect;
     internal UiRect? _movingPointsTargetRect;
     internal GameObject? _rewardRoot;
@@ -42,6 +43,7 @@ public sealed class ResultScreen : ScreenBase
     private IDisposable? _addSoftDisposable;
     private IDisposable? _playNextDisposable;
     private IDisposable? _noThanksShowDisposable;
+    private bool _mapAfterPlay;
 
     public bool IsProcessing => _isProcessing;
 
@@ -58,6 +60,31 @@ public sealed class ResultScreen : ScreenBase
         _isProcessing = true;
         _noThanksShowDisposable?.Dispose();
         PlayNextDelayed(_delayBeforePlay);
+    }
+
+    /// <summary>After a replay: the panel goes on as its main button would, and the level map comes back over the player's level.</summary>
+    public void OnLevelsPressed()
+    {
+        if (_isProcessing)
+        {
+            return;
+        }
+
+        _mapAfterPlay = true;
+        _levelsButton?.GameObject.SetActive(false);
+        var type = GameManager?.LevelResult.CurrentValue?.ResultType ?? LevelResultTypes.Lose;
+        switch (type)
+        {
+            case LevelResultTypes.Lose or LevelResultTypes.Restart:
+                OnRestartPressed();
+                break;
+            case LevelResultTypes.Bonus:
+                OnNoThanksPressed();
+                break;
+            default:
+                OnCollectPressed();
+                break;
+        }
     }
 
     public void OnCollectPressed()
@@ -121,6 +148,7 @@ public sealed class ResultScreen : ScreenBase
         _collectButton?.AddListener(OnCollectPressed);
         _collectX5Button?.AddListener(OnCollectX5Pressed);
         _noThanksButton?.AddListener(OnNoThanksPressed);
+        _levelsButton?.AddListener(OnLevelsPressed);
     }
 
     protected override void OnClear()
@@ -132,13 +160,16 @@ public sealed class ResultScreen : ScreenBase
         _collectButton?.RemoveAllListeners();
         _collectX5Button?.RemoveAllListeners();
         _noThanksButton?.RemoveAllListeners();
+        _levelsButton?.RemoveAllListeners();
     }
 
     protected override void OnShow()
     {
         base.OnShow();
         _isProcessing = false;
+        _mapAfterPlay = false;
         var result = GameManager?.LevelResult.CurrentValue;
+        _levelsButton?.GameObject.SetActive(result?.IsReplay == true);
         var type = result?.ResultType ?? LevelResultTypes.Lose;
         bool rewarded = type != LevelResultTypes.Lose;
         _rewardRoot?.SetActive(rewarded);
@@ -283,13 +314,23 @@ public sealed class ResultScreen : ScreenBase
 
             var ads = MonetizationManager.Instance;
             int enabled = (VantorSdk.Instance?.GameConfig ?? new VantorGameConfig()).ads_interstitial_result2_enabled;
+            bool map = _mapAfterPlay;
+            void Next()
+            {
+                gm.StartLevel();
+                if (map)
+                {
+                    FindObjectOfType<PopupManager>(includeInactive: true)?.ShowPopup<LevelMapPopup>();
+                }
+            }
+
             if (enabled > 0 && ads != null && ads.IsInterstitialIsAvailable(AdPlacements.InterstitialResult2))
             {
-                ads.ShowInterstitial(AdPlacements.InterstitialResult2, gm.StartLevel);
+                ads.ShowInterstitial(AdPlacements.InterstitialResult2, Next);
             }
             else
             {
-                gm.StartLevel();
+                Next();
             }
         });
     }
