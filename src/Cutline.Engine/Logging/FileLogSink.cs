@@ -56,8 +56,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {LogFormat.Line(entry)}");
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or ArgumentOutOfRangeException)
             {
+                // A full disk, or a file size limit (which the stream reports as an argument error): the log goes quiet.
                 _writer = null;
             }
         }

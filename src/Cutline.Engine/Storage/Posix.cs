@@ -87,6 +87,9 @@ internal static partial class Posix
         return dir == 0 ? null : Marshal.PtrToStringUTF8(dir);
     }
 
+    /// <summary>Renames the name itself (a link as the link, whatever it points at); the errno, or 0.</summary>
+    public static int RenameEntry(string from, string to) => Rename(from, to) == 0 ? 0 : Marshal.GetLastPInvokeError();
+
     public static string Describe(int errno) => Marshal.GetPInvokeErrorMessage(errno);
 
     private static unsafe (FileKind, long) Decode(byte* statx)
@@ -109,6 +112,9 @@ internal static partial class Posix
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
+
+    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Rename(string from, string to);
 
     [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(int fd, int operation);

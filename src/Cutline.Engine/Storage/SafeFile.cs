@@ -158,6 +158,11 @@ public static class SafeFile
             File.Move(temp, full, overwrite: true);
             moved = true;
         }
+        catch (ArgumentOutOfRangeException e)
+        {
+            // A file size limit (EFBIG) comes out of the stream as an argument error; it is a failed write.
+            throw new IOException(e.Message, e);
+        }
         finally
         {
             if (created && !moved)
@@ -180,21 +185,45 @@ public static class SafeFile
         ClearOddEntry(path, log);
         if (KindOf(path) == FileKind.Missing)
         {
+            FileStream? fresh = null;
             try
             {
-                using var fresh = CreateNew(path, FileShare.Read);
-                fresh.Write(bytes);
-                return bytes.Length;
+                fresh = CreateNew(path, FileShare.Read);
             }
             catch (IOException) when (KindOf(path) != FileKind.Missing)
             {
                 // Made meanwhile: append to it like any other, once it is checked below.
             }
+
+            if (fresh != null)
+            {
+                using (fresh)
+                {
+                    try
+                    {
+                        fresh.Write(bytes);
+                    }
+                    catch (ArgumentOutOfRangeException e)
+                    {
+                        throw new IOException(e.Message, e);
+                    }
+                }
+
+                return bytes.Length;
+            }
         }
 
         using var handle = OpenExisting(path, write: true, out _, out var problem, append: true) ?? throw new IOException($"Can't open {path}: {problem}.");
         long at = RandomAccess.GetLength(handle);
-        RandomAccess.Write(handle, bytes, at);
+        try
+        {
+            RandomAccess.Write(handle, bytes, at);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            throw new IOException(e.Message, e);
+        }
+
         return at + bytes.Length;
     }
 
@@ -294,8 +323,16 @@ public static class SafeFile
             aside = $"{path}.{kind}-{stamp}-{n}";
         }
 
-        File.Move(path, aside);
-        return aside;
+        if (!Posix.Available)
+        {
+            File.Move(path, aside);
+            return aside;
+        }
+
+        // The managed move looks through a link to a folder and refuses it; rename moves the name.
+        RefuseBadCharacters(path);
+        int errno = Posix.RenameEntry(path, aside);
+        return errno == 0 ? aside : throw new IOException($"Can't move {path} to {aside}: {Posix.Describe(errno)}");
     }
 
     /// <summary>The words a line uses for what stands at a name.</summary>
