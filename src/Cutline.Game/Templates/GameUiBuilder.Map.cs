@@ -31,23 +31,24 @@ public static partial class GameUiBuilder
         popup._tilesPerPage = 12;
         popup._tileTemplate = new Template("LevelMapTile", BuildLevelMapTile);
 
-        popup._picturesButton = Button(window, "PicturesButton", Bottom, new Vector2(380f, 96f), new Vector2(-210f, 205f), GalleryPopup.Title, Palette.Button, 40f).Button;
-        popup._statisticsButton = Button(window, "StatisticsButton", Bottom, new Vector2(380f, 96f), new Vector2(210f, 205f), StatisticsPopup.Title, Palette.Button, 40f).Button;
+        popup._picturesButton = Button(window, "PicturesButton", Bottom, new Vector2(380f, 96f), new Vector2(-210f, 225f), GalleryPopup.Title, Palette.Button, 40f).Button;
+        popup._statisticsButton = Button(window, "StatisticsButton", Bottom, new Vector2(380f, 96f), new Vector2(210f, 225f), StatisticsPopup.Title, Palette.Button, 40f).Button;
         PageButtons(window, out popup._previousButton, out popup._nextButton, out popup._pageLabel);
-        Label(window, "Keys", Bottom, new Vector2(600f, 44f), new Vector2(0f, 40f), RecordFont, Palette.TextDim, "Esc closes  ·  L levels");
+        Label(window, "Keys", Bottom, new Vector2(600f, 44f), new Vector2(0f, 36f), RecordFont, Palette.TextDim, "Esc closes  ·  L levels");
     }
 
     private static void BuildLevelMapTile(GameObject go)
     {
         go.AddComponent<UiRect>().Place(Center, MapTileSize).RaycastTarget = true;
         var tile = go.AddComponent<LevelMapTile>();
-        tile._currentMark = Panel(go, "CurrentMark", Center, MapTileSize + new Vector2(14f, 14f), Vector2.Zero, Palette.Accent).GameObject;
+        // Teal, not the focus ring's gold: the level being played and the tile the keys are on must not look alike.
+        tile._currentMark = Panel(go, "CurrentMark", Center, MapTileSize + new Vector2(14f, 14f), Vector2.Zero, Palette.ShapeCell).GameObject;
         Image(Stretch(go, "Back"), Palette.SlotBack, 0.15f);
         tile._button = ClickableButton(go);
         tile._picture = Panel(go, "Picture", Center, new Vector2(84f, 84f), new Vector2(20f, 14f), Palette.Text, 0f);
         tile._lockedRoot = Panel(go, "Locked", Center, new Vector2(84f, 84f), new Vector2(20f, 14f), Palette.PictureHidden, 0.2f).GameObject;
         tile._numberLabel = Label(go, "Number", TopLeft, new Vector2(90f, 50f), new Vector2(52f, -35f), RecordFont + 4f, Palette.Text, "1");
-        tile._stateLabel = Label(go, "State", Bottom, new Vector2(240f, 40f), new Vector2(0f, 20f), RecordFont - 4f, Palette.TextDim, "");
+        tile._stateLabel = Label(go, "State", Bottom, new Vector2(240f, 40f), new Vector2(0f, 20f), RecordFont, Palette.TextDim, "");
     }
 
     private static void BuildGalleryPopup(GameObject root)
@@ -58,7 +59,7 @@ public static partial class GameUiBuilder
         popup._nameLabel = Label(window, "Name", Top, new Vector2(800f, 70f), new Vector2(0f, -165f), 48f, Palette.Accent, GalleryPopup.EmptyText);
         popup._picture = Panel(window, "Picture", Center, new Vector2(680f, 680f), new Vector2(0f, 10f), Palette.Text, 0f);
         PageButtons(window, out popup._previousButton, out popup._nextButton, out popup._countLabel);
-        Label(window, "Keys", Bottom, new Vector2(600f, 44f), new Vector2(0f, 40f), RecordFont, Palette.TextDim, "Left and Right browse  ·  Esc closes");
+        Label(window, "Keys", Bottom, new Vector2(600f, 44f), new Vector2(0f, 36f), RecordFont, Palette.TextDim, "Left and Right browse  ·  Esc closes");
 
         // The arrows browse the pictures; Enter still presses the ring's button.
         var focus = root.GetComponent<UiFocusScope>()!;
@@ -78,14 +79,14 @@ public static partial class GameUiBuilder
             popup._valueLabels.Add(Label(window, "Value" + i, Top, new Vector2(260f, 80f), new Vector2(250f, y), 44f, Palette.Accent, "0", TextAlign.Right));
         }
 
-        Label(window, "Keys", Bottom, new Vector2(600f, 44f), new Vector2(0f, 40f), RecordFont, Palette.TextDim, "Esc closes");
+        Label(window, "Keys", Bottom, new Vector2(600f, 44f), new Vector2(0f, 36f), RecordFont, Palette.TextDim, "Esc closes");
     }
 
     /// <summary>Back and Next at the window's foot with "n / m" between them.</summary>
     private static void PageButtons(GameObject window, out UiButton previous, out UiButton next, out UiLabel count)
     {
-        previous = Button(window, "PreviousButton", Bottom, new Vector2(220f, 96f), new Vector2(-300f, 100f), "Back", Palette.ButtonQuiet, 40f).Button;
-        next = Button(window, "NextButton", Bottom, new Vector2(220f, 96f), new Vector2(300f, 100f), "Next", Palette.Button, 40f).Button;
-        count = Label(window, "Count", Bottom, new Vector2(240f, 60f), new Vector2(0f, 100f), RecordFont, Palette.TextDim, "");
+        previous = Button(window, "PreviousButton", Bottom, new Vector2(220f, 96f), new Vector2(-300f, 118f), "Back", Palette.ButtonQuiet, 40f).Button;
+        next = Button(window, "NextButton", Bottom, new Vector2(220f, 96f), new Vector2(300f, 118f), "Next", Palette.Button, 40f).Button;
+        count = Label(window, "Count", Bottom, new Vector2(240f, 60f), new Vector2(0f, 118f), RecordFont, Palette.TextDim, "");
     }
 }
