@@ -4,7 +4,7 @@ using Cutline.Desktop.TestHost;
 // prints its report as one JSON line after "REPORT ".
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win | result | kill] | win <store> [linger seconds] | window <store> <window file> | game-timings <store> <frames> <fps> [still] | layout <store> <folder> <width>x<height>... | shots <store> <folder> <width>x<height> <level> <seconds> <every> <mistake rate> [hint] | pages <store> <folder> <width>x<height>... | menus <store> | explain <store> <folder> <width>x<height>");
+    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win | result | kill] | win <store> [linger seconds] | window <store> <window file> | game-timings <store> <frames> <fps> [still] | layout <store> <folder> <width>x<height>... | shots <store> <folder> <width>x<height> <level> <seconds> <every> <mistake rate> [still | hint | small] | pages <store> <folder> <width>x<height>... | menus <store> | explain <store> <folder> <width>x<height>");
     return 2;
 }
 
@@ -23,7 +23,7 @@ return args[0] switch
     "menus" when args.Length > 1 => MenusScenario.Run(args[1]),
     "pages" when args.Length > 3 => PagesScenario.Run(args[1], args[2], args.Skip(3).Select(a => a.Split('x')).Select(p => (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList()),
     "explain" when args.Length > 3 && args[3].Split('x') is [var w, var h] => ExplainScenario.Run(args[1], args[2], Int(w), Int(h)),
-    "shots" when args.Length > 8 && args[8] == "hint" => ShotsScenario.Run(args[1], args[2], Int(args[3].Split('x')[0]), Int(args[3].Split('x')[1]), Int(args[4]), Float(args[5]), Float(args[6]), Float(args[7]), hint: true),
+    "shots" when args.Length > 8 => ShotsScenario.Run(args[1], args[2], Int(args[3].Split('x')[0]), Int(args[3].Split('x')[1]), Int(args[4]), Float(args[5]), Float(args[6]), Float(args[7]), args[8]),
     "shots" when args.Length > 7 => ShotsScenario.Run(args[1], args[2], Int(args[3].Split('x')[0]), Int(args[3].Split('x')[1]), Int(args[4]), Float(args[5]), Float(args[6]), Float(args[7])),
     "saves" when args.Length > 1 => SaveUnderKillScenario.Run(args[1]),
     "crash" when args.Length > 2 => CrashScenario.Run(args[1], args[2]),

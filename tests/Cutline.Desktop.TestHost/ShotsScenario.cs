@@ -7,12 +7,13 @@ namespace Cutline.Desktop.TestHost;
 
 /// <summary>
 /// The real game at one window size, on a chosen level, played by the solver (with some mistakes
-/// if asked, so parts fall and stages fail), or left standing with a hint bought: a capture
-/// every interval, for looking at by eye.
+/// if asked, so parts fall and stages fail), or left standing ("still"), with a hint bought
+/// ("hint"), or played on a board dealt until it is small ("small"): a capture every interval,
+/// for looking at by eye.
 /// </summary>
 internal static class ShotsScenario
 {
-    public static int Run(string storePath, string folder, int width, int height, int level, float seconds, float every, float mistakes, bool hint = false)
+    public static int Run(string storePath, string folder, int width, int height, int level, float seconds, float every, float mistakes, string mode = "")
     {
         using var app = GameScenarios.Boot(storePath, delayBeforeInit: 0f);
         if (app == null)
@@ -34,6 +35,14 @@ internal static class ShotsScenario
         model.SetCurrentLevelNum(level);
         model.SetCurrentStageNum(0);
         manager.StartLevel();
+
+        // "small": dealt again until the first stage has a board of 16 cells or fewer.
+        for (int tries = 0; mode == "small" && tries < 200 && BoardCells(manager) > 16; tries++)
+        {
+            manager.StartLevel();
+        }
+
+        bool hint = mode == "hint";
         if (hint)
         {
             // Once the board has flown in and the token stands on it.
@@ -47,7 +56,7 @@ internal static class ShotsScenario
             model.AddSoft(hints.Price);
             hints.RequestHint();
         }
-        else
+        else if (mode != "still")
         {
             var autoplay = scene.FindObjectOfType<AutoPlayer>(includeInactive: true)!;
             autoplay.MistakeRate = mistakes;
@@ -75,4 +84,7 @@ internal static class ShotsScenario
         Report.Print(shots);
         return 0;
     }
+
+    private static int BoardCells(GameManager manager) =>
+        manager.CurrentLevel.CurrentValue?.BoardGrid.CurrentValue?.Cells.Count ?? int.MaxValue;
 }

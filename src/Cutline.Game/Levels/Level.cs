@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using Cutline.Board;
 using Cutline.Content;
 using Cutline.Core;
@@ -148,6 +149,17 @@ public sealed class Level : Component, IPlaySessionPart
         _shapeField.Value = field;
         _isStageBuilt = true;
         _levelState.Value = LevelStates.Normal;
+    }
+
+    /// <summary>
+    /// Draws the target frame and the picture <paramref name="scale"/> times their size, their places
+    /// that much nearer the board's centre and moved by <paramref name="offset"/>, so a camera that
+    /// comes 1 / scale times closer to a small board, moved as much, still sees them where they were.
+    /// </summary>
+    public void SetViewScale(float scale, Vector3 offset)
+    {
+        GetComponentInChildren<ShapeField>(includeInactive: true)?.SetViewScale(scale, offset);
+        _levelImageGrid?.SetViewScale(scale, offset);
     }
 
     public void SwitchToNextStage(bool isNext) => SetStage(isNext ? _stageNum.Value + 1 : _stageNum.Value);

@@ -41,6 +41,8 @@ public sealed class LevelImageGrid : Component, IPlaySessionPart
     public GameImage? ColorImage => _colorImage;
     private GameScreenSettings? _gameScreenSettings;
     private Tween? _moveTween;
+    private float _viewScale = 1f;
+    private Vector3 _viewOffset;
 
     /// <summary>The cell at a picture position, or null outside the picture.</summary>
     public ColorImageCell? GetCell(int x, int y) =>
@@ -67,8 +69,27 @@ public sealed class LevelImageGrid : Component, IPlaySessionPart
     public void SetSession(IPlaySession session)
     {
         _gameScreenSettings = session.Config.GetActiveGameScreenSettings();
-        Transform.Position = _gameScreenSettings.ColorImagePos;
         _cellSize = _gameScreenSettings.ColorCellSize;
+        SetViewScale(_viewScale, _viewOffset);
+    }
+
+    /// <summary>
+    /// Draws the picture <paramref name="scale"/> times its size, its place that much nearer the board's
+    /// centre and moved by <paramref name="offset"/>: the camera's framing of a small board leaves it where it was.
+    /// </summary>
+    public void SetViewScale(float scale, Vector3 offset)
+    {
+        _viewScale = scale;
+        _viewOffset = offset;
+
+        // On its way to the result, or there, it keeps the place it has.
+        if (_moveTween != null || _gameScreenSettings == null)
+        {
+            return;
+        }
+
+        Transform.Position = _gameScreenSettings.ColorImagePos * scale + offset;
+        Transform.LocalScale = new Vector3(scale, scale, scale);
     }
 
     protected override void OnDestroy()
@@ -168,7 +189,8 @@ public sealed class LevelImageGrid : Component, IPlaySessionPart
     public TransformationData GetShapeTransformationData(int shapeIndex)
     {
         var rotation = GridRoot.Rotation;
-        var scale = new Vector3(_cellSize.X, _cellSize.X, _cellSize.X);
+        float side = _cellSize.X * _viewScale;
+        var scale = new Vector3(side, side, side);
         if (!_cellsByIndex.TryGetValue(shapeIndex, out var cells) || cells.Count == 0)
         {
             // Not in the shapes image: the piece goes to the picture's centre instead of nowhere.

@@ -31,6 +31,9 @@ public sealed class ShapeField : Component, IPlaySessionPart
     private readonly List<ShapeCell> _cells = new();
     private ExtendedGridData? _shapeGrid;
     private readonly CompositeDisposable _compositeDisposable = new();
+    private Vector3 _placePosition;
+    private float _viewScale = 1f;
+    private Vector3 _viewOffset;
 
     public ObservableCollection<Shape> Shapes => _shapes;
 
@@ -48,11 +51,24 @@ public sealed class ShapeField : Component, IPlaySessionPart
 
     public void SetSession(IPlaySession session)
     {
-        Transform.Position = session.Config.GetActiveGameScreenSettings().ShapePosition;
+        _placePosition = session.Config.GetActiveGameScreenSettings().ShapePosition;
+        SetViewScale(_viewScale, _viewOffset);
         _compositeDisposable.Add(session.GameState.Subscribe(this, static (state, field) => field.OnGameStateChanged(state)));
     }
 
     protected override void OnDestroy() => _compositeDisposable.Clear();
+
+    /// <summary>
+    /// Draws the field <paramref name="scale"/> times its size, its place that much nearer the board's
+    /// centre and moved by <paramref name="offset"/>: the camera's framing of a small board leaves it where it was.
+    /// </summary>
+    public void SetViewScale(float scale, Vector3 offset)
+    {
+        _viewScale = scale;
+        _viewOffset = offset;
+        Transform.Position = _placePosition * scale + offset;
+        Transform.LocalScale = new Vector3(scale, scale, scale);
+    }
 
     public void Construct(ExtendedGridData shapeGrid)
     {

@@ -40,6 +40,15 @@ public static partial class GameUiBuilder
     /// <summary>The side of the square a shapes bar item's tiles fill, inside its 8-unit back.</summary>
     internal const float ShapeItemTilesArea = 124f;
 
+    /// <summary>
+    /// The middle of each landscape side column, from its edge of the window: the columns are as wide
+    /// on both sides, and the board takes the width between them.
+    /// </summary>
+    internal const float LandscapeColumn = 180f;
+
+    /// <summary>In landscape, the notices and the hint's message sit under the board, above the controls line.</summary>
+    internal const float LandscapeNoticeHeight = 112f;
+
     private static readonly Vector2 SettingsSize = new(820f, 720f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
     private static readonly Vector2 PauseSize = new(700f, 1000f);
@@ -99,18 +108,21 @@ public static partial class GameUiBuilder
     }
 
     /// <summary>
-    /// Why a part fell or a stage failed, under the board: above the tutorial's lines in portrait, over them
-    /// in a compact window (it is drawn after them), and in landscape in the right column, between the shapes
-    /// bar and the hint's message, its lines shortened to the column.
+    /// Why a part fell or a stage failed, under the board, where the camera leaves the board no room: over
+    /// the tutorial's lines in portrait and in a compact window (it is drawn after them), and in the strip
+    /// above the controls line in landscape.
     /// </summary>
     private static void BuildRuleNotice(GameObject go)
     {
         var notice = go.AddComponent<RuleNotice>();
-        var panel = Panel(go, "Panel", Bottom, new Vector2(1000f, 150f), new Vector2(0f, 440f), Palette.Panel, 0.4f).GameObject;
-        InLandscape(panel, new Vector2(1f, 0.5f), new Vector2(540f, 250f), new Vector2(-225f, -12f), 0.8f);
-        InCompact(panel, Bottom, new Vector2(900f, 150f), new Vector2(0f, 295f), 0.78f);
+        notice._narrowInLandscape = false;
+        var panel = Panel(go, "Panel", Bottom, new Vector2(1000f, 120f), new Vector2(0f, 300f), Palette.Panel, 0.4f).GameObject;
+        // Three lines at most (a reason broken after its colon, and which part stays), a little smaller.
+        InLandscape(panel, Bottom, new Vector2(1450f, 135f), new Vector2(0f, LandscapeNoticeHeight + 10f), 0.84f);
+        InCompact(panel, Bottom, new Vector2(900f, 130f), new Vector2(0f, 268f), 0.78f);
         notice._visualRoot = panel;
-        notice._label = Label(panel, "Text", Center, new Vector2(880f, 240f), Vector2.Zero, 36f, Palette.Text, RuleSentences.InnerCut);
+        notice._label = Label(panel, "Text", Center, new Vector2(880f, 110f), Vector2.Zero, 36f, Palette.Text, RuleSentences.InnerCut);
+        InLandscape(notice._label.GameObject, Center, new Vector2(1430f, 130f), Vector2.Zero);
         panel.SetActive(false);
     }
 
@@ -154,10 +166,12 @@ public static partial class GameUiBuilder
         settings.Button.GameObject.AddComponent<SettingsButton>();
         Hotkey(settings.Button, GameControls.Settings);
         InCompact(settings.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -55f), 0.8f);
+        InLandscape(settings.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(LandscapeColumn, -75f));
         var shop = Button(root, "ShopButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -185f), "Shop (C)", Palette.Button, 36f);
         shop.Button.GameObject.AddComponent<ShopButton>();
         Hotkey(shop.Button, GameControls.Shop);
         InCompact(shop.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -135f), 0.8f);
+        InLandscape(shop.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(LandscapeColumn, -185f));
         var mark = Rect(shop.Button.GameObject, "Affordable", TopRight, new Vector2(34f, 34f), new Vector2(-8f, -8f));
         Image(mark, Palette.Failure, 1f);
         shop.Button.GameObject.AddComponent<ShopButtonIndicator>()._indicatorRoot = mark;
@@ -165,6 +179,7 @@ public static partial class GameUiBuilder
         // Top right: the balance.
         var balance = Panel(root, "Balance", TopRight, new Vector2(250f, 90f), new Vector2(-145f, -75f), Palette.Panel, 0.5f).GameObject;
         InCompact(balance, TopRight, new Vector2(250f, 90f), new Vector2(-115f, -55f), 0.8f);
+        InLandscape(balance, TopRight, new Vector2(250f, 90f), new Vector2(-LandscapeColumn, -75f));
         Coin(balance, "Coin", new Vector2(0f, 0.5f), 62f, new Vector2(48f, 0f));
         balance.AddComponent<SoftCounter>()._softCounterLabel =
             Label(balance, "Count", new Vector2(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(30f, 0f), 46f, Palette.Accent, "0", TextAlign.Left);
@@ -172,7 +187,7 @@ public static partial class GameUiBuilder
         // Top centre: level, stage, progress.
         // In landscape the whole block goes to the left column, under the shop.
         var heading = Rect(root, "Heading", Top, new Vector2(420f, 220f), new Vector2(0f, -110f));
-        InLandscape(heading, TopLeft, new Vector2(420f, 220f), new Vector2(190f, -400f), 0.85f);
+        InLandscape(heading, TopLeft, new Vector2(420f, 220f), new Vector2(LandscapeColumn, -335f), 0.85f);
         InCompact(heading, Top, new Vector2(420f, 220f), new Vector2(0f, -92f), 0.8f);
         Label(heading, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-77f, -40f), 52f, Palette.Text, "Level", TextAlign.Right);
         screen._levelNumLabel = Label(heading, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -40f), 52f, Palette.Text, "1", TextAlign.Left);
@@ -182,15 +197,19 @@ public static partial class GameUiBuilder
         var progress = Rect(heading, "Progress", Top, new Vector2(420f, 50f), new Vector2(0f, -160f));
         var bar = progress.AddComponent<LevelProgressBar>();
         var normal = Stretch(progress, "Default");
+        // Shorter in a landscape column, so the bar and its percent keep clear of the window's edge.
         var slider = Rect(normal, "Slider", new Vector2(0.5f, 0.5f), new Vector2(320f, 18f), new Vector2(-40f, 0f)).AddComponent<UiSlider>();
+        InLandscape(slider.GameObject, new Vector2(0.5f, 0.5f), new Vector2(240f, 18f), new Vector2(-40f, 0f));
         slider.BackColor = Palette.Panel;
         slider.FillColor = Palette.ShapeCell.WithAlpha(0.5f);
         var smooth = Rect(normal, "SliderSmooth", new Vector2(0.5f, 0.5f), new Vector2(320f, 18f), new Vector2(-40f, 0f)).AddComponent<UiSlider>();
+        InLandscape(smooth.GameObject, new Vector2(0.5f, 0.5f), new Vector2(240f, 18f), new Vector2(-40f, 0f));
         smooth.BackColor = Engine.Rendering.Color.Clear;
         smooth.FillColor = Palette.ShapeCell;
         screen._progressSlider = slider;
         screen._progressSliderSmooth = smooth;
         screen._progressText = Label(normal, "Percent", new Vector2(0.5f, 0.5f), new Vector2(90f, 40f), new Vector2(170f, 0f), 34f, Palette.TextDim, "", TextAlign.Left);
+        InLandscape(screen._progressText.GameObject, new Vector2(0.5f, 0.5f), new Vector2(90f, 40f), new Vector2(130f, 0f));
         var bonus = Stretch(progress, "Bonus");
         Label(bonus, "Caption", new Vector2(0.5f, 0.5f), new Vector2(420f, 50f), Vector2.Zero, 38f, Palette.PictureHighlighted, "Bonus level");
         bar._defaultProgressRoot = normal;
@@ -198,7 +217,7 @@ public static partial class GameUiBuilder
 
         var shapesBar = Rect(root, "ShapesBar", Top, new Vector2(900f, 150f), new Vector2(0f, -320f));
         BuildShapesBar(shapesBar);
-        InLandscape(shapesBar, new Vector2(1f, 0.5f), new Vector2(620f, 150f), new Vector2(-330f, 220f));
+        InLandscape(shapesBar, new Vector2(1f, 0.5f), new Vector2(340f, 150f), new Vector2(-LandscapeColumn, 220f));
 
         // In compact, between the progress bar and the picture: in the squarest window (320 x 400)
         // the picture's top comes to 224 units from the top, the progress bar ends at 139.
@@ -207,7 +226,7 @@ public static partial class GameUiBuilder
         // Bottom: restart (its key is on the controls line), undo, hint, skip, and how to play.
         var restart = Button(root, "RestartButton", BottomLeft, new Vector2(190f, 100f), new Vector2(115f, 130f), "Restart", Palette.ButtonQuiet, 40f);
         restart.Button.GameObject.AddComponent<RestartLevelButton>()._button = restart.Button;
-        InLandscape(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 130f), 0.9f);
+        InLandscape(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(LandscapeColumn, 130f), 0.9f);
         InCompact(restart.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(112f, 135f), 0.8f);
         Hotkey(restart.Button, GameControls.Restart);
 
@@ -215,7 +234,7 @@ public static partial class GameUiBuilder
         BuildHintButton(root);
 
         var skipHolder = Rect(root, "Skip", BottomRight, new Vector2(300f, 100f), new Vector2(-185f, 130f));
-        InLandscape(skipHolder, BottomRight, new Vector2(300f, 100f), new Vector2(-140f, 130f), 0.85f);
+        InLandscape(skipHolder, BottomRight, new Vector2(300f, 100f), new Vector2(-LandscapeColumn, 130f), 0.85f);
         InCompact(skipHolder, BottomRight, new Vector2(300f, 100f), new Vector2(-120f, 135f), 0.78f);
         var skipRoot = Stretch(skipHolder, "Hidable");
         var skip = Button(skipRoot, "SkipButton", Center, new Vector2(300f, 100f), Vector2.Zero, "", Palette.ButtonGo, 40f);
@@ -246,7 +265,7 @@ public static partial class GameUiBuilder
         var undo = Button(root, "UndoButton", BottomLeft, new Vector2(190f, 100f), new Vector2(320f, 130f), UndoText, Palette.ButtonQuiet, 38f);
         undo.Button.GameObject.AddComponent<UiAlphaGroup>();
         undo.Button.GameObject.AddComponent<UndoStepButton>()._button = undo.Button;
-        InLandscape(undo.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(145f, 245f), 0.9f);
+        InLandscape(undo.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(LandscapeColumn, 245f), 0.9f);
         InCompact(undo.Button.GameObject, TopRight, new Vector2(220f, 90f), new Vector2(-115f, -135f), 0.8f);
         var key = undo.Button.GameObject.AddComponent<ButtonHotkey>();
         key.Keys = [.. GameControls.Undo.Keys];
@@ -261,9 +280,10 @@ public static partial class GameUiBuilder
         button._label = hint.Label;
         button._messageLabel = Label(root, "HintMessage", Bottom, new Vector2(900f, 50f), new Vector2(0f, 215f), 34f, Palette.Text);
 
-        // Under the board in portrait; in landscape the board takes the height, so beside it.
-        InLandscape(hint.Button.GameObject, BottomRight, new Vector2(300f, 100f), new Vector2(-140f, 260f), 0.85f);
-        InLandscape(button._messageLabel.GameObject, BottomRight, new Vector2(600f, 50f), new Vector2(-330f, 345f));
+        // Under the board in portrait; in landscape the board takes the height, so beside it, and the
+        // message goes under the board with the notices.
+        InLandscape(hint.Button.GameObject, BottomRight, new Vector2(300f, 100f), new Vector2(-LandscapeColumn, 260f), 0.85f);
+        InLandscape(button._messageLabel.GameObject, Bottom, new Vector2(1100f, 50f), new Vector2(0f, LandscapeNoticeHeight));
         InCompact(hint.Button.GameObject, Bottom, new Vector2(300f, 100f), new Vector2(0f, 135f), 0.8f);
         InCompact(button._messageLabel.GameObject, Bottom, new Vector2(900f, 50f), new Vector2(0f, 212f), 0.8f);
         Hotkey(hint.Button, GameControls.Hint);
@@ -429,19 +449,24 @@ public static partial class GameUiBuilder
         // The hints of each stage stay up while the first level is played.
         tutorial.hideOnFirstInput = false;
         tutorial.completeOnFirstWin = true;
-        var hints = new[]
+        // In landscape on more lines, so they fit the left column beside the board.
+        var hints = new (string Text, string Landscape)[]
         {
-            "Walk the lines to cut the board.\nCut out the shape in the frame.",
-            "Each stage has its own shape:\nfree a part of exactly that form.",
-            "A part that can never match falls away.\nRun out of room and the stage starts over.",
+            ("Walk the lines to cut the board.\nCut out the shape in the frame.", "Walk the lines to\ncut the board. Cut\nout the shape in\nthe frame."),
+            ("Each stage has its own shape:\nfree a part of exactly that form.", "Each stage has its\nown shape: free a\npart of exactly\nthat form."),
+            ("A part that can never match falls away.\nRun out of room and the stage starts over.", "A part that can\nnever match falls\naway. Run out of\nroom and the stage\nstarts over."),
         };
-        foreach (var text in hints)
+        foreach (var (text, landscape) in hints)
         {
             var stage = Rect(visual, "Stage", Bottom, new Vector2(860f, 110f), new Vector2(0f, 300f));
-            InLandscape(stage, new Vector2(0f, 0.5f), new Vector2(650f, 110f), new Vector2(300f, -80f), 0.85f);
-            InCompact(stage, Bottom, new Vector2(860f, 110f), new Vector2(0f, 280f), 0.8f);
+            InLandscape(stage, new Vector2(0f, 0.5f), new Vector2(390f, 210f), new Vector2(LandscapeColumn, -20f), 0.85f);
+            InCompact(stage, Bottom, new Vector2(860f, 110f), new Vector2(0f, 272f), 0.8f);
             Image(stage, Palette.Panel, 0.3f);
-            Label(stage, "Text", Center, new Vector2(840f, 100f), Vector2.Zero, 34f, Palette.Text, text);
+            var label = Label(stage, "Text", Center, new Vector2(840f, 100f), Vector2.Zero, 34f, Palette.Text, text);
+            InLandscape(label.GameObject, Center, new Vector2(380f, 200f), Vector2.Zero);
+            var layoutText = label.GameObject.AddComponent<LayoutText>();
+            layoutText._portrait = text;
+            layoutText._landscape = landscape;
             tutorial._stagesRoots.Add(stage);
         }
 

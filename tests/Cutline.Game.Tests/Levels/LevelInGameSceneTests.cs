@@ -40,13 +40,20 @@ public sealed class LevelInGameSceneTests : IDisposable
     {
         var picture = _game.Level.ImageGrid;
 
-        Assert.Equal(new Vector3(2f, 0f, 5f), _game.Level.ShapeField.CurrentValue!.Transform.Position);
-        Assert.Equal(new Vector3(-2f, 0f, 5f), picture.Transform.Position);
+        // As the camera, brought closer to the small board, sees them: that much smaller and nearer.
+        var fit = _game.Host.ActiveScene!.FindObjectOfType<Cutline.Flow.CameraController>()!.BoardFit.CurrentValue;
+        float k = 1f / fit.Zoom;
+        Assert.True(fit.Zoom > 1f);
+        AssertNear(new Vector3(2f, 0f, 5f) * k + fit.Offset, _game.Level.ShapeField.CurrentValue!.Transform.Position);
+        AssertNear(new Vector3(-2f, 0f, 5f) * k + fit.Offset, picture.Transform.Position);
         var lowerLeft = picture.GetCell(0, 0)!.Transform.Position;
         var upperRight = picture.GetCell(1, 1)!.Transform.Position;
-        Assert.True(Vector3.Distance(new Vector3(-2.25f, 0f, 4.875f), lowerLeft) < 1e-5f, lowerLeft.ToString());
-        Assert.True(Vector3.Distance(picture.Transform.Position, (lowerLeft + upperRight) / 2f) < 1e-5f);
+        AssertNear(picture.Transform.Position + new Vector3(-0.25f, 0f, -0.125f) * k, lowerLeft);
+        AssertNear(picture.Transform.Position, (lowerLeft + upperRight) / 2f);
     }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
     public void The_board_is_drawn_at_the_difficulty_of_the_players_progress()

@@ -82,15 +82,14 @@ public sealed class RuleNoticeTests
     }
 
     [Fact]
-    public void The_window_breaks_a_sentence_after_its_colon_or_semicolon_and_for_a_narrow_column_a_long_line_near_its_middle()
+    public void The_window_breaks_a_sentence_after_its_colon_or_semicolon_and_in_a_narrow_column_a_long_line_near_its_middle()
     {
         string innerCut = RuleSentences.InnerCut + "\n" + RuleSentences.PartStays;
         Assert.Equal("That part has 3 cells;\nthe shape has 2.", RuleNotice.WindowText(RuleSentences.WrongSize(3, 2)));
         Assert.Equal("Cut inside the shape:\nit must come out in one piece.\n" + RuleSentences.PartStays, RuleNotice.WindowText(innerCut));
-        Assert.Equal("Cut inside the shape:\nit must come out\nin one piece.\nThe part with room\nfor the shape stays.", RuleNotice.WindowText(innerCut, 25));
-        Assert.Equal("The shape can't fit on\nthis board any more.", RuleNotice.WindowText(RuleSentences.Failed, 25));
-        Assert.Equal("The shape\ncan't fit on\nthis board\nany more.", RuleNotice.WindowText(RuleSentences.Failed, 12));
-        Assert.Equal(RuleSentences.TurnedOrFlipped, RuleNotice.WindowText(RuleSentences.TurnedOrFlipped, 25));
+        Assert.Equal("Cut inside the shape:\nit must come out in one piece.\nThe part with room\nfor the shape stays.", RuleNotice.WindowText(innerCut, narrow: true));
+        Assert.Equal("The shape can't fit on\nthis board any more.", RuleNotice.WindowText(RuleSentences.Failed, narrow: true));
+        Assert.Equal(RuleSentences.TurnedOrFlipped, RuleNotice.WindowText(RuleSentences.TurnedOrFlipped, narrow: true));
     }
 
     [Fact]

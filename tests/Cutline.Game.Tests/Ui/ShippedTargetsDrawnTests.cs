@@ -14,11 +14,19 @@ namespace Cutline.Game.Tests.Ui;
 /// Every target shape the game ships, from 3 to 14 cells and up to 6 wide or tall, drawn in the
 /// shapes bar's item and on the field's frame: the drawn cells are the shape's, in its form, inside the frame.
 /// </summary>
-public sealed class ShippedTargetsDrawnTests : IDisposable
+public sealed class ShippedTargetsDrawnTests : IClassFixture<ShippedTargetsDrawnTests.Scene>
 {
-    private readonly LevelSceneFixture _f = new();
+    private readonly LevelSceneFixture _f;
 
-    public void Dispose() => _f.Dispose();
+    public ShippedTargetsDrawnTests(Scene scene) => _f = scene.Fixture;
+
+    /// <summary>One scene and one set of templates for every case: each case builds its item or level and takes it away.</summary>
+    public sealed class Scene : IDisposable
+    {
+        internal LevelSceneFixture Fixture { get; } = new();
+
+        public void Dispose() => Fixture.Dispose();
+    }
 
     public static TheoryData<string> ShippedShapes()
     {
@@ -63,6 +71,7 @@ public sealed class ShippedTargetsDrawnTests : IDisposable
         var grid = FromText(text);
         Assert.NotEmpty(grid.Cells);
         var item = new Template("ShapeItem", GameUiBuilder.BuildShapeItem).Instantiate(_f.Scene).GetComponent<UIShapeItem>()!;
+        using var gone = Gone(item.GameObject);
         var shape = new Shape();
         shape.CreateShape(grid);
 
@@ -84,6 +93,7 @@ public sealed class ShippedTargetsDrawnTests : IDisposable
     {
         var grid = FromText(text);
         var level = _f.Template(GameTemplates.LevelTemplateName).Instantiate(_f.Scene);
+        using var gone = Gone(level);
         var field = level.GetComponentInChildren<ShapeField>(includeInactive: true)!;
 
         field.Construct(grid);
@@ -101,6 +111,12 @@ public sealed class ShippedTargetsDrawnTests : IDisposable
             Assert.True(MathF.Abs(p.X) + h <= half && MathF.Abs(p.Y) + h <= half, $"The tile at {p} (half side {h}) leaves the frame of half side {half}.");
         }
     }
+
+    private IDisposable Gone(GameObject go) => R3.Disposable.Create(() =>
+    {
+        GameObject.Destroy(go);
+        _f.Run(LevelSceneFixture.Frame);
+    });
 
     /// <summary>
     /// The drawn centres are the shape's cells on one pitch, each cell once, with +x to the right

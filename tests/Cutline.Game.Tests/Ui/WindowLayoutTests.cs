@@ -22,6 +22,10 @@ public sealed class WindowLayoutTests : IDisposable
     /// <summary>The smallest text the screens may draw, in pixels.</summary>
     private const float MinTextPixels = 12f;
 
+    /// <summary>The least part of a landscape window's height, and of a portrait one's width, that every board takes.</summary>
+    private const float MinBoardHeightLandscape = 0.5f;
+    private const float MinBoardWidthPortrait = 0.55f;
+
     private readonly List<GameHost> _hosts = new();
     private readonly ITestOutputHelper _output;
 
@@ -47,6 +51,7 @@ public sealed class WindowLayoutTests : IDisposable
         { 1080, 1920, CanvasLayout.Portrait },
         { 800, 600, CanvasLayout.Landscape },
         { 960, 540, CanvasLayout.Landscape },
+        { 1920, 1080, CanvasLayout.Landscape },
         { 2560, 1440, CanvasLayout.Landscape },
     };
 
@@ -198,24 +203,65 @@ public sealed class WindowLayoutTests : IDisposable
             }
         }
 
-        // The biggest shipped board, as the camera shows it: a trapezoid, wider at the near edge.
-        var board = BoardPixels(host);
-        float boardWidth = board.Max(p => p.X) - board.Min(p => p.X), boardHeight = board.Max(p => p.Y) - board.Min(p => p.Y);
-        _output.WriteLine($"{width} x {height}: the biggest board {boardWidth:0} x {boardHeight:0} px ({boardWidth / width:P0} of the width, {boardHeight / height:P0} of the height)");
-        foreach (var (name, r) in controls)
-        {
-            Assert.False(Overlap(board, r), $"{name} {r} lies over the board {string.Join(" ", board)}.");
-        }
+        // Every shipped board as the camera frames it: a trapezoid, wider at the near edge, clear of
+        // the controls, the target frame and the picture, and large: it takes the width a portrait
+        // window gives it, or half a landscape one's height.
+        var config = ShippedConfig();
+        var settings = config.GetActiveGameScreenSettings();
+        var frame = FlatPixels(host, settings.ShapePosition, new Vector2(GameTemplates.ShapeFrameSize));
+        var pictures = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs).Select(l => l.ImageTexture!).ToList();
+        var picture = FlatPixels(host, settings.ColorImagePos, new Vector2(pictures.Max(p => p.Width) * settings.ColorCellSize.X, pictures.Max(p => p.Height) * settings.ColorCellSize.Y));
+        var camera = host.ActiveScene!.FindObjectOfType<CameraController>()!;
+        var failures = new List<string>();
 
-        // Large: it takes the width a portrait window gives it, or a good part of a landscape one's height.
+        // The tutorial's lines stay up through the first level, each laid out as when it is shown, and
+        // the notice of why a part fell or a stage failed must not hide the board it speaks of. In
+        // landscape the hint's message shares the notice's strip under the board.
+        var tutorial = canvas.Transform.Find("TutorialScreen")!.Find("Visual")!;
+        ShowAll(tutorial);
+        host.Step(1f / 60f);
+        var overlays = tutorial.Children.Select(t => (Name: "Tutorial", Rect: t.GameObject.GetComponent<UiRect>()!.ScreenRect)).ToList();
+        var ruleNotice = canvas.Transform.Find("RuleNotice")!.Find("Panel")!.GameObject;
+        ruleNotice.SetActive(true);
+        host.Step(1f / 60f);
+        overlays.Add((Name: "RuleNotice", Rect: ruleNotice.GetComponent<UiRect>()!.ScreenRect));
         if (layout == CanvasLayout.Landscape)
         {
-            Assert.True(boardHeight >= 0.45f * height, $"The board is {boardHeight:0} px tall in a {height} px window.");
+            overlays.Add((Name: "HintMessage", Rect: root.Transform.Find("HintMessage")!.GameObject.GetComponent<UiRect>()!.ScreenRect));
         }
-        else
+
+        foreach (var size in config.BoardsConfigs.Select(b => new Vector2(b.Texture!.Width, b.Texture.Height)).Distinct().OrderBy(s => s.X * s.Y))
         {
-            Assert.True(boardWidth >= 0.55f * width, $"The board is {boardWidth:0} px wide in a {width} px window.");
+            float zoom = camera.FrameBoard(size).Zoom;
+            var board = FlatPixels(host, Vector3.Zero, size);
+            float boardWidth = board.Max(p => p.X) - board.Min(p => p.X), boardHeight = board.Max(p => p.Y) - board.Min(p => p.Y);
+            _output.WriteLine($"{width} x {height}: a {size.X} x {size.Y} board at zoom {zoom:0.00} is {boardWidth:0} x {boardHeight:0} px ({boardWidth / width:P0} of the width, {boardHeight / height:P0} of the height)");
+            foreach (var (name, r) in controls.Concat(overlays))
+            {
+                if (Overlap(board, r))
+                {
+                    failures.Add($"{name} {r} lies over the {size.X} x {size.Y} board {string.Join(" ", board)}.");
+                }
+            }
+
+            // Framing draws the frame and the picture smaller and nearer by the zoom: on the screen they stay put.
+            if (Overlaps(board, frame) || Overlaps(board, picture))
+            {
+                failures.Add($"The {size.X} x {size.Y} board {string.Join(" ", board)} runs into the target frame or the picture.");
+            }
+
+            if (board.Any(p => p.X < 0f || p.Y < 0f || p.X > width || p.Y > height))
+            {
+                failures.Add($"The {size.X} x {size.Y} board {string.Join(" ", board)} leaves the window.");
+            }
+
+            if (!LargeEnough(width, height, layout, size, boardWidth, boardHeight))
+            {
+                failures.Add($"The {size.X} x {size.Y} board is {boardWidth:0} x {boardHeight:0} px in the {width} x {height} window.");
+            }
         }
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     [Theory]
@@ -230,18 +276,10 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(notice.X >= -0.5f && notice.Y >= -0.5f && notice.X + notice.Z <= width + 0.5f && notice.Y + notice.W <= height + 0.5f, $"The notice at {notice} leaves the {width} x {height} window.");
 
         var root = canvas.Transform.Find("GameScreen")!.Find("Root")!;
-        foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "Heading", "ShapesBar", "RestartButton", "UndoButton", "HintButton", "HintMessage", "Skip", "Hint" })
+        foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "Heading", "ShapesBar", "RestartButton", "UndoButton", "HintButton", "Skip", "Hint" })
         {
             var r = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
             Assert.False(Overlap(notice, r), $"The notice {notice} overlaps {name} {r}.");
-        }
-
-        // Below the biggest board, or beside it in a landscape window of 16:9 or wider. A compact window has
-        // no room for it, nor has a squarer landscape one beside the biggest board: there it may cover an edge.
-        if (layout == CanvasLayout.Portrait || (layout == CanvasLayout.Landscape && width * 9 >= height * 16))
-        {
-            var board = BoardPixels(host);
-            Assert.False(Overlap(board, notice), $"The notice {notice} lies over the board {string.Join(" ", board)}.");
         }
     }
 
@@ -327,15 +365,6 @@ public sealed class WindowLayoutTests : IDisposable
         return GameConfigLoader.LoadFolder(content, new GameTemplates().Find)!;
     }
 
-    /// <summary>The corners of the biggest shipped board in pixels from the window's bottom-left, in order around it.</summary>
-    private static Vector2[] BoardPixels(GameHost host)
-    {
-        var config = ShippedConfig();
-        int w = config.BoardsConfigs.Max(b => b.Texture!.Width);
-        int h = config.BoardsConfigs.Max(b => b.Texture!.Height);
-        return FlatPixels(host, Vector3.Zero, new Vector2(w, h));
-    }
-
     /// <summary>The corners of a flat rectangle on the field, as the camera shows it, in pixels from the window's bottom-left.</summary>
     private static Vector2[] FlatPixels(GameHost host, Vector3 centre, Vector2 size)
     {
@@ -345,6 +374,42 @@ public sealed class WindowLayoutTests : IDisposable
             .Select(p => camera.WorldToViewportPoint(centre + p))
             .Select(v => new Vector2(v.X * host.ScreenWidth, v.Y * host.ScreenHeight))
             .ToArray();
+    }
+
+    /// <summary>
+    /// Whether a framed board is as large as its place lets it be. In a landscape window of 16:10 or
+    /// wider it takes half the height; in a squarer one a board wider than tall is bound by the width
+    /// between the side columns instead, and takes 55 % of the window's width. In a portrait window it
+    /// takes 55 % of the width. In a compact one, whose bottom controls take a larger part of the
+    /// height, a tall board is bound by the height between the picture and the controls, and takes a
+    /// quarter of the window's height at least.
+    /// </summary>
+    private static bool LargeEnough(int width, int height, CanvasLayout layout, Vector2 size, float boardWidth, float boardHeight) => layout switch
+    {
+        CanvasLayout.Landscape => boardHeight >= MinBoardHeightLandscape * height || (width < 1.6f * height && size.X > size.Y && boardWidth >= MinBoardWidthPortrait * width),
+        CanvasLayout.Compact => boardWidth >= MinBoardWidthPortrait * width || boardHeight >= 0.25f * height,
+        _ => boardWidth >= MinBoardWidthPortrait * width,
+    };
+
+    /// <summary>Whether two convex outlines overlap by more than half a pixel: no edge of either separates them.</summary>
+    private static bool Overlaps(Vector2[] a, Vector2[] b)
+    {
+        foreach (var shape in new[] { a, b })
+        {
+            for (int i = 0; i < shape.Length; i++)
+            {
+                var edge = shape[(i + 1) % shape.Length] - shape[i];
+                var axis = Vector2.Normalize(new Vector2(-edge.Y, edge.X));
+                float minA = a.Min(p => Vector2.Dot(p, axis)), maxA = a.Max(p => Vector2.Dot(p, axis));
+                float minB = b.Min(p => Vector2.Dot(p, axis)), maxB = b.Max(p => Vector2.Dot(p, axis));
+                if (maxA - 0.5f <= minB || maxB - 0.5f <= minA)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     private static bool Inside(Vector4 r, Vector4 outer) =>

@@ -24,15 +24,18 @@ public sealed class RuleNotice : Component
     internal float _failShowSeconds = 3f;
     internal int _staysShows = 3;
 
-    // The most letters a line holds in landscape, where the notice stands in the column beside the board.
-    internal int _landscapeLine = 25;
+    /// <summary>Whether the landscape place is a narrow column, whose long lines are halved.</summary>
+    internal bool _narrowInLandscape = true;
+
+    // The most letters a line of the narrow landscape column holds.
+    private const int NarrowLineLength = 32;
 
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly SerialDisposable _levelSubscription = new();
     private readonly SerialDisposable _boardSubscription = new();
     private Level? _level;
     private IDisposable? _hideTimer;
-    private int _maxLine;
+    private bool _narrow;
 
     /// <summary>Parts that fell in this run.</summary>
     public int Falls { get; private set; }
@@ -43,28 +46,33 @@ public sealed class RuleNotice : Component
     public string Message { get; private set; } = "";
 
     /// <summary>
-    /// The sentences as the window sets them: labels don't wrap, so a sentence breaks after its colon or
-    /// semicolon, and for a narrow column (a most of letters a line above 0) a longer line breaks near its
-    /// middle until every line fits.
+    /// The sentences as the window sets them: labels don't wrap, so a sentence breaks after its colon
+    /// or semicolon, and in a narrow column also a long line near its middle.
     /// </summary>
-    public static string WindowText(string message, int maxLine = 0)
+    public static string WindowText(string message, bool narrow = false)
     {
         var lines = message.Replace(": ", ":\n", StringComparison.Ordinal).Replace("; ", ";\n", StringComparison.Ordinal).Split('\n');
-        return string.Join('\n', maxLine > 0 ? lines.SelectMany(l => Fitted(l, maxLine)) : lines);
+        if (narrow)
+        {
+            lines = lines.SelectMany(BalancedHalves).ToArray();
+        }
+
+        return string.Join('\n', lines);
     }
 
-    private static IEnumerable<string> Fitted(string line, int maxLine)
+    // A line too long for the narrow column, as two lines of about equal length.
+    private static IEnumerable<string> BalancedHalves(string line)
     {
-        int middle = line.Length / 2;
-        int before = line.LastIndexOf(' ', middle);
-        int after = line.IndexOf(' ', middle);
-        int at = before < 0 ? after : after < 0 || middle - before <= after - middle ? before : after;
-        if (line.Length <= maxLine || at < 0)
+        if (line.Length <= NarrowLineLength)
         {
             return [line];
         }
 
-        return Fitted(line[..at], maxLine).Concat(Fitted(line[(at + 1)..], maxLine));
+        int middle = line.Length / 2;
+        int before = line.LastIndexOf(' ', middle);
+        int after = line.IndexOf(' ', middle);
+        int at = before < 0 ? after : after < 0 || middle - before <= after - middle ? before : after;
+        return at < 0 ? [line] : [line[..at], line[(at + 1)..]];
     }
 
     // On the first frame: the game manager may be built after this screen; its level arrives at once on subscribing.
@@ -73,9 +81,10 @@ public sealed class RuleNotice : Component
         Hide();
         if (_label?.GetComponent<UiRect>()?.Canvas is { } canvas)
         {
+            // In landscape the notice stands in a side column.
             _compositeDisposable.Add(canvas.Layout.Subscribe(this, static (layout, n) =>
             {
-                n._maxLine = layout == CanvasLayout.Landscape ? n._landscapeLine : 0;
+                n._narrow = n._narrowInLandscape && layout == CanvasLayout.Landscape;
                 n.SetLabel();
             }));
         }
@@ -158,7 +167,7 @@ public sealed class RuleNotice : Component
     {
         if (_label != null)
         {
-            _label.Text = WindowText(Message, _maxLine);
+            _label.Text = WindowText(Message, _narrow);
         }
     }
 
