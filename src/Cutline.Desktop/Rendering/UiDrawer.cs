@@ -62,7 +62,7 @@ internal sealed class UiDrawer
         float gap = MathF.Max(3f, 10f * scale);
         float thickness = MathF.Max(3f, 7f * scale);
         var (x, y, w, h) = TopLeftRect(host, rect);
-        float roundness = rect.GetComponent<UiImage>()?.Roundness ?? 0.2f;
+        float roundness = rect.GetComponent<UiImage>()?.Roundness ?? (rect.GetComponent<UiSlider>() != null ? 1f : 0.2f);
         var ring = new Rectangle(x - gap, y - gap, w + gap * 2f, h + gap * 2f);
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, thickness, ColorBytes.ToRaylib(focus.RingColor, alpha));
     }

@@ -11,10 +11,12 @@ public sealed class InputState : IDisposable
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] _down = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
+    private readonly bool[] _downWhileBlocked = new bool[KeyCount];
     private readonly ReactiveProperty<bool> _hasFocus = new(true);
     private readonly Subject<Key> _keyPressed = new();
     private readonly Subject<Key> _keyReleased = new();
     private readonly Subject<Unit> _back = new();
+    private readonly Subject<Key> _blockedKeyPressed = new();
 
     public ReadOnlyReactiveProperty<bool> HasFocus => _hasFocus;
 
@@ -29,6 +31,9 @@ public sealed class InputState : IDisposable
     /// <summary>While set, the keyboard is taken by something modal: held keys read as released and presses are dropped.</summary>
     public bool KeysBlocked { get; private set; }
 
+    /// <summary>Each key as it goes down while the keys are blocked: for what blocked them (an advertisement's close button).</summary>
+    public Observable<Key> BlockedKeyPressed => _blockedKeyPressed;
+
     public bool IsDown(Key key) => _down[(int)key];
 
     public bool WasPressed(Key key) => _pressed[(int)key];
@@ -36,12 +41,21 @@ public sealed class InputState : IDisposable
     /// <summary>The backend reports a key's state; changes are published at once.</summary>
     public void SetKey(Key key, bool down)
     {
+        int i = (int)key;
         if (KeysBlocked)
         {
+            bool wasDown = _downWhileBlocked[i];
+
+            // Kept before the news goes out: the press may lift the block at once.
+            _downWhileBlocked[i] = down;
+            if (down && !wasDown)
+            {
+                _blockedKeyPressed.OnNext(key);
+            }
+
             return;
         }
 
-        int i = (int)key;
         if (_down[i] == down)
         {
             return;
@@ -80,6 +94,14 @@ public sealed class InputState : IDisposable
             {
                 SetKey((Key)i, false);
             }
+
+            Array.Clear(_downWhileBlocked);
+        }
+        else
+        {
+            // A key still held from under the block (the Enter that closed it) counts as down already,
+            // so it presses nothing of what comes next until it is let go and pressed again.
+            Array.Copy(_downWhileBlocked, _down, KeyCount);
         }
 
         KeysBlocked = blocked;
@@ -98,5 +120,6 @@ public sealed class InputState : IDisposable
         _keyPressed.Dispose();
         _keyReleased.Dispose();
         _back.Dispose();
+        _blockedKeyPressed.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cutline.Engine.Input;
 using Cutline.Engine.Rendering;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
@@ -41,6 +42,8 @@ public sealed class AdOverlay : Component
             return;
         }
 
+        // The keys are blocked under the panel, but its close button still answers them.
+        _compositeDisposable.Add(Host.Input.BlockedKeyPressed.Subscribe(this, static (key, o) => o.OnBlockedKey(key)));
         _compositeDisposable.Add(sdk.Interstitial.Showing.Subscribe(sdk.Interstitial, (ad, unit) => OnShowing(ad, unit)));
         _compositeDisposable.Add(sdk.Rewarded.Showing.Subscribe(sdk.Rewarded, (ad, unit) => OnShowing(ad, unit)));
     }
@@ -83,6 +86,14 @@ public sealed class AdOverlay : Component
 
         _panel?.SetActive(true);
         Refresh();
+    }
+
+    private void OnBlockedKey(Key key)
+    {
+        if (_current != null && key is Key.Enter or Key.Space or Key.Escape)
+        {
+            _close?.Press();
+        }
     }
 
     protected override void Update()
@@ -140,6 +151,9 @@ public sealed class AdOverlay : Component
         close.AddComponent<UiImage>().Color = AccentColour;
         close.GetComponent<UiImage>()!.Roundness = 0.5f;
         _close = close.AddComponent<UiButton>();
+
+        // The focus ring shows on the close button, which Enter, Space and Escape press.
+        _panel.AddComponent<UiFocusScope>().Preferred = new List<IUiFocusable?> { _close };
         var closeLabel = Scene.CreateObject("Label", close.Transform);
         closeLabel.AddComponent<UiRect>().Stretch();
         var label = closeLabel.AddComponent<UiLabel>();

@@ -27,9 +27,38 @@ public sealed class InputStateTests
         Assert.Equal(0, backs);
 
         input.SetKeysBlocked(false);
+        input.SetKey(Key.Right, false);
         input.SetKey(Key.Right, true);
 
         Assert.Equal(new[] { Key.Up, Key.Right }, pressed);
         Assert.True(input.IsDown(Key.Right));
+    }
+
+    [Fact]
+    public void Under_a_block_each_press_goes_to_the_blocker_once_and_a_key_held_through_the_unblock_presses_nothing()
+    {
+        using var input = new InputState();
+        var pressed = new List<Key>();
+        var blocked = new List<Key>();
+        using var a = input.KeyPressed.Subscribe(pressed.Add);
+        using var b = input.BlockedKeyPressed.Subscribe(blocked.Add);
+        input.SetKeysBlocked(true);
+
+        // The backend reports a held key every frame: one press.
+        input.SetKey(Key.Enter, true);
+        input.SetKey(Key.Enter, true);
+        input.SetKey(Key.Space, true);
+        input.SetKey(Key.Space, false);
+        input.SetKey(Key.Space, true);
+        input.SetKeysBlocked(false);
+
+        Assert.Equal(new[] { Key.Enter, Key.Space, Key.Space }, blocked);
+        input.SetKey(Key.Enter, true);
+        Assert.Empty(pressed);
+
+        input.SetKey(Key.Enter, false);
+        input.SetKey(Key.Enter, true);
+        Assert.Equal(new[] { Key.Enter }, pressed);
+        Assert.Equal(3, blocked.Count);
     }
 }

@@ -3,6 +3,7 @@ using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Tests.Support;
 using Cutline.Engine.Ui;
+using R3;
 
 namespace Cutline.Engine.Tests.Ui;
 
@@ -211,41 +212,38 @@ public sealed class UiFocusTests : IDisposable
         Assert.Equal("D", Focused);
     }
 
-    private sealed class Slider : Component, IUiFocusable
-    {
-        public int Value { get; private set; }
-
-        public bool CanFocus => IsActiveAndEnabled;
-
-        public UiRect? FocusRect => GetComponent<UiRect>();
-
-        public void Press()
-        {
-        }
-
-        public bool Adjust(int direction)
-        {
-            Value += direction;
-            return true;
-        }
-    }
-
     [Fact]
-    public void Left_and_right_on_a_control_that_adjusts_change_it_and_leave_the_ring_there()
+    public void Left_and_right_on_a_slider_step_its_value_within_0_and_1_and_leave_the_ring_there()
     {
         var (scope, root) = Scope("settings");
         var go = _h.Create("Volume", root.Transform);
         go.AddComponent(new UiRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 40f), new Vector2(0f, 100f));
-        var slider = go.AddComponent(new Slider());
-        Button(root, "Close", 200f, 100f);
+        var slider = go.AddComponent(new UiSlider { Interactable = true, Step = 0.25f, Value = 0.5f });
+        var values = new List<float>();
+        using var changes = slider.ValueChanged.Subscribe(values.Add);
+        Button(root, "Close", 250f, 100f);
         scope.Preferred = new List<IUiFocusable?> { slider };
 
-        Tap(Key.Right);
-        Tap(Key.Right);
-        Tap(Key.Left);
-        Tap(Key.Right);
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Right, Key.Left, Key.Left, Key.Left, Key.Left, Key.Left })
+        {
+            Tap(key);
+        }
 
-        Assert.Equal(2, slider.Value);
+        Assert.Equal(new[] { 0.75f, 1f, 0.75f, 0.5f, 0.25f, 0f }, values);
         Assert.Same(slider, _h.Host.Ui.Focus.Current);
+    }
+
+    [Fact]
+    public void A_slider_that_only_shows_progress_takes_no_focus()
+    {
+        var (_, root) = Scope("hud");
+        var go = _h.Create("Progress", root.Transform);
+        go.AddComponent(new UiRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 40f), new Vector2(0f, 100f));
+        go.AddComponent(new UiSlider { Value = 0.3f });
+        Button(root, "Close", 250f, 100f);
+
+        Assert.Equal("Close", Focused);
+        Tap(Key.Left);
+        Assert.Equal("Close", Focused);
     }
 }

@@ -1,6 +1,9 @@
 using Cutline.Engine.Hosting;
+using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
+using Cutline.Engine.Ui;
 using Cutline.Sdk;
+using R3;
 
 namespace Cutline.Game.Tests.Sdk;
 
@@ -59,6 +62,32 @@ public sealed class AdUnitTests : IDisposable
         _host.Run(5f);
         Assert.Equal(1, closes);
         Assert.True(_sdk.IsInterstitialReady("ad_interstitial_stage"));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void A_key_presses_the_close_button_the_ring_stands_on_and_closes_the_ad_early(Key key)
+    {
+        _host.Run(2.1f);
+        int closes = 0;
+        var overlay = _host.ActiveScene!.FindObjectOfType<AdOverlay>()!;
+        _sdk.ShowInterstitial("ad_interstitial_stage", () => closes++);
+        _host.Run(0.1f);
+        Assert.Equal("Close", (_host.Ui.Focus.Current as UiButton)?.GameObject.Name);
+
+        var pressed = new List<Key>();
+        using var presses = _host.Input.KeyPressed.Subscribe(pressed.Add);
+        _host.Input.SetKey(key, true);
+        _host.Run(0.1f);
+
+        // Still held after the panel has gone, the key presses nothing under it.
+        _host.Input.SetKey(key, true);
+        Assert.Empty(pressed);
+        Assert.Equal(1, closes);
+        Assert.False(overlay.IsShown);
+        Assert.False(_host.Input.KeysBlocked);
+        Assert.Null(_host.Ui.Focus.Current);
     }
 
     [Fact]

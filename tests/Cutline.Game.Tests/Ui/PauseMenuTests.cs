@@ -170,6 +170,24 @@ public sealed class PauseMenuTests
         Assert.True(pause.GameObject.IsDestroyed);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.Pause)]
+    public void Pausing_in_the_wait_after_a_won_stage_holds_the_wait_instead_of_cutting_it_short(Key key)
+    {
+        using var game = new GameFixture(new[] { TwoStageLevel.Config() }, new[] { GameFixture.Board2x2() });
+        TwoStageLevel.WinFirstStage(game);
+        game.Run(0.1f);
+        int stage = game.Level.StageNum.CurrentValue;
+
+        game.Press(key);
+        game.Run(3f);
+        Assert.Equal(stage, game.Level.StageNum.CurrentValue);
+
+        game.Press(Key.Escape);
+        game.RunUntil(() => game.Level.StageNum.CurrentValue == stage + 1, 5f);
+    }
+
     [Fact]
     public void The_clock_runs_again_when_the_open_menu_is_destroyed_without_a_close()
     {
