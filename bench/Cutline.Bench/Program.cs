@@ -8,8 +8,21 @@ if (args.Contains("--stall"))
     return Cutline.Bench.Storage.StoreStallProbe.Run(5);
 }
 
-// --smoke runs every benchmark (unless filtered) as a short job: enough to read the ratios, quick enough for CI.
+// --hints asks for a hint on every shipped pairing's start and on random mid-stage states (--smoke: a short form).
+if (args.Contains("--hints"))
+{
+    int at = Array.IndexOf(args, "--cap");
+    return Cutline.Bench.Hints.HintProbe.Run(args.Contains("--smoke"), at >= 0 ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : null);
+}
+
+// --smoke runs every benchmark (unless filtered) as a short job: enough to read the ratios, quick enough for CI;
+// the hint probe's short form comes first (its figures are read, not asserted).
 bool smoke = args.Contains("--smoke");
+if (smoke && !args.Contains("--filter"))
+{
+    Cutline.Bench.Hints.HintProbe.Run(smoke: true, searchCap: null);
+}
+
 var rest = args.Where(a => a != "--smoke").ToList();
 IConfig? config = null;
 if (smoke)

@@ -1,19 +1,18 @@
+using System.Collections.Concurrent;
 using BenchmarkDotNet.Attributes;
-using Cutline.Content;
+using Cutline.Bench.Hints;
 using Cutline.Core;
-using Cutline.Engine.Hosting;
-using Cutline.Engine.Logging;
-using Cutline.Templates;
 
 namespace Cutline.Bench.Core;
 
-/// <summary>The solver on the shipped content: the easiest, the median and the hardest of an even sample of its stages.</summary>
+/// <summary>
+/// The solver from the start of the shipped pairings: the easiest, the median and the hardest of all of them,
+/// ranked by the states the solver visits (the hardest is the worst pairing the content deals).
+/// </summary>
 [MemoryDiagnoser]
 public class SolverBenchmarks
 {
-    private const int SampleSize = 200;
-
-    private List<StageState> _stages = [];
+    private StageState _stage = null!;
 
     [Params("easiest", "median", "hardest")]
     public string Stage { get; set; } = "median";
@@ -21,26 +20,16 @@ public class SolverBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var root = ContentFolder.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("No content folder.");
-        var templates = new GameTemplates();
-        var config = GameConfigLoader.LoadFolder(root, templates.Find)
-            ?? throw new InvalidOperationException("The shipped configuration does not load.");
-        using var host = new GameHost(new HostOptions { Log = new GameLog(new MemoryLogSink()) });
-        host.RegisterScene("S", _ => { });
-        host.LoadScene("S");
-        var database = PixelsDatabase.Create(host.ActiveScene!, config);
-        var levels = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs);
-
-        // An even sample of the deals (the content has tens of thousands), ordered by the states the solver
-        // visits, so the three picks are the same on every machine and the setup stays quick.
-        var deals = StageDeal.All(database, levels);
-        int every = Math.Max(1, deals.Count / SampleSize);
-        var all = deals.Where((_, i) => i % every == 0).Select(d => StageState.Create(d.BoardGrid, d.Shape))
-            .OrderBy(s => StageSolver.Solve(s).StatesVisited).ToList();
-        int pick = Stage switch { "easiest" => 0, "hardest" => all.Count - 1, _ => all.Count / 2 };
-        _stages = [all[pick]];
+        // Every pairing is solved once to rank them (a few seconds on all cores), so the picks are the same on every machine.
+        var pairings = ShippedPairings.Load();
+        var visited = new ConcurrentDictionary<int, int>();
+        Parallel.For(0, pairings.Count, i => visited[i] = StageSolver.Solve(pairings[i].Start).StatesVisited);
+        var ranked = Enumerable.Range(0, pairings.Count).OrderBy(i => visited[i]).ThenBy(i => pairings[i].Name, StringComparer.Ordinal).ToList();
+        int pick = Stage switch { "easiest" => ranked[0], "hardest" => ranked[^1], _ => ranked[ranked.Count / 2] };
+        _stage = pairings[pick].Start;
+        Console.WriteLine($"// {Stage}: {pairings[pick].Name}, {visited[pick]} states, of {pairings.Count} pairings");
     }
 
     [Benchmark]
-    public int Solve() => StageSolver.Solve(_stages[0]).Steps.Count;
+    public int Solve() => StageSolver.Solve(_stage).Steps.Count;
 }

@@ -21,6 +21,7 @@ public sealed class BoardLayout
     private readonly CellEdges[] _initialWalls;
     private readonly int[] _dataSlots;
     private readonly BoardSide[] _sides;
+    private ushort[]? _pointDistances;
 
     private BoardLayout(int width, int height)
     {
@@ -84,6 +85,32 @@ public sealed class BoardLayout
         return _sides[((point.X * (Height + 1)) + point.Y) * 4 + (int)direction];
     }
 
+    /// <summary>The number of grid points, (Width + 1) × (Height + 1); point ids run from 0 below it.</summary>
+    public int PointCount => (Width + 1) * (Height + 1);
+
+    public int PointId(Vector2Int point) => point.X * (Height + 1) + point.Y;
+
+    /// <summary>Whether the grid point lies on the board's grid (cells or not).</summary>
+    public bool IsPoint(Vector2Int point) => point.X >= 0 && point.Y >= 0 && point.X <= Width && point.Y <= Height;
+
+    /// <summary>
+    /// The fewest steps between two grid points along sides the token may ever walk (solid seams counted as
+    /// open, since their pieces may fall): a lower bound on any walk between them. Manhattan distance on boards
+    /// too big for the table, and <see cref="int.MaxValue"/> between points no walk joins.
+    /// </summary>
+    public int Distance(int fromPoint, int toPoint)
+    {
+        var table = _pointDistances ?? LazyInitializer.EnsureInitialized(ref _pointDistances, BuildDistances);
+        if (table.Length == 0)
+        {
+            int h = Height + 1;
+            return Math.Abs((fromPoint / h) - (toPoint / h)) + Math.Abs((fromPoint % h) - (toPoint % h));
+        }
+
+        ushort d = table[fromPoint * PointCount + toPoint];
+        return d == ushort.MaxValue ? int.MaxValue : d;
+    }
+
     /// <summary>Reads the board's grid as it stands: its cells, ids and walls.</summary>
     public static BoardLayout From(ExtendedGridData grid)
     {
@@ -119,6 +146,49 @@ public sealed class BoardLayout
 
         layout.BuildSides();
         return layout;
+    }
+
+    // Breadth first from every point; the table is kept for boards up to 1,024 points (2 MB).
+    private ushort[] BuildDistances()
+    {
+        int count = PointCount;
+        if (count > 1024)
+        {
+            return [];
+        }
+
+        var table = new ushort[count * count];
+        Array.Fill(table, ushort.MaxValue);
+        var queue = new int[count];
+        int h = Height + 1;
+        for (int from = 0; from < count; from++)
+        {
+            int row = from * count;
+            int head = 0, tail = 0;
+            queue[tail++] = from;
+            table[row + from] = 0;
+            while (head < tail)
+            {
+                int p = queue[head++];
+                var at = new Vector2Int(p / h, p % h);
+                for (int d = 0; d < 4; d++)
+                {
+                    if (!GetSide(at, (Directions)d).HasPath)
+                    {
+                        continue;
+                    }
+
+                    int next = PointId(at + MathExt.GetVec2IntFromDirection((Directions)d));
+                    if (table[row + next] == ushort.MaxValue)
+                    {
+                        table[row + next] = (ushort)(table[row + p] + 1);
+                        queue[tail++] = next;
+                    }
+                }
+            }
+        }
+
+        return table;
     }
 
     private void BuildSides()

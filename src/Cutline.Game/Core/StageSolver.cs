@@ -1,14 +1,12 @@
-using Cutline.Engine.Mathematics;
 using Cutline.Grid;
 
 namespace Cutline.Core;
 
 /// <summary>
-/// Shortest winning walks, by A* over (token point, walls, dead cells). The estimate is, over every
-/// placement of the shape that still fits, its sides still to cut plus the distance to the nearest of
-/// them: each step cuts at most one side and moves one point, so it never overestimates, and the first
-/// win taken off the queue is a shortest one. Walked-but-uncut history does not change the rules, so
-/// states that differ only in it are one state.
+/// Shortest winning walks, by A* over (token point, walls, dead cells). The estimate
+/// (<see cref="StageSolverEstimate"/>) never overestimates the steps still needed, so the first win taken off
+/// the queue is a shortest one. Walked-but-uncut history does not change the rules, so states that differ
+/// only in it are one state.
 /// </summary>
 public static class StageSolver
 {
@@ -16,37 +14,71 @@ public static class StageSolver
 
     private static readonly Directions[] Moves = [Directions.Top, Directions.Right, Directions.Bottom, Directions.Left];
 
-    public static SolveResult Solve(StageState start, int stateCap = DefaultStateCap)
+    // The slot bytes a search may keep, whatever its state cap: a big board gets fewer states, not more memory.
+    private const int StateBytesCap = 256 << 20;
+
+    // How much more the search for any win trusts the estimate than the search for a shortest one.
+    private const int AnyWinWeight = 3;
+
+    public static SolveResult Solve(StageState start, int stateCap = DefaultStateCap) => Solve(start, stateCap, CancellationToken.None);
+
+    /// <summary>
+    /// The search, stopping with <see cref="OperationCanceledException"/> soon after the token is cancelled
+    /// (a search run off the game thread for a state the player has left).
+    /// </summary>
+    public static SolveResult Solve(StageState start, int stateCap, CancellationToken cancellationToken) =>
+        Search(start, stateCap, weight: 1, cancellationToken);
+
+    /// <summary>
+    /// A winning walk, not always a shortest one, for a state whose shortest walk costs too many states to prove:
+    /// the search trusts the estimate more and goes deep first. Trying every state without a win still proves
+    /// that the stage can't be won.
+    /// </summary>
+    public static SolveResult SolveAnyWin(StageState start, int stateCap, CancellationToken cancellationToken) =>
+        Search(start, stateCap, AnyWinWeight, cancellationToken);
+
+    private static SolveResult Search(StageState start, int stateCap, int weight, CancellationToken cancellationToken)
     {
         if (start.Status == StageStatus.Won)
         {
             return new SolveResult(SolveOutcome.Won, [], 0);
         }
 
-        var boundary = ShapeBoundary.Of(start.Shape);
-        if (start.Status == StageStatus.Failed || start.Layout.SlotCount == 0 || Estimate(start, boundary) < 0)
+        var layout = start.Layout;
+        var estimator = new StageSolverEstimate(start.Shape);
+        int h0 = start.Status == StageStatus.Failed || layout.SlotCount == 0 ? -1 : estimator.Estimate(start);
+        if (h0 < 0)
         {
             return new SolveResult(SolveOutcome.CannotWin, [], 0);
         }
 
-        var nodes = new List<Node>();
-        var seen = new Dictionary<StateKey, int>();
+        int cap = Math.Min(stateCap, Math.Max(1, StateBytesCap / layout.SlotCount));
+        var states = new StageSolverStates(layout.SlotCount);
         var open = new PriorityQueue<int, (int F, int NegG)>();
         var work = start.Clone();
-        Add(new StateKey(start.Board.Slots.ToArray(), start.Point), -1, default, 0, Estimate(start, boundary));
+        var slots = start.Board.Slots;
+        open.Enqueue(states.Add(slots, start.Point, StageSolverStates.Hash(slots, start.Point), -1, default, 0, h0), (weight * h0, 0));
 
+        int expanded = 0;
         while (open.TryDequeue(out int index, out _))
         {
-            var node = nodes[index];
-            if (node.Closed)
+            if (states.IsClosed(index))
             {
                 continue;
             }
 
-            nodes[index] = node with { Closed = true };
+            if ((++expanded & 1023) == 0)
+            {
+                cancellationToken.ThrowIfCancellationRequested();
+            }
+
+            states.Close(index);
+            int g = states.Depth(index) + 1;
+            var point = states.Point(index);
             foreach (var move in Moves)
             {
-                Load(work, node);
+                work.Board.LoadSlots(states.Slots(index));
+                work.Restore(point);
                 if (!work.CanStep(move))
                 {
                     continue;
@@ -55,7 +87,7 @@ public static class StageSolver
                 var result = work.Step(move);
                 if (result.Has(StepOutcome.Won))
                 {
-                    return new SolveResult(SolveOutcome.Won, Walk(nodes, index, move), nodes.Count);
+                    return new SolveResult(SolveOutcome.Won, Walk(states, index, move), states.Count, Shortest: weight == 1);
                 }
 
                 if (work.Status == StageStatus.Failed)
@@ -63,44 +95,38 @@ public static class StageSolver
                     continue;
                 }
 
-                int h = Estimate(work, boundary);
-                if (h < 0)
+                slots = work.Board.Slots;
+                int hash = StageSolverStates.Hash(slots, work.Point);
+                int known = states.Find(slots, work.Point, hash);
+                if (known >= 0)
                 {
-                    continue;
-                }
-
-                var key = new StateKey(work.Board.Slots.ToArray(), work.Point);
-                int g = node.G + 1;
-                if (seen.TryGetValue(key, out int known))
-                {
-                    if (nodes[known].G <= g)
+                    if (states.Depth(known) <= g)
                     {
                         continue;
                     }
 
                     // A shorter way into a state seen before: queue it again from here.
-                    nodes[known] = nodes[known] with { Parent = index, Move = move, G = g, Closed = false };
-                    open.Enqueue(known, (g + h, -g));
+                    states.Reroute(known, index, move, g);
+                    open.Enqueue(known, (g + (weight * states.Estimate(known)), -g));
                     continue;
                 }
 
-                if (nodes.Count >= stateCap)
+                int h = estimator.Estimate(work);
+                if (h < 0)
                 {
-                    return new SolveResult(SolveOutcome.Unknown, [], nodes.Count);
+                    continue;
                 }
 
-                Add(key, index, move, g, h);
+                if (states.Count >= cap)
+                {
+                    return new SolveResult(SolveOutcome.Unknown, [], states.Count, Shortest: weight == 1);
+                }
+
+                open.Enqueue(states.Add(slots, work.Point, hash, index, move, g, h), (g + (weight * h), -g));
             }
         }
 
-        return new SolveResult(SolveOutcome.CannotWin, [], nodes.Count);
-
-        void Add(StateKey key, int parent, Directions move, int g, int h)
-        {
-            seen[key] = nodes.Count;
-            nodes.Add(new Node(key, parent, move, g, false));
-            open.Enqueue(nodes.Count - 1, (g + h, -g));
-        }
+        return new SolveResult(SolveOutcome.CannotWin, [], states.Count);
     }
 
     /// <summary>The first step of a shortest winning walk from the state, or null with the reason.</summary>
@@ -110,121 +136,15 @@ public static class StageSolver
         return result.IsWon && result.Steps.Count > 0 ? result.Steps[0] : null;
     }
 
-    private static void Load(StageState work, Node node)
-    {
-        work.Board.LoadSlots(node.Key.Slots);
-        work.Restore(node.Key.Point);
-    }
-
-    private static List<Directions> Walk(List<Node> nodes, int last, Directions final)
+    private static List<Directions> Walk(StageSolverStates states, int last, Directions final)
     {
         var steps = new List<Directions> { final };
-        for (int i = last; nodes[i].Parent >= 0; i = nodes[i].Parent)
+        for (int i = last; states.Parent(i) >= 0; i = states.Parent(i))
         {
-            steps.Add(nodes[i].Move);
+            steps.Add(states.Move(i));
         }
 
         steps.Reverse();
         return steps;
-    }
-
-    /// <summary>A lower bound on the steps to a win, or -1 when the shape fits nowhere any more.</summary>
-    internal static int Estimate(StageState state, ShapeBoundary boundary)
-    {
-        var board = state.Board;
-        var layout = state.Layout;
-        int best = -1;
-        foreach (int slot in layout.DataSlots)
-        {
-            var at = layout.PositionOf(slot);
-            if (!StageRules.FitsAt(board, state.Shape, slot) || IsHoleOutOfReach(state, boundary, at))
-            {
-                continue;
-            }
-
-            int uncut = 0;
-            int nearest = int.MaxValue;
-            foreach (var side in boundary.Sides)
-            {
-                int cell = layout.SlotOf(at + side.Offset);
-                if ((board.Walls(cell) & side.Wall) != 0)
-                {
-                    continue;
-                }
-
-                uncut++;
-                var p = at + side.Offset;
-                nearest = Math.Min(nearest, DistanceToSide(state.Point, p, side.Wall));
-            }
-
-            int estimate = uncut + (uncut > 0 ? nearest : 0);
-            if (best < 0 || estimate < best)
-            {
-                best = estimate;
-            }
-        }
-
-        return best;
-    }
-
-    // A hole still to be walled can only be walled from inside it: getting in would cut through the shape.
-    private static bool IsHoleOutOfReach(StageState state, ShapeBoundary boundary, Vector2Int at)
-    {
-        foreach (var hole in boundary.Holes)
-        {
-            bool walled = true;
-            foreach (var side in hole.Sides)
-            {
-                walled &= (state.Board.Walls(state.Layout.SlotOf(at + side.Offset)) & side.Wall) != 0;
-            }
-
-            if (!walled && Array.IndexOf(hole.Points, state.Point - at) < 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static int DistanceToSide(Vector2Int point, Vector2Int cell, CellEdges wall)
-    {
-        var (a, b) = wall switch
-        {
-            CellEdges.Up => (new Vector2Int(cell.X, cell.Y + 1), new Vector2Int(cell.X + 1, cell.Y + 1)),
-            CellEdges.Right => (new Vector2Int(cell.X + 1, cell.Y), new Vector2Int(cell.X + 1, cell.Y + 1)),
-            CellEdges.Down => (cell, new Vector2Int(cell.X + 1, cell.Y)),
-            _ => (cell, new Vector2Int(cell.X, cell.Y + 1)),
-        };
-        return Math.Min(Manhattan(point, a), Manhattan(point, b));
-    }
-
-    private static int Manhattan(Vector2Int a, Vector2Int b) => Math.Abs(a.X - b.X) + Math.Abs(a.Y - b.Y);
-
-    private readonly record struct Node(StateKey Key, int Parent, Directions Move, int G, bool Closed);
-
-    private readonly struct StateKey : IEquatable<StateKey>
-    {
-        private readonly int _hash;
-
-        public StateKey(byte[] slots, Vector2Int point)
-        {
-            Slots = slots;
-            Point = point;
-            var hash = new HashCode();
-            hash.AddBytes(slots);
-            hash.Add(point);
-            _hash = hash.ToHashCode();
-        }
-
-        public byte[] Slots { get; }
-
-        public Vector2Int Point { get; }
-
-        public bool Equals(StateKey other) => _hash == other._hash && Point == other.Point && Slots.AsSpan().SequenceEqual(other.Slots);
-
-        public override bool Equals(object? obj) => obj is StateKey other && Equals(other);
-
-        public override int GetHashCode() => _hash;
     }
 }

@@ -15,6 +15,9 @@ namespace Cutline.Hints;
 /// The player's hint: the next side of a shortest winning walk from where the token stands, bought with
 /// coins or, with too few, with a rewarded video. Nothing is charged for a hint that can't be given. A hint
 /// asked for while the token walks comes when it stands; it goes when the token moves on or the stage ends.
+/// The walk found is kept, so asking again further along it needs no search; a board whose search needs more
+/// than a frame is searched off the game thread while the game plays on (<see cref="IsThinking"/>), and a step
+/// taken meanwhile cancels that search.
 /// </summary>
 public sealed class HintManager : Component
 {
@@ -22,21 +25,37 @@ public sealed class HintManager : Component
     public const string NoHintText = "No hint for this board.";
     public const string VideoFailedText = "The video didn't finish: no hint.";
 
-    // Shipped stages take a few hundred states at most; the cap keeps a pathological board from stalling a frame for long.
-    private const int StateCap = 50_000;
+    // What the frame the hint is asked in may search: a few milliseconds (docs/performance.md), and enough for
+    // nearly every state of the shipped stages. A board that needs more is searched off the game thread.
+    internal const int FrameStateCap = 2_000;
+
+    // What the search off the game thread may look at: many times what the hardest shipped state needs.
+    internal const int SearchStateCap = StageSolver.DefaultStateCap;
+
+    internal int _frameStateCap = FrameStateCap;
+
+    // The search run off the game thread (tests hold it to look at the thinking).
+    internal Func<StageState, int, CancellationToken, SolveResult> _longSearch = StageSolver.Solve;
 
     private readonly CompositeDisposable _compositeDisposable = new();
     private readonly CompositeDisposable _tokenDisposable = new();
     private readonly CompositeDisposable _levelDisposable = new();
     private readonly ReactiveProperty<Hint?> _current = new(null);
     private readonly Subject<string> _said = new();
+    private readonly ReactiveProperty<bool> _thinking = new(false);
     private GameManager? _gameManager;
     private IPopupState? _popupManager;
     private bool _pending;
     private bool _waitingForVideo;
+    private HintPlan? _plan;
+    private HintSearch? _search;
+    private IDisposable? _searchPoll;
 
     /// <summary>The hint on show, or null.</summary>
     public ReadOnlyReactiveProperty<Hint?> Current => _current;
+
+    /// <summary>Whether a search for the hint is running off the game thread (the button says so).</summary>
+    public ReadOnlyReactiveProperty<bool> IsThinking => _thinking;
 
     /// <summary>What the hint has to say when it can't show a side: a short line for the screen.</summary>
     public Observable<string> Said => _said;
@@ -64,6 +83,7 @@ public sealed class HintManager : Component
 
     protected override void OnDestroy()
     {
+        CancelSearch();
         _tokenDisposable.Dispose();
         _levelDisposable.Dispose();
         _compositeDisposable.Dispose();
@@ -104,19 +124,42 @@ public sealed class HintManager : Component
             return;
         }
 
-        if (level.GetStageState(token.CurrentGridPosition) is not { } state)
+        if (_search != null || level.GetStageState(token.CurrentGridPosition) is not { } state)
         {
             return;
         }
 
-        var result = StageSolver.Solve(state, StateCap);
+        if (_plan?.TryNext(state, out var next, out int steps) == true)
+        {
+            Offer(new Hint(token, state.Point, next, steps), level);
+            return;
+        }
+
+        var result = StageSolver.Solve(state, _frameStateCap);
+        if (result.Outcome == SolveOutcome.Unknown)
+        {
+            StartSearch(state);
+            return;
+        }
+
+        Answer(result, state, token, level);
+    }
+
+    private void Answer(SolveResult result, StageState state, Player token, Level level)
+    {
         if (!result.IsWon || result.Steps.Count == 0)
         {
             Say(result.Outcome == SolveOutcome.CannotWin ? CannotWinText : NoHintText);
             return;
         }
 
-        var hint = new Hint(token, token.CurrentGridPosition, result.Steps[0], result.Steps.Count);
+        _plan = HintPlan.Of(state, result.Steps);
+        Offer(new Hint(token, state.Point, result.Steps[0], result.Steps.Count), level);
+    }
+
+    // Pays with coins, or with too few, with a rewarded video.
+    private void Offer(Hint hint, Level level)
+    {
         int price = Price;
         var model = GameModel.Instance;
         if (price == 0 || (model != null && model.SoftCount.CurrentValue >= price))
@@ -135,6 +178,58 @@ public sealed class HintManager : Component
 
         _waitingForVideo = true;
         ads.ShowRewarded(AdPlacements.RewardedHint, success => OnVideoClosed(success, hint, level));
+    }
+
+    private void StartSearch(StageState state)
+    {
+        Debug.Log($"Hint: thinking (the board at {state.Point} needs more than {_frameStateCap} states).");
+        _search = new HintSearch(state, SearchStateCap, _longSearch);
+        _searchPoll = EveryFrame(PollSearch);
+        _thinking.Value = true;
+    }
+
+    // The frame loop hands the answer back to the game thread; the search is cancelled when the stage moves on.
+    private void PollSearch()
+    {
+        if (_search is not { IsCompleted: true } search)
+        {
+            return;
+        }
+
+        CancelSearch();
+        if (search.Error is { } error)
+        {
+            Debug.LogError($"Hint: the search failed: {error.Message}");
+            Say(NoHintText);
+            return;
+        }
+
+        var gm = _gameManager;
+        var level = gm?.CurrentLevel.CurrentValue;
+        var token = gm?.CurrentPlayer.CurrentValue;
+        if (search.Result is not { } result || level == null || token == null || token.CurrentGridPosition != search.Start.Point)
+        {
+            return;
+        }
+
+        if (_popupManager?.IsAnyPopupOpened() == true)
+        {
+            // Kept for the next ask, not sold under a dialog.
+            _plan = result.IsWon ? HintPlan.Of(search.Start, result.Steps) : _plan;
+            Debug.Log("Hint: found under a dialog; kept for the next ask.");
+            return;
+        }
+
+        Answer(result, search.Start, token, level);
+    }
+
+    private void CancelSearch()
+    {
+        _searchPoll?.Dispose();
+        _searchPoll = null;
+        _search?.Dispose();
+        _search = null;
+        _thinking.Value = false;
     }
 
     private void OnVideoClosed(bool success, Hint hint, Level level)
@@ -178,7 +273,9 @@ public sealed class HintManager : Component
     private void OnTokenChanged(Player? token)
     {
         _tokenDisposable.Clear();
+        CancelSearch();
         _current.Value = null;
+        _plan = null;
         _pending = false;
         token?.IsMovementInProgress.Subscribe(this, static (m, h) => h.OnMovement(m)).AddTo(_tokenDisposable);
     }
@@ -192,6 +289,7 @@ public sealed class HintManager : Component
 
         if (movement.InProgress)
         {
+            CancelSearch();
             _current.Value = null;
         }
         else if (_pending)
@@ -210,6 +308,7 @@ public sealed class HintManager : Component
     {
         if (state != Level.LevelStates.Normal)
         {
+            CancelSearch();
             _current.Value = null;
             _pending = false;
         }
@@ -219,6 +318,7 @@ public sealed class HintManager : Component
     {
         if (state != GameStates.Game)
         {
+            CancelSearch();
             _current.Value = null;
             _pending = false;
         }

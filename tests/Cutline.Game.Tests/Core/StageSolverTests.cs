@@ -39,6 +39,34 @@ public sealed class StageSolverTests
         }
     }
 
+    [Theory]
+    [InlineData(11)]
+    [InlineData(12)]
+    [InlineData(13)]
+    [InlineData(14)]
+    public void Its_estimate_never_says_more_steps_than_a_shortest_win_takes_nor_gives_up_on_a_winnable_state(int seed)
+    {
+        var random = new Random(seed);
+        for (int round = 0; round < 12; round++)
+        {
+            var state = RandomStage(random);
+            var estimate = new StageSolverEstimate(state.Shape);
+            for (int step = 0; step < 6 && state.Status == StageStatus.Playing; step++)
+            {
+                int? shortest = BreadthFirst(state, maxDepth: 10);
+                int bound = estimate.Estimate(state);
+                Assert.True(shortest == null || (bound >= 0 && bound <= shortest), $"Round {round}, step {step}: estimate {bound}, shortest win {shortest}.");
+                var allowed = All.Where(state.CanStep).ToList();
+                if (allowed.Count == 0)
+                {
+                    break;
+                }
+
+                state.Step(allowed[random.Next(allowed.Count)]);
+            }
+        }
+    }
+
     [Fact]
     public void A_shape_that_fits_nowhere_cannot_be_won()
     {

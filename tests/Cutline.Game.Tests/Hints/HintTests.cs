@@ -153,6 +153,107 @@ public sealed class HintTests
         Assert.Equal(100, game.Model.SoftCount.CurrentValue);
     }
 
+    [Fact]
+    public void Hints_taken_one_after_another_walk_a_shortest_win()
+    {
+        using var game = Game(LLevel(), Board("####", "####", "####", "####"), coins: 1000);
+        game.Run(1.5f);
+        var hints = Hints(game);
+        int shortest = StageSolver.Solve(game.Level.GetStageState(game.Player!.CurrentGridPosition)!).Steps.Count;
+
+        int taken = 0;
+        while (game.GameManager.GameState.CurrentValue == GameStates.Game && game.Level.LevelState.CurrentValue == Cutline.Levels.Level.LevelStates.Normal)
+        {
+            game.Tap(Key.H);
+            game.Run(0.05f);
+            var hint = hints.Current.CurrentValue;
+            Assert.NotNull(hint);
+            Assert.Equal(shortest - taken, hint.StepsToWin);
+            game.Step(KeyOf(hint.Direction));
+            taken++;
+        }
+
+        Assert.Equal(shortest, taken);
+        Assert.Equal(1000 - (shortest * hints.Price), game.Model.SoftCount.CurrentValue);
+    }
+
+    [Fact]
+    public void A_board_that_needs_a_longer_search_thinks_while_frames_go_on_then_lights_the_side_and_charges_once()
+    {
+        using var game = Game(OneCellLevel(), Board("####", "####", "####", "####"), coins: 100);
+        game.Run(1.5f);
+        var hints = Hints(game);
+        var button = game.Host.ActiveScene!.FindObjectOfType<HintButton>()!;
+        using var gate = HoldLongSearch(hints);
+        var expected = Expected(game);
+        string idle = button._label!.Text;
+
+        game.Tap(Key.H);
+        game.Run(0.5f);
+        Assert.True(hints.IsThinking.CurrentValue);
+        Assert.Equal(HintButton.ThinkingText, button._label.Text);
+        Assert.Null(hints.Current.CurrentValue);
+        Assert.Equal(100, game.Model.SoftCount.CurrentValue);
+
+        // Asking again while it thinks starts nothing more; the frames go on meanwhile.
+        game.Tap(Key.H);
+        long frame = game.Host.Clock.FrameCount;
+        game.Run(0.5f);
+        Assert.True(game.Host.Clock.FrameCount >= frame + 30);
+
+        gate.Set();
+        RunWhileThinking(game, hints);
+
+        Assert.Equal(expected, hints.Current.CurrentValue!.Direction);
+        Assert.Equal(100 - hints.Price, game.Model.SoftCount.CurrentValue);
+        Assert.Equal(idle, button._label.Text);
+    }
+
+    [Fact]
+    public void A_step_taken_while_the_hint_thinks_cancels_it_and_charges_nothing()
+    {
+        using var game = Game(OneCellLevel(), Board("####", "####", "####", "####"), coins: 100);
+        game.Run(1.5f);
+        var hints = Hints(game);
+        using var gate = HoldLongSearch(hints);
+
+        game.Tap(Key.H);
+        game.Run(0.1f);
+        Assert.True(hints.IsThinking.CurrentValue);
+        game.Step(Key.Left);
+        Assert.False(hints.IsThinking.CurrentValue);
+
+        gate.Set();
+        game.Run(0.5f);
+        Assert.Null(hints.Current.CurrentValue);
+        Assert.Equal(100, game.Model.SoftCount.CurrentValue);
+    }
+
+    // Sends every search off the game thread and holds it there until the gate opens (or it is cancelled).
+    private static ManualResetEventSlim HoldLongSearch(HintManager hints)
+    {
+        var gate = new ManualResetEventSlim(false);
+        hints._frameStateCap = 1;
+        hints._longSearch = (state, cap, cancel) =>
+        {
+            gate.Wait(cancel);
+            return StageSolver.Solve(state, cap, cancel);
+        };
+        return gate;
+    }
+
+    // Frames go on, as in the game, until the search off the game thread has answered.
+    private static void RunWhileThinking(GameFixture game, HintManager hints)
+    {
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (hints.IsThinking.CurrentValue)
+        {
+            Assert.True(DateTime.UtcNow < until, "The hint thought for more than 30 s.");
+            game.Host.Step(GameFixture.Frame);
+            Thread.Sleep(1);
+        }
+    }
+
     private static Key KeyOf(Directions d) => d switch
     {
         Directions.Top => Key.Up,

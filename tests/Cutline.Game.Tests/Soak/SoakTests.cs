@@ -1,11 +1,13 @@
 using Cutline.App;
 using Cutline.Autoplay;
+using Cutline.Core;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Storage;
 using Cutline.Flow;
+using Cutline.Grid;
 using Cutline.Levels;
 using Cutline.Model;
 using Cutline.Sdk;
@@ -26,6 +28,7 @@ public sealed class SoakTests : IDisposable
 {
     private const int ShortForm = 24;
     private const float Frame = 1f / 60f;
+    private const int NotNow = -1_000_000;
     private readonly ITestOutputHelper _output;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "cutline-soak-" + Guid.NewGuid().ToString("N"));
 
@@ -80,6 +83,7 @@ public sealed class SoakTests : IDisposable
         using var bonus = manager.OnLevelStarted.Subscribe(_ => bonusLevels += manager.CurrentLevel.CurrentValue?.IsBonus == true ? 1 : 0);
         var random = new Random(7);
         int restartAt = -1;
+        int failAt = NotNow;
         double gameSeconds = 0;
         while (model.CurrentLevelNum.CurrentValue < levels)
         {
@@ -91,6 +95,7 @@ public sealed class SoakTests : IDisposable
                 // The bonus period on for the middle third, as a remote value arriving during the run.
                 remote.bonus_lvel_period = level >= levels / 3 && level < 2 * levels / 3 ? 3 : 0;
                 restartAt = random.Next(0, 6) == 0 ? random.Next(60, 600) : -1;
+                failAt = random.Next(0, 4) == 0 ? random.Next(60, 600) : NotNow;
                 if (level >= from && (level % Math.Max(1, levels / 50) == 0 || level == from))
                 {
                     objects.Add((level, CountObjects(scene), CountObjects(scene) - LevelObjects(manager)));
@@ -108,7 +113,18 @@ public sealed class SoakTests : IDisposable
                 restarts++;
             }
 
+            // Now and then the player walks into a step that fails the stage, within a second of the moment
+            // picked (the autoplayer's wrong steps seldom do: it finds its way back to a win).
+            if (failAt <= 0 && failAt > -60 && manager.GameState.CurrentValue == GameStates.Game && FailingKey(manager) is { } wrong)
+            {
+                host.Input.SetKey(wrong, true);
+                host.Step(Frame);
+                host.Input.SetKey(wrong, false);
+                failAt = NotNow;
+            }
+
             restartAt--;
+            failAt--;
             host.Step(Frame);
             gameSeconds += Frame;
             Assert.True(gameSeconds < levels * 300.0, $"Stuck at level {level} in state {manager.GameState.CurrentValue}.");
@@ -163,6 +179,27 @@ public sealed class SoakTests : IDisposable
         }
 
         Assert.True(condition(), $"Not reached within {maxSeconds} s.");
+    }
+
+    // The key of a step that fails the stage from where the token stands, if there is one.
+    private static Key? FailingKey(GameManager manager)
+    {
+        var player = manager.CurrentPlayer.CurrentValue;
+        if (player == null || player.IsMovementInProgress.CurrentValue.InProgress || manager.CurrentLevel.CurrentValue?.GetStageState(player.CurrentGridPosition) is not { } state)
+        {
+            return null;
+        }
+
+        foreach (var (direction, key) in (ReadOnlySpan<(Directions, Key)>)[(Directions.Top, Key.Up), (Directions.Right, Key.Right), (Directions.Bottom, Key.Down), (Directions.Left, Key.Left)])
+        {
+            var trial = state.Clone();
+            if (trial.CanStep(direction) && trial.Step(direction).Has(StepOutcome.Failed))
+            {
+                return key;
+            }
+        }
+
+        return null;
     }
 
     // Apart, so no local of the test's frame holds a level while the collector looks.

@@ -6,9 +6,12 @@ using R3;
 
 namespace Cutline.Ui;
 
-/// <summary>The HUD's hint button: asks for a hint, shows its price (or that it takes a video), and what the hint says when it has no side to show.</summary>
+/// <summary>The HUD's hint button: asks for a hint, shows its price (or that it takes a video) or that it is thinking, and what the hint says when it has no side to show.</summary>
 public sealed class HintButton : Component
 {
+    /// <summary>The label while the hint is searched off the game thread.</summary>
+    public const string ThinkingText = "Thinking…";
+
     internal UiButton? _button;
     internal UiLabel? _label;
     internal UiLabel? _messageLabel;
@@ -29,6 +32,7 @@ public sealed class HintButton : Component
 
         GameModel.Instance?.SoftCount.Subscribe(this, static (_, b) => b.Refresh()).AddTo(_compositeDisposable);
         _hints?.Said.Subscribe(this, static (text, b) => b.ShowMessage(text)).AddTo(_compositeDisposable);
+        _hints?.IsThinking.Subscribe(this, static (_, b) => b.Refresh()).AddTo(_compositeDisposable);
         Refresh();
     }
 
@@ -48,7 +52,8 @@ public sealed class HintButton : Component
             return;
         }
 
-        _label.Text = _hints.Price == 0 ? "Hint (H)" : _hints.CanPay ? $"Hint {_hints.Price} (H)" : "Hint: video (H)";
+        _label.Text = _hints.IsThinking.CurrentValue ? ThinkingText
+            : _hints.Price == 0 ? "Hint (H)" : _hints.CanPay ? $"Hint {_hints.Price} (H)" : "Hint: video (H)";
     }
 
     private void ShowMessage(string text)
