@@ -63,4 +63,60 @@ internal static class PagesScenario
         Report.Print(shots);
         return 0;
     }
+
+    /// <summary>
+    /// Plays from the store's level, restarting until a board with a feature the store has not
+    /// seen is dealt, then captures its card at each window size.
+    /// </summary>
+    public static int Card(string storePath, string folder, IReadOnlyList<(int Width, int Height)> sizes)
+    {
+        using var app = GameScenarios.Boot(storePath, delayBeforeInit: 0f);
+        if (app == null)
+        {
+            return 1;
+        }
+
+        GameScenarios.RunUntilGameScene(app);
+        Directory.CreateDirectory(folder);
+        var scene = app.Host.ActiveScene!;
+        var card = scene.FindObjectOfType<FeatureCard>(includeInactive: true)!;
+        var manager = scene.FindObjectOfType<Cutline.Flow.GameManager>()!;
+        for (int attempt = 0; card.Showing == Cutline.Core.BoardFeatures.None; attempt++)
+        {
+            if (attempt == 40)
+            {
+                Console.Error.WriteLine("No board with a new feature was dealt.");
+                return 1;
+            }
+
+            manager.RestartLevel();
+            for (int i = 0; i < 400 && card.Showing == Cutline.Core.BoardFeatures.None; i++)
+            {
+                app.RunFrame();
+            }
+        }
+
+        var shots = new List<string>();
+        foreach (var (width, height) in sizes)
+        {
+            Raylib.SetWindowSize(width, height);
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && DateTime.UtcNow < deadline)
+            {
+                app.RunFrame();
+            }
+
+            for (int i = 0; i < 90; i++)
+            {
+                app.RunFrame();
+            }
+
+            string capture = Path.Combine(folder, $"card-{width}x{height}.png");
+            app.RunFrameAndCapture().SavePng(capture);
+            shots.Add(capture);
+        }
+
+        Report.Print(shots);
+        return 0;
+    }
 }

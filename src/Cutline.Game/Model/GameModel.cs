@@ -1,3 +1,4 @@
+using Cutline.Core;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Storage;
@@ -32,6 +33,7 @@ public sealed class GameModel : Component, ISceneService
     private readonly ReactiveProperty<int> _softEarned = new(0);
     private readonly ReactiveProperty<int> _stageStreak = new(0);
     private readonly ReactiveProperty<int> _longestStageStreak = new(0);
+    private readonly ReactiveProperty<BoardFeatures> _seenFeatureCards = new(BoardFeatures.None);
     private readonly Dictionary<GameModelParam, string> _keys = new();
     private readonly CompositeDisposable _compositeDisposable = new();
     private IKeyValueStore? _store;
@@ -64,6 +66,9 @@ public sealed class GameModel : Component, ISceneService
     public ReadOnlyReactiveProperty<int> CurrentRandomLevelIndex => _currentRandomLevelIndex;
 
     public ReadOnlyReactiveProperty<string> CurrentMainCharacter => _currentMainCharacter;
+
+    /// <summary>The board features the player has had explained on a card.</summary>
+    public ReadOnlyReactiveProperty<BoardFeatures> SeenFeatureCards => _seenFeatureCards;
 
     public ReadOnlyReactiveProperty<int> StagesFailed => _stagesFailed;
 
@@ -117,6 +122,7 @@ public sealed class GameModel : Component, ISceneService
         BindInt(_softEarned, GameModelParam.SoftEarned);
         BindInt(_stageStreak, GameModelParam.StageStreak);
         BindInt(_longestStageStreak, GameModelParam.LongestStageStreak);
+        BindFeatures(_seenFeatureCards, GameModelParam.SeenFeatureCards);
         BankUnbankedSoft();
         IsInitialized = true;
     }
@@ -151,6 +157,22 @@ public sealed class GameModel : Component, ISceneService
 
         value.Value = stored;
         _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, v)));
+    }
+
+    private void BindFeatures(ReactiveProperty<BoardFeatures> value, GameModelParam param)
+    {
+        var key = _keys[param];
+        int stored = Store.GetInt(key, 0);
+        // A negative number is no set of flags at all: no card counts as seen.
+        var known = stored < 0 ? BoardFeatures.None : (BoardFeatures)stored & BoardFeatures.All;
+        if ((int)known != stored)
+        {
+            // Bits no feature has came from outside: the cards of the known ones stay seen.
+            Debug.LogWarning($"Stored value \"{key}\" is {stored}, not a set of board features; using {(int)known}.");
+        }
+
+        value.Value = known;
+        _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, (int)v)));
     }
 
     private void BindBool(ReactiveProperty<bool> value, GameModelParam param)
@@ -220,6 +242,8 @@ public sealed class GameModel : Component, ISceneService
     public void SetCurrentRandomLevelNum(int index) => _currentRandomLevelIndex.Value = index;
 
     public void SetCurrentCharacter(string charName) => _currentMainCharacter.Value = charName ?? "";
+
+    public void MarkFeatureCardsSeen(BoardFeatures features) => _seenFeatureCards.Value |= features & BoardFeatures.All;
 
     public void DisableSound(bool isDisable) => _soundDisabled.Value = isDisable;
 

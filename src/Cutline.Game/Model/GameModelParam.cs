@@ -28,4 +28,7 @@ public enum GameModelParam
     SoftEarned = 18,
     StageStreak = 19,
     LongestStageStreak = 20,
+
+    /// <summary>The board features whose card the player has seen, as <see cref="Core.BoardFeatures"/> flags.</summary>
+    SeenFeatureCards = 40,
 }

@@ -20,10 +20,10 @@ public static partial class GameUiBuilder
     private const float TableTop = -165f;
     private const float TableBottom = -990f;
     private const float TableLine = 40f;
-    private const float TableRowGap = 14f;
+    private const float TableRowGap = 8f;
 
     // The table's columns: left edge and width, in units from the window's middle.
-    private static readonly (float Left, float Width)[] TableColumns = [(-410f, 250f), (-150f, 200f), (60f, 160f), (230f, 180f)];
+    private static readonly (float Left, float Width)[] TableColumns = [(-410f, 250f), (-150f, 220f), (80f, 140f), (230f, 180f)];
     private static readonly Engine.Rendering.Color[] HeadingColors = [Palette.TextDim, Palette.TextDim, Palette.TextDim, Palette.TextDim];
     private static readonly Engine.Rendering.Color[] ControlColors = [Palette.Text, Palette.Accent, Palette.Text, Palette.TextDim];
 

@@ -256,6 +256,8 @@ public static partial class GameUiBuilder
         controlsText._portrait = ControlsHintPortrait;
         controlsText._compact = ControlsHintCompact;
         controlsText._landscape = ControlsHint;
+
+        BuildFeatureCard(root);
     }
 
     private static void BuildUndoButton(GameObject root)

@@ -225,6 +225,12 @@ public sealed class WindowLayoutTests : IDisposable
         ruleNotice.SetActive(true);
         host.Step(1f / 60f);
         overlays.Add((Name: "RuleNotice", Rect: ruleNotice.GetComponent<UiRect>()!.ScreenRect));
+
+        // A board's first feature card comes with the board: it must leave the board to be seen.
+        var card = root.Transform.Find("FeatureCard")!.GameObject.GetComponent<FeatureCard>()!._visualRoot!;
+        card.SetActive(true);
+        host.Step(1f / 60f);
+        overlays.Add((Name: "FeatureCard", Rect: card.GetComponent<UiRect>()!.ScreenRect));
         if (layout == CanvasLayout.Landscape)
         {
             overlays.Add((Name: "HintMessage", Rect: root.Transform.Find("HintMessage")!.GameObject.GetComponent<UiRect>()!.ScreenRect));
@@ -262,6 +268,35 @@ public sealed class WindowLayoutTests : IDisposable
         }
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_feature_card_stays_in_the_window_takes_the_press_and_in_portrait_lies_off_every_control(int width, int height, CanvasLayout layout)
+    {
+        var (host, canvas) = Boot(width, height);
+        Assert.Equal(layout, canvas.Layout.CurrentValue);
+        var root = canvas.Transform.Find("GameScreen")!.Find("Root")!;
+        var card = root.Find("FeatureCard")!.GameObject.GetComponent<FeatureCard>()!;
+        card._visualRoot!.SetActive(true);
+        host.Step(1f / 60f);
+        var r = card._visualRoot.GetComponent<UiRect>()!.ScreenRect;
+
+        // Clear of every board: checked with the controls, as the camera frames each board.
+        Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Z <= width + 0.5f && r.Y + r.W <= height + 0.5f, $"The card {r} leaves the {width} x {height} window.");
+        Assert.Equal(layout == CanvasLayout.Landscape, card._narrowRoot!.ActiveSelf);
+        Assert.NotEqual(layout == CanvasLayout.Landscape, card._wideRoot!.ActiveSelf);
+
+        // Where there is no room off the board it may lie over buttons: it takes the press there.
+        Assert.True(card._visualRoot.GetComponent<UiRect>()!.RaycastTarget);
+        if (layout == CanvasLayout.Portrait)
+        {
+            foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "RestartButton", "UndoButton", "HintButton", "Skip", "Hint" })
+            {
+                var control = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+                Assert.False(Overlap(control, r), $"The card {r} lies over {name} {control}.");
+            }
+        }
     }
 
     [Theory]
