@@ -5,7 +5,6 @@ using Cutline.Flow;
 using Cutline.Grid;
 using Cutline.Model;
 using Cutline.Ui;
-using Raylib_cs;
 
 namespace Cutline.Desktop.TestHost;
 
@@ -30,12 +29,7 @@ internal static class ExplainScenario
         }
 
         GameScenarios.RunUntilGameScene(app);
-        Raylib.SetWindowSize(width, height);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && DateTime.UtcNow < deadline)
-        {
-            app.RunFrame();
-        }
+        GameScenarios.ResizeTo(app, width, height);
 
         Directory.CreateDirectory(folder);
         var scene = app.Host.ActiveScene!;

@@ -14,6 +14,7 @@ using Cutline.Levels;
 using Cutline.Model;
 using Cutline.Templates;
 using R3;
+using Raylib_cs;
 
 namespace Cutline.Desktop.TestHost;
 
@@ -384,6 +385,17 @@ internal static class GameScenarios
         }
 
         return app;
+    }
+
+    /// <summary>Asks for a window size and runs frames until the window has it (or ten seconds have gone).</summary>
+    internal static void ResizeTo(DesktopApp app, int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && DateTime.UtcNow < deadline)
+        {
+            app.RunFrame();
+        }
     }
 
     /// <summary>Runs frames until one of "GameScene" has been shown; the milliseconds since the process started.</summary>

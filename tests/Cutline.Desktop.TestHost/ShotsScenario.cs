@@ -1,7 +1,6 @@
 using Cutline.Autoplay;
 using Cutline.Flow;
 using Cutline.Model;
-using Raylib_cs;
 
 namespace Cutline.Desktop.TestHost;
 
@@ -22,12 +21,7 @@ internal static class ShotsScenario
         }
 
         GameScenarios.RunUntilGameScene(app);
-        Raylib.SetWindowSize(width, height);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && DateTime.UtcNow < deadline)
-        {
-            app.RunFrame();
-        }
+        GameScenarios.ResizeTo(app, width, height);
 
         var scene = app.Host.ActiveScene!;
         var model = scene.FindObjectOfType<GameModel>(includeInactive: true)!;

@@ -30,7 +30,22 @@ internal static partial class Posix
     // Its value differs between the x86 and the Arm families.
     private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
 
-    public static bool Available => OperatingSystem.IsLinux();
+    private static readonly Lazy<bool> Works = new(Probe);
+
+    /// <summary>Linux with these calls in its C library (statx since glibc 2.28); elsewhere the managed checks stand in.</summary>
+    public static bool Available => OperatingSystem.IsLinux() && Works.Value;
+
+    private static bool Probe()
+    {
+        try
+        {
+            return KindOf("/", out _) != null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>What a name is, the name itself and not what a link points at; null (with errno) when it can't be told.</summary>
     public static unsafe (FileKind Kind, long Size)? KindOf(string path, out int errno)

@@ -116,7 +116,8 @@ public static partial class GameUiBuilder
     {
         var notice = go.AddComponent<RuleNotice>();
         notice._narrowInLandscape = false;
-        var panel = Panel(go, "Panel", Bottom, new Vector2(1000f, 120f), new Vector2(0f, 300f), Palette.Panel, 0.4f).GameObject;
+        // Opaque: it stands over the tutorial's line, which must not show through.
+        var panel = Panel(go, "Panel", Bottom, new Vector2(1000f, 120f), new Vector2(0f, 300f), Palette.Panel.WithAlpha(1f), 0.4f).GameObject;
         // Three lines at most (a reason broken after its colon, and which part stays), a little smaller.
         InLandscape(panel, Bottom, new Vector2(1450f, 135f), new Vector2(0f, LandscapeNoticeHeight + 10f), 0.84f);
         InCompact(panel, Bottom, new Vector2(900f, 130f), new Vector2(0f, 268f), 0.78f);
