@@ -12,7 +12,7 @@ public static class LinearShapeFitting
         var candidates = new List<ExtendedCellData>();
         foreach (var cell in grid.Cells)
         {
-            if (MathExt.IsGridCellCanContainShapeCell(cell, origin))
+            if (CanHold(cell, origin))
             {
                 candidates.Add(cell);
             }
@@ -26,7 +26,7 @@ public static class LinearShapeFitting
             {
                 var shapeCell = shape.Cells[i];
                 var target = grid.GetCell(candidate.GridPos + (shapeCell.GridPos - origin.GridPos));
-                if (target is null || !MathExt.IsGridCellCanContainShapeCell(target, shapeCell))
+                if (target is null || !CanHold(target, shapeCell))
                 {
                     fits = false;
                     break;
@@ -42,4 +42,7 @@ public static class LinearShapeFitting
         shapeOrigin = Vector2Int.Zero;
         return false;
     }
+
+    private static bool CanHold(ExtendedCellData gridCell, ExtendedCellData shapeCell) =>
+        !gridCell.IsDisabled && MathExt.IsEdgesPossible(shapeCell.Edges.CurrentValue, gridCell.Edges.CurrentValue, MathExt.GetDenyEdges(gridCell));
 }

@@ -1,10 +1,12 @@
 using BenchmarkDotNet.Attributes;
+using Cutline.Core;
+using Cutline.Engine.Mathematics;
 using Cutline.Grid;
 
 namespace Cutline.Bench.Grid;
 
 /// <summary>
-/// Fitting a 20-cell shape on a 32 x 32 board, position index against linear scans.
+/// Fitting a 20-cell shape on a 32 x 32 board: the rules' fit test (flat slots) against linear scans of the grid.
 /// Fresh: an uncut board, the shape fits at once. Late: the board cut into 4 x 4 blocks except
 /// one 4 x 8 strip at the far end. Blocked: all 4 x 4 blocks, so the shape fits nowhere — the
 /// answer of the fail test after a losing step, and the dearest one.
@@ -14,7 +16,8 @@ public class ShapeFitBenchmarks
     private const int Size = 32;
 
     private ExtendedGridData _grid = null!;
-    private ExtendedGridData _shape = null!;
+    private BoardState _board = null!;
+    private TargetShape _shape = null!;
     private LinearGrid _linearGrid = null!;
     private LinearGrid _linearShape = null!;
 
@@ -40,9 +43,10 @@ public class ShapeFitBenchmarks
             "XXXX",
             ".XXX",
             "XXXX");
-        _shape = new ExtendedGridData(shape);
+        _board = new BoardState(BoardLayout.From(_grid));
+        _shape = TargetShape.From(new ExtendedGridData(shape));
         _linearShape = new LinearGrid(shape);
-        if (_shape.Cells.Count != 20)
+        if (_shape.Count != 20)
         {
             throw new InvalidOperationException("The shape must have 20 cells.");
         }
@@ -50,7 +54,8 @@ public class ShapeFitBenchmarks
         BenchBoards.AssertSame(_grid, _linearGrid);
         bool indexedFits = Indexed();
         bool linearFits = Linear();
-        MathExt.IsGridCanContainShape(_grid, _shape, out var indexedOrigin);
+        StageRules.ShapeFits(_board, _shape, out int firstSlot);
+        var indexedOrigin = indexedFits ? _board.Layout.PositionOf(firstSlot) : Vector2Int.Zero;
         LinearShapeFitting.IsGridCanContainShape(_linearGrid, _linearShape, out var linearOrigin);
         if (indexedFits != linearFits || indexedOrigin != linearOrigin)
         {
@@ -68,7 +73,7 @@ public class ShapeFitBenchmarks
     public bool Linear() => LinearShapeFitting.IsGridCanContainShape(_linearGrid, _linearShape, out _);
 
     [Benchmark]
-    public bool Indexed() => MathExt.IsGridCanContainShape(_grid, _shape, out _);
+    public bool Indexed() => StageRules.ShapeFits(_board, _shape, out _);
 
     private static void CutBlocks(Func<int, int, ExtendedCellData?> getCell, bool leaveStrip)
     {

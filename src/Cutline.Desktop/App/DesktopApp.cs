@@ -62,6 +62,7 @@ public sealed class DesktopApp : IDisposable
             Input = _input,
             Audio = _audio,
             Store = options.Store,
+            SettingsStore = options.SettingsStore,
             Log = options.Log,
             IsDevelopment = options.IsDevelopment,
             ScreenWidth = Raylib.GetScreenWidth(),

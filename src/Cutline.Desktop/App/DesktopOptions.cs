@@ -24,6 +24,9 @@ public sealed class DesktopOptions
     /// <summary>Where the window's size, place and fullscreen state are kept between launches; none keeps nothing.</summary>
     public IKeyValueStore? PlacementStore { get; init; }
 
+    /// <summary>The player's settings (volumes, text size, motion); none keeps them for the run only.</summary>
+    public IKeyValueStore? SettingsStore { get; init; }
+
     public GameLog? Log { get; init; }
 
     public bool IsDevelopment { get; init; }

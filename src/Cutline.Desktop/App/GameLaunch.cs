@@ -13,6 +13,7 @@ public static class GameLaunch
 {
     public const string LogFileName = "cutline.log";
     public const string AnalyticsFileName = "analytics.jsonl";
+    public const string SettingsFileName = "settings.json";
 
     /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
     public static int Run(LaunchArguments arguments)
@@ -81,10 +82,13 @@ public static class GameLaunch
     private static int RunGame(LaunchArguments arguments, string contentRoot, IKeyValueStore store, string? dataFolder, GameLog log, Task<PreparedFont?> font)
     {
         using var placement = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, WindowPlacement.FileName));
+        // Its own file: a store set aside as unreadable takes none of the player's settings with it.
+        using var settings = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, SettingsFileName), JsonFileStore.DefaultWriteInterval);
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
             Store = store,
             PlacementStore = placement,
+            SettingsStore = settings,
             Log = log,
             Audio = !arguments.Mute,
             IsDevelopment = DevelopmentBuild && arguments.Development,

@@ -169,6 +169,17 @@ internal sealed class UiDrawer
             }
         }
 
+        if (canvas.TextScale > 1f)
+        {
+            float widest = 0f;
+            foreach (var line in lines == 1 ? [text] : LinesOf(text))
+            {
+                widest = MathF.Max(widest, _font.Measure(line, size).X);
+            }
+
+            size = UiLabel.GrownSize(size, canvas.TextScale, widest, lines, w, h);
+        }
+
         float top = y + (h - lines * size) * 0.5f;
         if (lines == 1)
         {

@@ -12,7 +12,27 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
-    public float Volume { get; set; } = 1f;
+    private float _volume = 1f;
+
+    /// <summary>From 0 to 1; a change reaches a playing voice at once.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (v == _volume)
+            {
+                return;
+            }
+
+            _volume = v;
+            if (IsPlaying)
+            {
+                Push(restart: false);
+            }
+        }
+    }
 
     /// <summary>Started and not stopped; heard only while also enabled.</summary>
     public bool IsPlaying { get; private set; }

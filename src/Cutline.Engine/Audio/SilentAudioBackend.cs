@@ -9,16 +9,48 @@ public sealed class SilentAudioBackend : IAudioBackend
     private readonly List<string> _oneShots = new();
     private readonly Dictionary<AudioSource, (string? Clip, bool Audible, bool Looping)> _voices = new();
 
-    public bool IsReady => false;
+    private readonly List<float> _oneShotVolumes = new();
+    private readonly Dictionary<AudioSource, float> _volumes = new();
+
+    /// <summary>False on a machine without sound; a headless game may be checked as if it had a device.</summary>
+    public bool IsReady { get; init; }
 
     public IReadOnlyList<string> OneShots => _oneShots;
 
-    public void PlayOneShot(AudioClip clip, float volume) => _oneShots.Add(clip.Name);
+    /// <summary>The volume each one-shot was asked at, in the order of <see cref="OneShots"/>.</summary>
+    public IReadOnlyList<float> OneShotVolumes => _oneShotVolumes;
 
-    public void UpdateVoice(AudioSource source, AudioClip? clip, bool audible, bool looping, float volume, bool restart) =>
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        _oneShots.Add(clip.Name);
+        _oneShotVolumes.Add(volume);
+    }
+
+    public void UpdateVoice(AudioSource source, AudioClip? clip, bool audible, bool looping, float volume, bool restart)
+    {
         _voices[source] = (clip?.Name, audible, looping);
+        _volumes[source] = volume;
+    }
 
-    public void ReleaseVoice(AudioSource source) => _voices.Remove(source);
+    /// <summary>The volume the clip's voice was last given; null when no voice plays it.</summary>
+    public float? VolumeOf(string clip)
+    {
+        foreach (var (source, v) in _voices)
+        {
+            if (v.Clip == clip)
+            {
+                return _volumes[source];
+            }
+        }
+
+        return null;
+    }
+
+    public void ReleaseVoice(AudioSource source)
+    {
+        _voices.Remove(source);
+        _volumes.Remove(source);
+    }
 
     /// <summary>Names of the clips that would be heard now, from their sources rather than one-shots.</summary>
     public IEnumerable<string> AudibleVoices() => Voices(loopingOnly: false);

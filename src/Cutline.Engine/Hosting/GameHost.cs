@@ -47,6 +47,7 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenRunner(Clock);
         Routines = new RoutineRunner(Clock);
         Store = options.Store ?? new MemoryStore();
+        SettingsStore = options.SettingsStore ?? new MemoryStore();
         Audio = options.Audio ?? new SilentAudioBackend();
         Haptics = options.Haptics ?? new RecordingHaptics();
         Log = options.Log ?? Debug.Current;
@@ -78,6 +79,9 @@ public sealed class GameHost : IDisposable
     public InputState Input { get; } = new();
 
     public IKeyValueStore Store { get; }
+
+    /// <summary>The player's settings (volumes, text size, motion), beside the store.</summary>
+    public IKeyValueStore SettingsStore { get; }
 
     public IAudioBackend Audio { get; }
 

@@ -12,6 +12,9 @@ public sealed class HostOptions
 {
     public IKeyValueStore? Store { get; init; }
 
+    /// <summary>The player's settings, kept apart from the store so they outlive a store set aside.</summary>
+    public IKeyValueStore? SettingsStore { get; init; }
+
     public IAudioBackend? Audio { get; init; }
 
     public IHaptics? Haptics { get; init; }

@@ -56,6 +56,12 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// The player's text size (1 is as laid out): text grows by it where its rectangle leaves room,
+    /// never past the rectangle, and never below its own size.
+    /// </summary>
+    public float TextScale { get; set; } = 1f;
+
     /// <summary>Pixels per unit of the portrait reference under which the compact reference takes over.</summary>
     public float CompactBelowScale
     {

@@ -6,14 +6,13 @@ using Cutline.Grid;
 
 namespace Cutline.Board;
 
-// Building a stage's board: the rules' layout and state, the cells, bridges and crosses, and the path graph.
+// Building a stage's board: the rules' layout and state (which holds the path graph), the cells, bridges and crosses.
 public sealed partial class BoardGrid
 {
     private const CellEdges FillerEdges = CellEdges.Up | CellEdges.Right | CellEdges.Down | CellEdges.Left;
 
     private readonly List<GameCell> _cells = new();
     private readonly Dictionary<Vector2Int, Dictionary<Directions, GameCellBridge>> _bridges = new();
-    private readonly Dictionary<Vector2Int, List<Vector2Int>> _pathGraph = new();
     private readonly List<GameCellPiece> _croses = new();
     private Vector2Int _gridSize;
     private ExtendedGridData _extendedGridData = new(Array.Empty<CellData>());
@@ -21,8 +20,39 @@ public sealed partial class BoardGrid
 
     internal IReadOnlyList<GameCellPiece> Croses => _croses;
 
-    /// <summary>The sides the token may walk, as the scene shows them; the rules read the same from the layout.</summary>
-    internal IReadOnlyDictionary<Vector2Int, List<Vector2Int>> PathGraph => _pathGraph;
+    /// <summary>
+    /// The path graph, read from the layout (its one keeper): every grid point on a side the token may walk,
+    /// with the points one such side away, in the order Top, Right, Bottom, Left.
+    /// </summary>
+    internal IReadOnlyDictionary<Vector2Int, List<Vector2Int>> PathGraph
+    {
+        get
+        {
+            var graph = new Dictionary<Vector2Int, List<Vector2Int>>();
+            for (int x = 0; x <= _layout.Width; x++)
+            {
+                for (int y = 0; y <= _layout.Height; y++)
+                {
+                    var point = new Vector2Int(x, y);
+                    var targets = new List<Vector2Int>(4);
+                    for (var d = Directions.Top; d <= Directions.Left; d++)
+                    {
+                        if (_layout.GetSide(point, d).HasPath)
+                        {
+                            targets.Add(point + MathExt.GetVec2IntFromDirection(d));
+                        }
+                    }
+
+                    if (targets.Count > 0)
+                    {
+                        graph[point] = targets;
+                    }
+                }
+            }
+
+            return graph;
+        }
+    }
 
     /// <summary>Every bridge once, with the grid point and direction it is stored under.</summary>
     internal IEnumerable<(Vector2Int Point, Directions Direction, GameCellBridge Bridge)> AllBridges
@@ -56,7 +86,7 @@ public sealed partial class BoardGrid
         Rebuild();
     }
 
-    /// <summary>Drops the scene's cells and builds them, their bridges, crosses and path graph, from the state.</summary>
+    /// <summary>Drops the scene's cells and builds them, their bridges and crosses, from the state.</summary>
     private void Rebuild()
     {
         Cleanup();
@@ -64,7 +94,6 @@ public sealed partial class BoardGrid
         PostProcessGameCells();
         CreateBridges();
         CreatePieceCross();
-        RebuildPathGraph();
     }
 
     public GameCell? GetGameCell(int x, int y)
@@ -157,8 +186,6 @@ public sealed partial class BoardGrid
                 }
             }
         }
-
-        RebuildPathGraph();
     }
 
     private GameCell? CreateCell(int x, int y, CellEdges edges, int areaId, bool isDead)
@@ -302,49 +329,5 @@ public sealed partial class BoardGrid
     {
         var cell = _gameCells[x, y];
         return cell == null || cell.IsHided.CurrentValue;
-    }
-
-    private void RebuildPathGraph()
-    {
-        _pathGraph.Clear();
-        for (int x = 0; x < _gridSize.X; x++)
-        {
-            for (int y = 0; y < _gridSize.Y; y++)
-            {
-                var cell = _gameCells[x, y];
-                if (cell == null || cell.IsDead.CurrentValue || cell.IsHided.CurrentValue)
-                {
-                    continue;
-                }
-
-                var p00 = new Vector2Int(x, y);
-                var p01 = new Vector2Int(x, y + 1);
-                var p11 = new Vector2Int(x + 1, y + 1);
-                var p10 = new Vector2Int(x + 1, y);
-                AddGraphElement(p00, p10, p01);
-                AddGraphElement(p01, p00, p11);
-                AddGraphElement(p11, p01, p10);
-                AddGraphElement(p10, p00, p11);
-            }
-        }
-    }
-
-    private void AddGraphElement(Vector2Int point, Vector2Int first, Vector2Int second)
-    {
-        if (!_pathGraph.TryGetValue(point, out var targets))
-        {
-            targets = new List<Vector2Int>(4);
-            _pathGraph[point] = targets;
-        }
-
-        if (!targets.Contains(first))
-        {
-            targets.Add(first);
-        }
-
-        if (!targets.Contains(second))
-        {
-            targets.Add(second);
-        }
     }
 }

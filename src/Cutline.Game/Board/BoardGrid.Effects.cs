@@ -97,7 +97,7 @@ public sealed partial class BoardGrid
             body.UseGravity = true;
             body.Drag = ExplodeDrag;
             body.AddForce(Host.RandomOnUnitSphere() * ExplodePush, ForceMode.VelocityChange);
-            body.AddTorque(Host.RandomOnUnitSphere() * ExplodeTorque);
+            Spin(body, ExplodeTorque);
         }
     }
 
@@ -133,12 +133,23 @@ public sealed partial class BoardGrid
     }
 
     /// <summary>Lets a detached area fall with a spin out of view; once it is gone from sight it is destroyed.</summary>
+    // With reduced motion a piece falls without turning; the draw is made all the same, so the
+    // random sequence (and every board dealt after) is the same either way.
+    private void Spin(Rigidbody body, float torque)
+    {
+        var spin = Host.RandomOnUnitSphere() * torque;
+        if (Model.PlayerSettings.Instance?.ReduceMotion.CurrentValue != true)
+        {
+            body.AddTorque(spin);
+        }
+    }
+
     internal void DetachArea(GameObject area)
     {
         var body = area.AddComponent<Rigidbody>();
         body.UseGravity = true;
         body.Drag = FallDrag;
-        body.AddTorque(Host.RandomOnUnitSphere() * FallTorque);
+        Spin(body, FallTorque);
         GameObject.Destroy(area, FallLifetime);
         _falling.Add(area);
         _fallenAreas.Add(area);

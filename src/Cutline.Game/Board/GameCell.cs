@@ -8,7 +8,7 @@ using R3;
 namespace Cutline.Board;
 
 /// <summary>One cell of the playable board.</summary>
-public sealed class GameCell : Component
+public sealed class GameCell : Component, IFillCell<GameCell>
 {
     private readonly Subject<CellEdges> _onCellEdgesChanged = new();
     private readonly ReactiveProperty<bool> _isDead = new(false);
@@ -26,7 +26,7 @@ public sealed class GameCell : Component
     internal Template? _bridgeTemplate;
 
     /// <summary>Visit mark of the flood fill; 0 whenever no fill runs.</summary>
-    public int FillCheckId;
+    public int FillCheckId { get; set; }
 
     /// <summary>The cell's walls; on a board, read from the board's state, which the rules decide on.</summary>
     public CellEdges Edges => _state != null ? _state.Walls(_slot) : _edges;
@@ -42,6 +42,8 @@ public sealed class GameCell : Component
     public IReadOnlyDictionary<Directions, GameCellBridge> Bridges => _bridges;
 
     public ReadOnlyReactiveProperty<bool> IsDead => _isDead;
+
+    bool IFillCell<GameCell>.IsDeadNow => _isDead.Value;
 
     public ReadOnlyReactiveProperty<bool> IsHided => _isHided;
 

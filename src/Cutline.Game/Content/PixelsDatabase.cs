@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cutline.Core;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Grid;
@@ -23,6 +24,10 @@ public sealed class PixelsDatabase : Component, ISceneService
     private readonly List<int> _shapeHashOrder = new();
     private readonly Dictionary<int, List<BoardConfig>> _boardsForShapeHash = new();
     private readonly List<ExtendedGridData?> _boardGrids = new();
+
+    // Each board and shape as the rules see them at the start of a stage, made once for the pairing's fit tests.
+    private readonly Dictionary<ExtendedGridData, BoardState> _freshBoards = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ExtendedGridData, TargetShape> _targets = new(ReferenceEqualityComparer.Instance);
     private bool _isInitialized;
     private bool _boardsParsed;
 
@@ -135,6 +140,7 @@ public sealed class PixelsDatabase : Component, ISceneService
     {
         Log("Parse Boards started....");
         _boardGrids.Clear();
+        _freshBoards.Clear();
         var boards = _config?.BoardsConfigs ?? new List<BoardConfig>();
         for (int i = 0; i < boards.Count; i++)
         {
@@ -190,7 +196,19 @@ public sealed class PixelsDatabase : Component, ISceneService
     private void Pair(BoardConfig board, ExtendedGridData boardGrid, int hash, ExtendedGridData shape)
     {
         string name = board.Texture?.Name ?? "";
-        if (MathExt.IsGridCanContainShape(boardGrid, shape, out _))
+        if (!_freshBoards.TryGetValue(boardGrid, out var fresh))
+        {
+            fresh = new BoardState(BoardLayout.From(boardGrid));
+            _freshBoards[boardGrid] = fresh;
+        }
+
+        if (!_targets.TryGetValue(shape, out var target))
+        {
+            target = TargetShape.From(shape);
+            _targets[shape] = target;
+        }
+
+        if (StageRules.ShapeFits(fresh, target, out _))
         {
             if (shape.Cells.Count == boardGrid.Cells.Count)
             {

@@ -162,11 +162,7 @@ public static class StageRules
             return false;
         }
 
-        var walls = board.Walls(slot);
-        var deny = board.Layout.DenyEdges(slot);
-        var wallStillNeeded = shapeWalls & ~walls & deny;
-        var alreadyParted = ~shapeWalls & walls & ~deny & BoardLayout.AllWalls;
-        return (wallStillNeeded | alreadyParted) == 0;
+        return MathExt.IsEdgesPossible(shapeWalls, board.Walls(slot), board.Layout.DenyEdges(slot));
     }
 
     private static bool IsShapeAt(BoardState board, TargetShape shape, Vector2Int at)

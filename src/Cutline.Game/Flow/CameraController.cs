@@ -8,6 +8,7 @@ using Cutline.Engine.Scene;
 using Cutline.Engine.Time;
 using Cutline.Engine.Ui;
 using Cutline.Levels;
+using Cutline.Model;
 using R3;
 
 namespace Cutline.Flow;
@@ -250,6 +251,11 @@ public sealed class CameraController : Component
 
     public void Shake()
     {
+        if (PlayerSettings.Instance?.ReduceMotion.CurrentValue == true)
+        {
+            return;
+        }
+
         _shakeDisposable?.Dispose();
         _shakeDisposable = StartRoutine(ShakeRoutine());
     }

@@ -1,13 +1,7 @@
-using Cutline.Board;
-
 namespace Cutline.Grid;
 
 public static partial class MathExt
 {
-    // Work stack of the fill, kept between calls; one per thread, since headless games run side by side in tests.
-    [ThreadStatic]
-    private static List<FillFrame>? _fillStack;
-
     /// <summary>
     /// Appends to <paramref name="into"/> every live cell reachable from <paramref name="start"/> without
     /// crossing a wall, depth first with the priority Top, Right, Bottom, Left, so the start cell comes first.
@@ -17,11 +11,12 @@ public static partial class MathExt
     /// The recursive form goes one level deeper per cell, which a large board would not survive; an
     /// explicit stack of (cell, next side to try) keeps exactly the same visiting order.
     /// </remarks>
-    public static void FloodFill(GameCell? start, int fillId, List<GameCell> into)
+    public static void FloodFill<TCell>(TCell? start, int fillId, List<TCell> into)
+        where TCell : class, IFillCell<TCell>
     {
-        var stack = _fillStack ??= new List<FillFrame>();
+        var stack = FillStack<TCell>.Frames ??= new List<FillFrame<TCell>>();
         stack.Clear();
-        stack.Add(new FillFrame(start, FillStep.Enter));
+        stack.Add(new FillFrame<TCell>(start, FillStep.Enter));
         while (stack.Count > 0)
         {
             int top = stack.Count - 1;
@@ -30,7 +25,7 @@ public static partial class MathExt
             switch (frame.Step)
             {
                 case FillStep.Enter:
-                    if (cell == null || cell.FillCheckId == fillId || cell.IsDead.CurrentValue)
+                    if (cell == null || cell.FillCheckId == fillId || cell.IsDeadNow)
                     {
                         stack.RemoveAt(top);
                         break;
@@ -41,7 +36,7 @@ public static partial class MathExt
                     stack[top] = frame with { Step = FillStep.Right };
                     if ((cell.Edges & CellEdges.Up) == 0)
                     {
-                        stack.Add(new FillFrame(cell.GetNeighbor(Directions.Top), FillStep.Enter));
+                        stack.Add(new FillFrame<TCell>(cell.GetNeighbor(Directions.Top), FillStep.Enter));
                     }
 
                     break;
@@ -50,7 +45,7 @@ public static partial class MathExt
                     stack[top] = frame with { Step = FillStep.Bottom };
                     if ((cell!.Edges & CellEdges.Right) == 0)
                     {
-                        stack.Add(new FillFrame(cell.GetNeighbor(Directions.Right), FillStep.Enter));
+                        stack.Add(new FillFrame<TCell>(cell.GetNeighbor(Directions.Right), FillStep.Enter));
                     }
 
                     break;
@@ -59,7 +54,7 @@ public static partial class MathExt
                     stack[top] = frame with { Step = FillStep.Left };
                     if ((cell!.Edges & CellEdges.Down) == 0)
                     {
-                        stack.Add(new FillFrame(cell.GetNeighbor(Directions.Bottom), FillStep.Enter));
+                        stack.Add(new FillFrame<TCell>(cell.GetNeighbor(Directions.Bottom), FillStep.Enter));
                     }
 
                     break;
@@ -72,7 +67,7 @@ public static partial class MathExt
                     }
                     else
                     {
-                        stack[top] = new FillFrame(cell.GetNeighbor(Directions.Left), FillStep.Enter);
+                        stack[top] = new FillFrame<TCell>(cell.GetNeighbor(Directions.Left), FillStep.Enter);
                     }
 
                     break;
@@ -85,12 +80,13 @@ public static partial class MathExt
     /// start cells of one area give two lists of the same cells, and a dead start cell an empty list.
     /// Every mark is 0 afterwards.
     /// </summary>
-    public static List<List<GameCell>> FillArea(GameCell[,] cells, List<GameCell> startCells)
+    public static List<List<TCell>> FillArea<TCell>(TCell[,] cells, List<TCell> startCells)
+        where TCell : class, IFillCell<TCell>
     {
-        var areas = new List<List<GameCell>>(startCells.Count);
+        var areas = new List<List<TCell>>(startCells.Count);
         for (int i = 0; i < startCells.Count; i++)
         {
-            var area = new List<GameCell>();
+            var area = new List<TCell>();
             FloodFill(startCells[i], i + 1, area);
             foreach (var cell in cells)
             {
@@ -114,5 +110,12 @@ public static partial class MathExt
         Left,
     }
 
-    private readonly record struct FillFrame(GameCell? Cell, FillStep Step);
+    private readonly record struct FillFrame<TCell>(TCell? Cell, FillStep Step);
+
+    // Work stack of the fill, kept between calls; one per thread and kind of cell, since headless games run side by side in tests.
+    private static class FillStack<TCell>
+    {
+        [ThreadStatic]
+        public static List<FillFrame<TCell>>? Frames;
+    }
 }

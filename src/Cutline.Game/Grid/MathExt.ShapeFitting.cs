@@ -1,47 +1,7 @@
-using Cutline.Engine.Mathematics;
-
 namespace Cutline.Grid;
 
 public static partial class MathExt
 {
-    /// <summary>
-    /// Whether the shape can be placed on the grid by translation. <paramref name="shapeOrigin"/> receives
-    /// the grid position of the shape's first cell for the first placement in grid order, or (0, 0).
-    /// Candidates for the first cell are tested lazily, in grid order: the tests have no side
-    /// effects, so the answer is the same as testing them all up front. A shape without cells fits nowhere.
-    /// </summary>
-    public static bool IsGridCanContainShape(ExtendedGridData grid, ExtendedGridData shape, out Vector2Int shapeOrigin)
-    {
-        var shapeCells = shape.Cells;
-        if (shapeCells.Count > 0)
-        {
-            var origin = shapeCells[0];
-            var gridCells = grid.Cells;
-            for (int i = 0; i < gridCells.Count; i++)
-            {
-                var candidate = gridCells[i];
-                if (IsGridCellCanContainShapeCell(candidate, origin) && IsShapeAt(grid, shapeCells, candidate.GridPos))
-                {
-                    shapeOrigin = candidate.GridPos;
-                    return true;
-                }
-            }
-        }
-
-        shapeOrigin = Vector2Int.Zero;
-        return false;
-    }
-
-    public static bool IsGridCellCanContainShapeCell(ExtendedCellData gridCell, ExtendedCellData shapeCell)
-    {
-        if (gridCell.IsDisabled)
-        {
-            return false;
-        }
-
-        return IsEdgesPossible(shapeCell.Edges.CurrentValue, gridCell.Edges.CurrentValue, GetDenyEdges(gridCell));
-    }
-
     /// <summary>The sides that can never be cut: those towards a neighbour of the same solid area.</summary>
     public static CellEdges GetDenyEdges(ExtendedCellData gridCell)
     {
@@ -76,21 +36,5 @@ public static partial class MathExt
         var wallStillNeeded = shapeCellEdges & ~gridCellEdges & denyCutEdges;
         var alreadyParted = ~shapeCellEdges & gridCellEdges & ~denyCutEdges;
         return (sides & (wallStillNeeded | alreadyParted)) == 0;
-    }
-
-    private static bool IsShapeAt(ExtendedGridData grid, IReadOnlyList<ExtendedCellData> shapeCells, Vector2Int at)
-    {
-        var originPos = shapeCells[0].GridPos;
-        for (int i = 1; i < shapeCells.Count; i++)
-        {
-            var shapeCell = shapeCells[i];
-            var gridCell = grid.GetCell(at + (shapeCell.GridPos - originPos));
-            if (gridCell is null || !IsGridCellCanContainShapeCell(gridCell, shapeCell))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

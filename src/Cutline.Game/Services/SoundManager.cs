@@ -43,6 +43,36 @@ public sealed class SoundManager : Component, ISceneService
         }
 
         _compositeDisposable.Add(Host.Input.HasFocus.Subscribe(this, static (focus, m) => m.OnFocus(focus)));
+        var settings = PlayerSettings.Instance;
+        if (settings != null)
+        {
+            _compositeDisposable.Add(settings.MusicVolume.Subscribe(this, static (v, m) => m.OnMusicVolume(v)));
+            _compositeDisposable.Add(settings.EffectsVolume.Subscribe(this, static (v, m) => m.OnEffectsVolume(v)));
+        }
+    }
+
+    /// <summary>The music's volume, 0 to 1, from the player's setting.</summary>
+    public float MusicVolume { get; private set; } = 1f;
+
+    /// <summary>The effects' volume, 0 to 1, from the player's setting.</summary>
+    public float EffectsVolume { get; private set; } = 1f;
+
+    private void OnMusicVolume(int percent)
+    {
+        MusicVolume = percent / 100f;
+        foreach (var source in _musicSources.Values)
+        {
+            source.Volume = MusicVolume;
+        }
+    }
+
+    private void OnEffectsVolume(int percent)
+    {
+        EffectsVolume = percent / 100f;
+        if (_soundsSource != null)
+        {
+            _soundsSource.Volume = EffectsVolume;
+        }
     }
 
     /// <summary>Music waits while the window is in the background and goes on where it was when it comes back.</summary>
@@ -125,6 +155,7 @@ public sealed class SoundManager : Component, ISceneService
             {
                 _soundsSource = GameObject.AddComponent<AudioSource>();
                 _soundsSource.Enabled = !_isSoundDisabled;
+                _soundsSource.Volume = EffectsVolume;
             }
 
             return _soundsSource;
@@ -137,6 +168,7 @@ public sealed class SoundManager : Component, ISceneService
         {
             source = GameObject.AddComponent<AudioSource>();
             source.Loop = true;
+            source.Volume = MusicVolume;
             source.Enabled = MusicAudible;
             _musicSources[clipName] = source;
         }

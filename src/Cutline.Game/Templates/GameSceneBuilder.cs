@@ -51,6 +51,7 @@ public static class GameSceneBuilder
         new Template(SceneName, root =>
         {
             Child(root, "GameModel").AddComponent<GameModel>();
+            Child(root, "PlayerSettings").AddComponent<PlayerSettings>();
             Child(root, "PixelsDatabase").AddComponent<PixelsDatabase>()._config = config;
             Child(root, "MonetizationManager").AddComponent<MonetizationManager>();
             Child(root, "AnalyticsManager").AddComponent<AnalyticsManager>();

@@ -49,7 +49,7 @@ public static partial class GameUiBuilder
     /// <summary>In landscape, the notices and the hint's message sit under the board, above the controls line.</summary>
     internal const float LandscapeNoticeHeight = 112f;
 
-    private static readonly Vector2 SettingsSize = new(820f, 720f);
+    private static readonly Vector2 SettingsSize = new(820f, 1030f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
     private static readonly Vector2 PauseSize = new(700f, 1000f);
 
@@ -77,6 +77,7 @@ public static partial class GameUiBuilder
         // under 0.45 pixels a unit it takes a reference with two thirds of the units across.
         canvas.CompactReferenceResolution = new Vector2(720f, 900f);
         canvas.CompactBelowScale = 0.45f;
+        canvasObject.AddComponent<CanvasTextSize>();
 
         BuildGameScreen(Stretch(canvasObject, "GameScreen"));
         var result = Rect(canvasObject, "ResultScreen", Bottom, new Vector2(1060f, 430f), new Vector2(0f, 235f));
@@ -580,22 +581,53 @@ public static partial class GameUiBuilder
     {
         var popup = root.AddComponent<SettingsPopup>();
         var window = PopupFrame(root, popup, "Settings", SettingsSize);
-        Label(window, "SoundCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -220f), 48f, Palette.Text, "Sound", TextAlign.Left);
-        var sound = Switch(window, "SoundButton", new Vector2(200f, -220f));
-        Label(window, "VibrationCaption", Top, new Vector2(360f, 100f), new Vector2(-170f, -370f), 48f, Palette.Text, "Vibration", TextAlign.Left);
-        var vibration = Switch(window, "VibrationButton", new Vector2(200f, -370f));
+        SettingCaption(window, "Sound", -190f);
+        var sound = Switch(window, "SoundButton", new Vector2(200f, -190f));
+        popup._noSoundDeviceLabel = Label(window, "NoSoundDevice", Top, new Vector2(340f, 100f), new Vector2(200f, -190f), 40f, Palette.TextDim, SettingsPopup.NoSoundDeviceText);
+        SettingCaption(window, "Music", -300f);
+        (popup._musicSlider, popup._musicValueLabel) = VolumeSlider(window, "MusicSlider", -300f);
+        SettingCaption(window, "Effects", -400f);
+        (popup._effectsSlider, popup._effectsValueLabel) = VolumeSlider(window, "EffectsSlider", -400f);
+        SettingCaption(window, "Vibration", -510f);
+        var vibration = Switch(window, "VibrationButton", new Vector2(200f, -510f));
+        popup._noVibrationMotorLabel = Label(window, "NoVibrationMotor", Top, new Vector2(340f, 100f), new Vector2(200f, -510f), 40f, Palette.TextDim, SettingsPopup.NoVibrationMotorText);
         popup._disableSoundButton = sound.Button;
         popup._disableSoundButtonLabel = sound.Label;
         popup._disableSoundSwitch = sound.Look;
         popup._disableVibrationButton = vibration.Button;
         popup._disableVibrationButtonLabel = vibration.Label;
         popup._disableVibrationSwitch = vibration.Look;
+        SettingCaption(window, "Text size", -620f);
+        var textSize = Button(window, "TextSizeButton", Top, new Vector2(220f, 100f), new Vector2(200f, -620f), "100 %", Palette.Button, 40f);
+        popup._textSizeButton = textSize.Button;
+        popup._textSizeLabel = textSize.Label;
+        SettingCaption(window, "Reduce motion", -730f);
+        var motion = Switch(window, "ReduceMotionButton", new Vector2(200f, -730f));
+        popup._reduceMotionButton = motion.Button;
+        popup._reduceMotionButtonLabel = motion.Label;
+        popup._reduceMotionSwitch = motion.Look;
         FocusFirst(root, sound.Button);
-        popup._vibrationUnavailableLabel = Label(window, "NoVibration", Top, new Vector2(700f, 40f), new Vector2(0f, -440f), 30f, Palette.TextDim, SettingsPopup.NoVibrationText);
-        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(420f, 100f), new Vector2(0f, -550f), HowToPlayPopup.Title, Palette.Button, 40f);
+        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(420f, 100f), new Vector2(0f, -860f), HowToPlayPopup.Title, Palette.Button, 40f);
         howToPlay.Button.GameObject.AddComponent<HowToPlayButton>();
-        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 45f), 30f, Palette.TextDim, "Esc closes  ·  F1 how to play");
+        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 45f), 30f, Palette.TextDim, "Left, Right: volume  ·  Esc closes  ·  F1 help");
         ReadableInCompact(window, CompactPopupScale(SettingsSize));
+    }
+
+    private static void SettingCaption(GameObject window, string text, float y) =>
+        Label(window, text.Replace(" ", "", StringComparison.Ordinal) + "Caption", Top, new Vector2(360f, 100f), new Vector2(-170f, y), 48f, Palette.Text, text, TextAlign.Left);
+
+    /// <summary>A volume: a bar the pointer sets and Left / Right step, with its percentage beside it.</summary>
+    private static (UiValueSlider Slider, UiLabel Value) VolumeSlider(GameObject window, string name, float y)
+    {
+        var go = Rect(window, name, Top, new Vector2(240f, 44f), new Vector2(130f, y));
+        go.GetComponent<UiRect>()!.RaycastTarget = true;
+        var bar = go.AddComponent<UiSlider>();
+        bar.BackColor = Palette.SwitchOff;
+        bar.FillColor = Palette.ButtonGo;
+        var slider = go.AddComponent<UiValueSlider>();
+        slider.Step = 0.1f;
+        var value = Label(window, name + "Value", Top, new Vector2(140f, 80f), new Vector2(330f, y), 40f, Palette.Accent, "", TextAlign.Right);
+        return (slider, value);
     }
 
     /// <summary>An ON/OFF switch: a track, a round knob and the word, the knob on the side of the state.</summary>

@@ -11,7 +11,6 @@ public sealed class FolderDependencyTests
     // only some files of the folder above may be used, the allowance names them, so any other name fails.
     private static readonly Dictionary<(string From, string To), Allowance> AllowedUpward = new()
     {
-        [("Grid", "Board")] = new("the grid algorithms flood-fill the board's cells (MathExt over GameCell)"),
         [("Board", "Levels")] = new("the board asks the level for matches and the picture for a figure's place"),
         [("Board", "Services")] = new("a step plays its cut or move sound and vibrates; an explosion vibrates"),
         [("Flow", "Services")] = new("the game manager shows interstitials at its places in the flow, reports analytics and vibrates"),

@@ -22,10 +22,10 @@ public class BoardConstructionTests
 
         var graph = s.Board.PathGraph;
         Assert.Equal(4, graph.Count);
-        Assert.Equal([P(1, 0), P(0, 1)], graph[P(0, 0)]);
-        Assert.Equal([P(0, 0), P(1, 1)], graph[P(0, 1)]);
-        Assert.Equal([P(0, 1), P(1, 0)], graph[P(1, 1)]);
-        Assert.Equal([P(0, 0), P(1, 1)], graph[P(1, 0)]);
+        Assert.Equal([P(0, 1), P(1, 0)], graph[P(0, 0)]);
+        Assert.Equal([P(1, 1), P(0, 0)], graph[P(0, 1)]);
+        Assert.Equal([P(1, 0), P(0, 1)], graph[P(1, 1)]);
+        Assert.Equal([P(1, 1), P(0, 0)], graph[P(1, 0)]);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using System.Text.Json;
 using Cutline.Board;
 using Cutline.Content;
 using Cutline.Engine.Audio;
+using Cutline.Engine.Haptics;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
@@ -28,11 +29,14 @@ internal sealed class GameFixture : IDisposable
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "cutline-e2e-" + Guid.NewGuid().ToString("N"));
     private readonly CompositeDisposable _subscriptions = new();
 
-    public GameFixture(IEnumerable<LevelConfig> levels, IEnumerable<BoardConfig> boards, VantorSdkSettings? sdk = null, Action<MemoryStore>? seed = null, int randomSeed = 1)
+    // withDevices: as on a machine with a sound device and a vibration motor; false for one with neither.
+    public GameFixture(IEnumerable<LevelConfig> levels, IEnumerable<BoardConfig> boards, VantorSdkSettings? sdk = null, Action<MemoryStore>? seed = null, int randomSeed = 1, bool withDevices = true, MemoryStore? settingsStore = null)
     {
+        Settings = settingsStore ?? new MemoryStore();
+        Audio = new SilentAudioBackend { IsReady = withDevices };
         Directory.CreateDirectory(_dir);
         seed?.Invoke(Store);
-        Host = new GameHost(new HostOptions { RandomSeed = randomSeed, Log = new GameLog(Log), Store = Store, Audio = Audio });
+        Host = new GameHost(new HostOptions { RandomSeed = randomSeed, Log = new GameLog(Log), Store = Store, SettingsStore = Settings, Audio = Audio, Haptics = new RecordingHaptics { CanVibrate = withDevices } });
         var settings = sdk ?? new VantorSdkSettings();
         Sdk = VantorApp.init(Host, new VantorSdkSettings
         {
@@ -85,7 +89,10 @@ internal sealed class GameFixture : IDisposable
 
     public MemoryStore Store { get; } = new();
 
-    public SilentAudioBackend Audio { get; } = new();
+    public SilentAudioBackend Audio { get; }
+
+    /// <summary>The settings file's stand-in; hand it to a new fixture to start the game again over it.</summary>
+    public MemoryStore Settings { get; }
 
     public GameHost Host { get; }
 

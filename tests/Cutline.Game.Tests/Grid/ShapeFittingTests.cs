@@ -1,8 +1,10 @@
+using Cutline.Core;
 using Cutline.Engine.Mathematics;
 using Cutline.Grid;
 
 namespace Cutline.Game.Tests.Grid;
 
+/// <summary>The side rule, and the fit test (the rules' own, <see cref="StageRules.ShapeFits"/>) on boards drawn as grids and cut there.</summary>
 public class ShapeFittingTests
 {
     private const CellEdges U = CellEdges.Up;
@@ -56,17 +58,16 @@ public class ShapeFittingTests
     }
 
     [Fact]
-    public void A_disabled_grid_cell_holds_nothing()
+    public void A_dead_cell_holds_nothing()
     {
-        var board = GridMaps.Grid("XX");
-        var shapeCell = OneCell.Cells[0];
-        Assert.True(MathExt.IsGridCellCanContainShapeCell(board.GetCell(0, 0)!, shapeCell));
+        var board = new BoardState(BoardLayout.From(GridMaps.Grid("XX")));
+        Assert.True(StageRules.ShapeFits(board, TargetShape.From(OneCell), out int first));
+        Assert.Equal(board.Layout.SlotOf(0, 0), first);
 
-        board.GetCell(0, 0)!.IsDisabled = true;
+        board.Kill(board.Layout.SlotOf(0, 0));
 
-        Assert.False(MathExt.IsGridCellCanContainShapeCell(board.GetCell(0, 0)!, shapeCell));
-        Assert.True(MathExt.IsGridCanContainShape(board, OneCell, out var origin));
-        Assert.Equal(new Vector2Int(1, 0), origin);
+        Assert.True(StageRules.ShapeFits(board, TargetShape.From(OneCell), out first));
+        Assert.Equal(board.Layout.SlotOf(1, 0), first);
     }
 
     // One cell needs every side walled or cuttable: a neighbour of its own solid area forbids it.
@@ -80,7 +81,7 @@ public class ShapeFittingTests
     [InlineData(true, 1, 1, "33.", "3X.", "334")]
     public void A_one_cell_shape_takes_the_first_cell_without_a_solid_neighbour(bool fits, int x, int y, params string[] board)
     {
-        Assert.Equal(fits, MathExt.IsGridCanContainShape(GridMaps.Grid(board), OneCell, out var origin));
+        Assert.Equal(fits, Fits(GridMaps.Grid(board), OneCell, out var origin));
         Assert.Equal(new Vector2Int(x, y), origin);
     }
 
@@ -93,7 +94,7 @@ public class ShapeFittingTests
     [InlineData("X111X", false)]
     public void A_domino_cannot_split_a_solid_area(string board, bool fits)
     {
-        Assert.Equal(fits, MathExt.IsGridCanContainShape(GridMaps.Grid(board), GridMaps.Grid("XX"), out _));
+        Assert.Equal(fits, Fits(GridMaps.Grid(board), GridMaps.Grid("XX"), out _));
     }
 
     [Fact]
@@ -102,12 +103,12 @@ public class ShapeFittingTests
         var board = GridMaps.Grid("XX", "XX");
         var shape = GridMaps.Grid("X.", "XX");
 
-        Assert.True(MathExt.IsGridCanContainShape(board, shape, out var origin));
+        Assert.True(Fits(board, shape, out var origin));
         Assert.Equal(Vector2Int.Zero, origin);
 
         GridMaps.Cut(board, 0, 0, Directions.Top);
 
-        Assert.False(MathExt.IsGridCanContainShape(board, shape, out origin));
+        Assert.False(Fits(board, shape, out origin));
         Assert.Equal(Vector2Int.Zero, origin);
     }
 
@@ -117,7 +118,7 @@ public class ShapeFittingTests
         // The first cell of this shape is its top-left one, at (0, 1) of the shape.
         var shape = GridMaps.Grid("XX", ".X");
 
-        Assert.True(MathExt.IsGridCanContainShape(GridMaps.Grid("XX", "XX"), shape, out var origin));
+        Assert.True(Fits(GridMaps.Grid("XX", "XX"), shape, out var origin));
         Assert.Equal(new Vector2Int(0, 1), origin);
     }
 
@@ -131,7 +132,7 @@ public class ShapeFittingTests
         GridMaps.Cut(board, 0, 0, Directions.Top);
 
         // (1, 0) and (0, 1) both hold a vertical domino; the lower x wins.
-        Assert.True(MathExt.IsGridCanContainShape(board, GridMaps.Grid("X", "X"), out var origin));
+        Assert.True(Fits(board, GridMaps.Grid("X", "X"), out var origin));
         Assert.Equal(new Vector2Int(0, 1), origin);
     }
 
@@ -143,7 +144,7 @@ public class ShapeFittingTests
     [InlineData(false, new[] { "X" }, new string[0])]
     public void A_shape_as_large_as_the_board_fits_and_one_too_large_or_empty_does_not(bool fits, string[] board, string[] shape)
     {
-        Assert.Equal(fits, MathExt.IsGridCanContainShape(GridMaps.Grid(board), GridMaps.Grid(shape), out var origin));
+        Assert.Equal(fits, Fits(GridMaps.Grid(board), GridMaps.Grid(shape), out var origin));
         Assert.Equal(Vector2Int.Zero, origin);
     }
 
@@ -166,7 +167,16 @@ public class ShapeFittingTests
         GridMaps.Cut(board, 2, 0, Directions.Top);
         GridMaps.Cut(board, 3, 0, Directions.Top);
 
-        Assert.True(MathExt.IsGridCanContainShape(board, square, out var origin));
+        Assert.True(Fits(board, square, out var origin));
         Assert.Equal(new Vector2Int(2, 1), origin);
+    }
+
+    // The board as the grid stands, cuts and all, and the shape's first placement in grid order, or (0, 0).
+    private static bool Fits(ExtendedGridData grid, ExtendedGridData shape, out Vector2Int origin)
+    {
+        var board = new BoardState(BoardLayout.From(grid));
+        bool fits = StageRules.ShapeFits(board, TargetShape.From(shape), out int slot);
+        origin = fits ? board.Layout.PositionOf(slot) : Vector2Int.Zero;
+        return fits;
     }
 }

@@ -35,7 +35,7 @@ public sealed class SettingsAndTutorialTests
     }
 
     [Fact]
-    public void A_switch_looks_like_its_state_and_a_machine_without_a_motor_says_so_under_vibration()
+    public void A_switch_looks_like_its_state()
     {
         using var game = UiGame.Create(seed: store => store.SetInt(nameof(GameModelParam.SoundDisabled), 1));
         var popups = game.Find<PopupManager>();
@@ -59,9 +59,26 @@ public sealed class SettingsAndTutorialTests
         game.Click(settings._disableSoundButton!);
         Assert.True(KnobSide(sound) > 0f);
         Assert.Equal(vibration._track.Color, sound._track.Color);
+        Assert.False(settings._noSoundDeviceLabel!.IsActiveAndEnabled);
+        Assert.False(settings._noVibrationMotorLabel!.IsActiveAndEnabled);
+    }
 
-        Assert.True(settings._vibrationUnavailableLabel!.IsActiveAndEnabled);
-        Assert.Equal(SettingsPopup.NoVibrationText, settings._vibrationUnavailableLabel.Text);
+    [Fact]
+    public void A_machine_without_a_sound_device_or_a_motor_says_so_in_place_of_the_switches()
+    {
+        using var game = UiGame.Create(withDevices: false);
+        var popups = game.Find<PopupManager>();
+        popups.ShowPopup<SettingsPopup>();
+        var settings = (SettingsPopup)popups.CurrentPopup!;
+
+        Assert.False(settings._disableSoundButton!.IsActiveAndEnabled);
+        Assert.True(settings._noSoundDeviceLabel!.IsActiveAndEnabled);
+        Assert.Equal("No sound device", settings._noSoundDeviceLabel.Text);
+        Assert.False(settings._musicSlider!.CanFocus);
+        Assert.Equal("", settings._musicValueLabel!.Text);
+        Assert.False(settings._disableVibrationButton!.IsActiveAndEnabled);
+        Assert.Equal("No vibration motor", settings._noVibrationMotorLabel!.Text);
+        Assert.True(settings._noVibrationMotorLabel.IsActiveAndEnabled);
     }
 
     private sealed class Tutorial

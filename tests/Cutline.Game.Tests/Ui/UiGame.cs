@@ -19,9 +19,9 @@ internal static class UiGame
     };
 
     /// <summary>Two one-cell stages then a one-cell level: quick to play through on a 2 × 2 board.</summary>
-    public static GameFixture Create(VantorSdkSettings? sdk = null, Action<GameFixture>? beforeStart = null, Action<Engine.Hosting.MemoryStore>? seed = null)
+    public static GameFixture Create(VantorSdkSettings? sdk = null, Action<GameFixture>? beforeStart = null, Action<Engine.Hosting.MemoryStore>? seed = null, bool withDevices = true, Engine.Hosting.MemoryStore? settings = null)
     {
-        var game = new GameFixture(new[] { Level("two_stage", "12", "1."), Level("one_cell", "1") }, new[] { GameFixture.Board2x2() }, sdk, seed);
+        var game = new GameFixture(new[] { Level("two_stage", "12", "1."), Level("one_cell", "1") }, new[] { GameFixture.Board2x2() }, sdk, seed, withDevices: withDevices, settingsStore: settings);
         beforeStart?.Invoke(game);
         game.Run(0.2f);
         return game;

@@ -4,12 +4,16 @@ using R3;
 
 namespace Cutline.Ui;
 
-/// <summary>The game's two switches, vibration and sound, each a button reading "ON" or "OFF".</summary>
+/// <summary>
+/// The sound switch and the music and effects volumes, vibration, the text size and reduced motion.
+/// A machine without a sound device or a vibration motor says so in place of the switch.
+/// </summary>
 public sealed class SettingsPopup : PopupBase
 {
     public const string OnText = "ON";
     public const string OffText = "OFF";
-    public const string NoVibrationText = "This machine can't vibrate.";
+    public const string NoSoundDeviceText = "No sound device";
+    public const string NoVibrationMotorText = "No vibration motor";
 
     internal UiButton? _resetButton;
     internal UiButton? _disableVibrationButton;
@@ -18,16 +22,37 @@ public sealed class SettingsPopup : PopupBase
     internal UiLabel? _disableSoundButtonLabel;
     internal UiSwitchLook? _disableVibrationSwitch;
     internal UiSwitchLook? _disableSoundSwitch;
-    internal UiLabel? _vibrationUnavailableLabel;
+    internal UiLabel? _noSoundDeviceLabel;
+    internal UiLabel? _noVibrationMotorLabel;
+    internal UiValueSlider? _musicSlider;
+    internal UiLabel? _musicValueLabel;
+    internal UiValueSlider? _effectsSlider;
+    internal UiLabel? _effectsValueLabel;
+    internal UiButton? _textSizeButton;
+    internal UiLabel? _textSizeLabel;
+    internal UiButton? _reduceMotionButton;
+    internal UiLabel? _reduceMotionButtonLabel;
+    internal UiSwitchLook? _reduceMotionSwitch;
 
     protected override void OnInit()
     {
         _resetButton?.GameObject.SetActive(false);
 
-        // The switch still keeps the player's choice (for a machine that can), but says why nothing is felt here.
-        _vibrationUnavailableLabel?.GameObject.SetActive(!Host.Haptics.CanVibrate);
+        // A machine without the device says so where the switch would be.
+        _disableVibrationButton?.GameObject.SetActive(Host.Haptics.CanVibrate);
+        _noVibrationMotorLabel?.GameObject.SetActive(!Host.Haptics.CanVibrate);
+        bool sound = Host.Audio.IsReady;
+        _disableSoundButton?.GameObject.SetActive(sound);
+        _noSoundDeviceLabel?.GameObject.SetActive(!sound);
         _disableVibrationButton?.AddListener(OnVibrationToggle);
         _disableSoundButton?.AddListener(OnSoundToggle);
+        _textSizeButton?.AddListener(static () => PlayerSettings.Instance?.NextTextSize());
+        _reduceMotionButton?.AddListener(static () =>
+        {
+            var s = PlayerSettings.Instance;
+            s?.SetReduceMotion(!s.ReduceMotion.CurrentValue);
+        });
+        BindSettings(sound);
         var model = GameModel.Instance;
         if (model == null)
         {
@@ -43,7 +68,61 @@ public sealed class SettingsPopup : PopupBase
         _resetButton?.RemoveAllListeners();
         _disableVibrationButton?.RemoveAllListeners();
         _disableSoundButton?.RemoveAllListeners();
+        _textSizeButton?.RemoveAllListeners();
+        _reduceMotionButton?.RemoveAllListeners();
     }
+
+    private void BindSettings(bool sound)
+    {
+        var settings = PlayerSettings.Instance;
+        if (settings == null)
+        {
+            return;
+        }
+
+        BindVolume(_musicSlider, _musicValueLabel, settings.MusicVolume, settings.SetMusicVolume, sound);
+        BindVolume(_effectsSlider, _effectsValueLabel, settings.EffectsVolume, settings.SetEffectsVolume, sound);
+        _compositeDisposable.Add(settings.TextSize.Subscribe(this, static (percent, p) =>
+        {
+            if (p._textSizeLabel != null)
+            {
+                p._textSizeLabel.Text = Percent(percent);
+            }
+        }));
+        _compositeDisposable.Add(settings.ReduceMotion.Subscribe(this, static (on, p) =>
+        {
+            if (p._reduceMotionButtonLabel != null)
+            {
+                p._reduceMotionButtonLabel.Text = on ? OnText : OffText;
+            }
+
+            p._reduceMotionSwitch?.Set(on);
+        }));
+    }
+
+    /// <summary>The slider and its "80 %" follow the setting; moving the slider sets it. Without a device there is nothing to set.</summary>
+    private void BindVolume(UiValueSlider? slider, UiLabel? label, ReadOnlyReactiveProperty<int> setting, Action<int> set, bool sound)
+    {
+        if (slider == null)
+        {
+            return;
+        }
+
+        slider.Interactable = sound;
+        slider.Set(setting.CurrentValue / 100f);
+        // Skip the value it opens with: only the player's move writes the setting.
+        _compositeDisposable.Add(slider.Value.Skip(1).Subscribe(set, static (v, s) => s((int)MathF.Round(v * 100f))));
+        _compositeDisposable.Add(setting.Subscribe((slider, label, sound), static (percent, t) =>
+        {
+            t.slider.Set(percent / 100f);
+            if (t.label != null)
+            {
+                t.label.Text = t.sound ? Percent(percent) : "";
+            }
+        }));
+    }
+
+    private static string Percent(int percent) => percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
 
     private static void SetSwitch(UiLabel? label, UiSwitchLook? look, bool disabled)
     {

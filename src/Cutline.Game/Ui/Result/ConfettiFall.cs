@@ -16,6 +16,7 @@ public sealed class ConfettiFall : Component
     private readonly List<Piece> _pieces = new();
     private Canvas? _canvas;
     private int _restarts;
+    private bool _still;
 
     /// <summary>The pieces falling now.</summary>
     public int PieceCount => _pieces.Count;
@@ -36,6 +37,13 @@ public sealed class ConfettiFall : Component
             }
         }
 
+        // Reduced motion: no confetti at all (it only celebrates).
+        _still = Model.PlayerSettings.Instance?.ReduceMotion.CurrentValue == true;
+        foreach (var piece in _pieces)
+        {
+            piece.Rect.GameObject.SetActive(!_still);
+        }
+
         // Spread over the screen and above it, so the first frame is not a row of dots.
         var size = CanvasSize;
         foreach (var piece in _pieces)
@@ -47,6 +55,11 @@ public sealed class ConfettiFall : Component
 
     protected override void Update()
     {
+        if (_still)
+        {
+            return;
+        }
+
         var size = CanvasSize;
         float dt = Host.Clock.UnscaledDeltaTime;
         foreach (var piece in _pieces)
