@@ -8,6 +8,13 @@ if (args.Contains("--stall"))
     return Cutline.Bench.Storage.StoreStallProbe.Run(5);
 }
 
+// --tail [runs] times many cold winning steps by wall and CPU clock, to tell slow work from waiting.
+if (args.Contains("--tail"))
+{
+    int at = Array.IndexOf(args, "--tail");
+    return Cutline.Bench.Game.WinningStepTailProbe.Run(at + 1 < args.Length && int.TryParse(args[at + 1], out int runs) ? runs : 2000);
+}
+
 // --hints asks for a hint on every shipped pairing's start and on random mid-stage states (--smoke: a short form).
 if (args.Contains("--hints"))
 {

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Cutline.App;
 using Cutline.Content;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Imaging;
@@ -28,6 +29,7 @@ internal sealed partial class ContentValidator
     private readonly MemoryLogSink _log = new();
     private GameManagerConfig _config = new();
     private PixelsDatabase? _database;
+    private List<PlacedDeal> _deals = [];
     private JsonObject _json = new();
 
     private readonly ContentWalks _walks;
@@ -67,6 +69,7 @@ internal sealed partial class ContentValidator
             host.RegisterScene("Check", _ => { });
             host.LoadScene("Check");
             _database = PixelsDatabase.Create(host.ActiveScene!, _config);
+            _deals = ContentDeals.Of(_config, _database);
             CheckLevels();
             CheckSequences();
             CheckPairings();
@@ -310,12 +313,12 @@ internal sealed partial class ContentValidator
     private void CheckPairings()
     {
         var db = _database!;
+        var dealt = _deals.ToLookup(d => (d.Set, d.Level, d.Deal.Stage), d => d.Deal.Board);
         foreach (var level in Levels)
         {
             level.Asked = _config.GetDifficultiesFromProgress(level.Index).ToList();
             for (int k = 0; k < level.Hashes.Count; k++)
             {
-                var boards = new List<BoardConfig>();
                 foreach (int difficulty in level.Asked)
                 {
                     int before = _log.Messages(LogLevel.Error).Count();
@@ -324,11 +327,9 @@ internal sealed partial class ContentValidator
                     {
                         Problem(level.ShapesPath, $"stage {k}'s shape has no board of difficulty {difficulty}, which level {level.Index + 1} of set {level.Set} can be asked at");
                     }
-
-                    boards.AddRange(found.Where(b => b.Difficulty == difficulty));
                 }
 
-                level.BoardsPerStage.Add(boards.Distinct().ToList());
+                level.BoardsPerStage.Add(dealt[(level.Set, level.Index + 1, k)].Distinct().ToList());
             }
         }
     }

@@ -17,28 +17,19 @@ internal sealed partial class ContentValidator
     /// </summary>
     private void ProveWinnable()
     {
-        var db = _database!;
+        // The deals the game can make, as the tests and benchmarks read them, less the stages found broken.
+        var facts = Levels.ToDictionary(l => (l.Set, l.Index + 1));
+        var deals = _deals.Where(d => !facts[(d.Set, d.Level)].Broken.Contains(d.Deal.Stage)).ToList();
         var pairings = new Dictionary<(int Hash, BoardConfig Board), Pairing>();
-        foreach (var level in Levels)
+        foreach (var d in deals)
         {
-            for (int k = 0; k < level.Hashes.Count; k++)
+            var key = (d.Deal.Shape.ShapeHash, d.Deal.Board);
+            if (!pairings.TryGetValue(key, out var pairing))
             {
-                if (level.Broken.Contains(k))
-                {
-                    continue;
-                }
-
-                foreach (var board in level.BoardsPerStage[k])
-                {
-                    var key = (level.Hashes[k], board);
-                    if (!pairings.TryGetValue(key, out var pairing) && db.GetGridForShape(level.Hashes[k]) is { } shape)
-                    {
-                        pairings[key] = pairing = new Pairing(db.GetGridForBoard(board), shape);
-                    }
-
-                    pairing?.Stored.AddIfNotNull(_walks.Find(level.Set, level.Index + 1, k, Path.GetFileName(BoardPath(board))));
-                }
+                pairings[key] = pairing = new Pairing(d.Deal.BoardGrid, d.Deal.Shape);
             }
+
+            pairing.Stored.AddIfNotNull(_walks.Find(d.Set, d.Level, d.Deal.Stage, Path.GetFileName(BoardPath(d.Deal.Board))));
         }
 
         var results = new ConcurrentDictionary<(int, BoardConfig), (string? Walk, string Why, double FailShare)>();
@@ -67,27 +58,17 @@ internal sealed partial class ContentValidator
             results[pairing.Key] = (walk, why, share);
         });
 
-        foreach (var level in Levels)
+        foreach (var d in deals)
         {
-            for (int k = 0; k < level.Hashes.Count; k++)
+            var (level, k, board) = (facts[(d.Set, d.Level)], d.Deal.Stage, d.Deal.Board);
+            var (walk, why, share) = results[(d.Deal.Shape.ShapeHash, board)];
+            if (walk == null)
             {
-                if (level.Broken.Contains(k))
-                {
-                    continue;
-                }
-
-                foreach (var board in level.BoardsPerStage[k])
-                {
-                    var (walk, why, share) = results[(level.Hashes[k], board)];
-                    if (walk == null)
-                    {
-                        Problem(BoardPath(board), $"the solver can't win stage {k} of {level.ShapesPath} on it ({why}); the database deals this pairing at difficulty {board.Difficulty}");
-                        continue;
-                    }
-
-                    level.Proofs.Add(new StageProof(k, BoardPath(board), walk, share));
-                }
+                Problem(BoardPath(board), $"the solver can't win stage {k} of {level.ShapesPath} on it ({why}); the database deals this pairing at difficulty {board.Difficulty}");
+                continue;
             }
+
+            level.Proofs.Add(new StageProof(k, BoardPath(board), walk, share));
         }
     }
 

@@ -77,7 +77,7 @@ internal static class HintProbe
     private static Answer Ask(StageState state)
     {
         long t0 = Stopwatch.GetTimestamp();
-        var result = StageSolver.Solve(state, HintManager.FrameStateCap);
+        var result = StageSolver.Solve(state, HintManager.FrameCap(HintManager.FrameStateCap, state.Layout.SlotCount));
         double frame = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         if (result.Outcome != SolveOutcome.Unknown)
         {

@@ -32,6 +32,9 @@ public sealed class HintManager : Component
     // What the search off the game thread may look at: many times what the hardest shipped state needs.
     internal const int SearchStateCap = StageSolver.DefaultStateCap;
 
+    // The board size the frame's cap is set for; a bigger board costs more a state, so it gets fewer.
+    private const int FrameCapSlots = 100;
+
     internal int _frameStateCap = FrameStateCap;
 
     // The search run off the game thread (tests hold it to look at the thinking).
@@ -66,6 +69,10 @@ public sealed class HintManager : Component
     public bool CanPay => Price == 0 || (GameModel.Instance?.SoftCount.CurrentValue ?? 0) >= Price;
 
     public static string NotEnoughCoinsText(int price) => $"A hint costs {price} coins.";
+
+    /// <summary>The states the frame may search on a board of so many slots.</summary>
+    internal static int FrameCap(int frameStateCap, int slots) =>
+        Math.Max(1, (int)((long)frameStateCap * FrameCapSlots / Math.Max(FrameCapSlots, slots)));
 
     protected override void Awake()
     {
@@ -135,7 +142,7 @@ public sealed class HintManager : Component
             return;
         }
 
-        var result = StageSolver.Solve(state, _frameStateCap);
+        var result = StageSolver.Solve(state, FrameCap(_frameStateCap, state.Layout.SlotCount));
         if (result.Outcome == SolveOutcome.Unknown)
         {
             StartSearch(state);
@@ -182,7 +189,7 @@ public sealed class HintManager : Component
 
     private void StartSearch(StageState state)
     {
-        Debug.Log($"Hint: thinking (the board at {state.Point} needs more than {_frameStateCap} states).");
+        Debug.Log($"Hint: thinking (a longer search from {state.Point}, off the game thread).");
         _search = new HintSearch(state, SearchStateCap, _longSearch);
         _searchPoll = EveryFrame(PollSearch);
         _thinking.Value = true;

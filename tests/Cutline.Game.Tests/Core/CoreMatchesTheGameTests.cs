@@ -92,7 +92,7 @@ public sealed class CoreMatchesTheGameTests
         Assert.True(outcomes.HasFlag(StepOutcome.Won) && outcomes.HasFlag(StepOutcome.Split) && outcomes.HasFlag(StepOutcome.Refused), outcomes.ToString());
     }
 
-    private static (int Walked, StepOutcome Outcomes) PlayOnItsOwn(ShippedDeal placed, Random random)
+    private static (int Walked, StepOutcome Outcomes) PlayOnItsOwn(PlacedDeal placed, Random random)
     {
         var deal = placed.Deal;
         var level = new LevelConfig
