@@ -42,6 +42,7 @@ public sealed class LevelImageGrid : Component, IPlaySessionPart
     private GameScreenSettings? _gameScreenSettings;
     private Tween? _moveTween;
     private float _viewScale = 1f;
+    private bool _atResult;
     private Vector3 _viewOffset;
 
     /// <summary>The cell at a picture position, or null outside the picture.</summary>
@@ -82,8 +83,9 @@ public sealed class LevelImageGrid : Component, IPlaySessionPart
         _viewScale = scale;
         _viewOffset = offset;
 
-        // On its way to the result, or there, it keeps the place it has.
-        if (_moveTween != null || _gameScreenSettings == null)
+        // On its way to the result, or there (where the result screen may have hidden it), it keeps
+        // the place and size it has.
+        if (_atResult || _gameScreenSettings == null)
         {
             return;
         }
@@ -102,6 +104,7 @@ public sealed class LevelImageGrid : Component, IPlaySessionPart
     public void Init(GameImage? colorImage, GameImage? shapeImage)
     {
         Clear();
+        _atResult = false;
         _colorImage = colorImage;
         if (shapeImage == null)
         {
@@ -163,6 +166,7 @@ public sealed class LevelImageGrid : Component, IPlaySessionPart
 
     public void MoveImageToResultScreen()
     {
+        _atResult = true;
         _startEaseResultScreenParticles?.SetActive(true);
         _moveTween?.Kill();
         _moveTween = Host.Tweens.Move(Transform, _positionOnResultScreen, _moveTimeOnResultScreen, _easeOnResultScreen)

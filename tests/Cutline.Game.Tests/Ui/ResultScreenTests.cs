@@ -121,6 +121,11 @@ public sealed class ResultScreenTests
         var grid = game.Level.GetComponentInChildren<Cutline.Levels.LevelImageGrid>(includeInactive: true)!;
         Assert.Same(grid.ColorImage, picture._image!.Texture);
         Assert.Equal(System.Numerics.Vector3.Zero, grid.Transform.LocalScale);
+
+        // A window resized on the result frames the board again, but the hidden picture stays hidden.
+        game.Host.ScreenWidth += 200;
+        game.Run(0.05f);
+        Assert.Equal(System.Numerics.Vector3.Zero, grid.Transform.LocalScale);
         var rect = picture.GetComponent<Engine.Ui.UiRect>()!.CanvasRect;
         Assert.True(rect.Z >= 500f, $"The picture is {rect.Z} units wide.");
 
