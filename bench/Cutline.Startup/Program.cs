@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 
-// Start-up, side by side: launches the published game (with --delay 0) and the bare Raylib-cs
-// program in turn, and for each run takes the time from launch to the line that says the first
+// Start-up, side by side: launches the published game (with --delay 0, and with the loader's
+// default delay as a player gets it) and the bare Raylib-cs program in turn, and for each run takes the time from launch to the line that says the first
 // frame is on screen, and the peak resident memory (VmHWM) at that moment.
 // Usage: Cutline.Startup <game executable> <bare executable> [runs] [display]
 if (args.Length < 2)
@@ -15,15 +15,16 @@ string game = args[0], bare = args[1];
 int runs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20;
 string scratch = Path.Combine(Path.GetTempPath(), "cutline-startup-" + Environment.ProcessId);
 Directory.CreateDirectory(scratch);
-var results = new Dictionary<string, List<(double Ms, long PeakKb)>> { ["game"] = new(), ["bare"] = new() };
+var results = new Dictionary<string, List<(double Ms, long PeakKb)>> { ["game"] = new(), ["game, default delay"] = new(), ["bare"] = new() };
 
 // One warm-up each, so the file cache is equally warm for both.
-Launch(game, true);
-Launch(bare, false);
+Launch(game, ["--delay", "0"]);
+Launch(bare, null);
 for (int i = 0; i < runs; i++)
 {
-    results["game"].Add(Launch(game, true));
-    results["bare"].Add(Launch(bare, false));
+    results["game"].Add(Launch(game, ["--delay", "0"]));
+    results["game, default delay"].Add(Launch(game, []));
+    results["bare"].Add(Launch(bare, null));
 }
 
 Directory.Delete(scratch, recursive: true);
@@ -36,19 +37,26 @@ foreach (var (name, list) in results)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} | {Median(ms):F0} | {ms[0]:F0} | {ms[^1]:F0} | {ms[(int)Math.Ceiling(0.9 * ms.Count) - 1]:F0} | {Median(mb):F1}"));
 }
 
-double ratioTime = Median(results["game"].Select(r => r.Ms).Order().ToList()) / Median(results["bare"].Select(r => r.Ms).Order().ToList());
-double ratioMem = Median(results["game"].Select(r => (double)r.PeakKb).Order().ToList()) / Median(results["bare"].Select(r => (double)r.PeakKb).Order().ToList());
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game / bare: time {ratioTime:F2}x, peak memory {ratioMem:F2}x"));
-Console.WriteLine("raw game ms: " + string.Join(' ', results["game"].Select(r => r.Ms.ToString("F0", CultureInfo.InvariantCulture))));
-Console.WriteLine("raw bare ms: " + string.Join(' ', results["bare"].Select(r => r.Ms.ToString("F0", CultureInfo.InvariantCulture))));
+foreach (string name in new[] { "game", "game, default delay" })
+{
+    double ratioTime = Median(results[name].Select(r => r.Ms).Order().ToList()) / Median(results["bare"].Select(r => r.Ms).Order().ToList());
+    double ratioMem = Median(results[name].Select(r => (double)r.PeakKb).Order().ToList()) / Median(results["bare"].Select(r => (double)r.PeakKb).Order().ToList());
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} / bare: time {ratioTime:F2}x, peak memory {ratioMem:F2}x"));
+}
+
+foreach (var (name, list) in results)
+{
+    Console.WriteLine($"raw {name} ms: " + string.Join(' ', list.Select(r => r.Ms.ToString("F0", CultureInfo.InvariantCulture))));
+}
 return 0;
 
-(double Ms, long PeakKb) Launch(string program, bool isGame)
+// The game gets its switches (null for the bare window, which takes none).
+(double Ms, long PeakKb) Launch(string program, string[]? gameSwitches)
 {
     var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-    if (isGame)
+    if (gameSwitches != null)
     {
-        foreach (var a in new[] { "--delay", "0", "--mute", "--store", Path.Combine(scratch, "store.json") })
+        foreach (var a in gameSwitches.Concat(["--mute", "--store", Path.Combine(scratch, "store.json")]))
         {
             start.ArgumentList.Add(a);
         }
