@@ -334,10 +334,10 @@ public sealed class JsonFileStore : IKeyValueStore, ISaveStatus, IDisposable
                 return;
         }
 
-        var bytes = SafeFile.TryReadAll(FilePath, SafeFile.StoreLimit, out kind, out var problem);
+        var bytes = SafeFile.TryReadAll(FilePath, SafeFile.StoreLimit, out kind, out var problem, out bool tooLarge);
         if (bytes == null)
         {
-            if (kind == FileKind.Regular)
+            if (tooLarge)
             {
                 MoveAside("unrecognised", $"is not a store this game knows ({problem})");
             }

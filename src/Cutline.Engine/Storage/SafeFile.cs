@@ -71,9 +71,14 @@ public static class SafeFile
     /// stands there and a few words on why it wasn't read. Never waits on a pipe, and follows a link
     /// only when <paramref name="followLinks"/> (content that a package may link in), to a regular file still.
     /// </summary>
-    public static byte[]? TryReadAll(string path, long maxBytes, out FileKind kind, out string? problem, bool followLinks = false)
+    public static byte[]? TryReadAll(string path, long maxBytes, out FileKind kind, out string? problem, bool followLinks = false) =>
+        TryReadAll(path, maxBytes, out kind, out problem, out _, followLinks);
+
+    /// <summary>As the other overload; <paramref name="tooLarge"/> tells a file above the limit from one that couldn't be opened or read.</summary>
+    public static byte[]? TryReadAll(string path, long maxBytes, out FileKind kind, out string? problem, out bool tooLarge, bool followLinks = false)
     {
         problem = null;
+        tooLarge = false;
         kind = FileKind.Missing;
         if (HasBadCharacters(path))
         {
@@ -93,6 +98,7 @@ public static class SafeFile
             if (size > maxBytes)
             {
                 problem = $"it is {size} bytes, above the limit of {maxBytes}";
+                tooLarge = true;
                 return null;
             }
 
@@ -117,6 +123,7 @@ public static class SafeFile
             if (read > maxBytes)
             {
                 problem = $"it grew above the limit of {maxBytes} bytes while it was read";
+                tooLarge = true;
                 return null;
             }
 

@@ -80,9 +80,6 @@ public sealed partial class BoardGrid
         _flyInTween?.Kill();
         Transform.Position = _boardFlyInStartPos;
         HideFalling();
-
-        // What fell on the stage before is no part of this one: no step back brings it here.
-        _fallenAreas.Clear();
         Rebuild();
     }
 

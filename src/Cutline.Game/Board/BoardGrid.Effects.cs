@@ -152,7 +152,6 @@ public sealed partial class BoardGrid
         Spin(body, FallTorque);
         GameObject.Destroy(area, FallLifetime);
         _falling.Add(area);
-        _fallenAreas.Add(area);
     }
 
     /// <summary>Hides what still falls of the boards before (each still goes at its time): a new board starts on a clear field.</summary>

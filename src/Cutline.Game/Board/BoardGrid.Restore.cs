@@ -11,7 +11,6 @@ namespace Cutline.Board;
 // at once and in place, so what fell since comes back without a fly-in.
 public sealed partial class BoardGrid
 {
-    private readonly List<GameObject> _fallenAreas = new();
     private readonly List<Vector2Int> _crossPoints = new();
     private readonly Subject<Unit> _onRestored = new();
 
@@ -48,17 +47,18 @@ public sealed partial class BoardGrid
         return true;
     }
 
+    // What falls is all this board's own while its stage is in play: a new board starts the list afresh.
     private void DropFallenAreasThatLiveAgain()
     {
-        for (int i = _fallenAreas.Count - 1; i >= 0; i--)
+        for (int i = _falling.Count - 1; i >= 0; i--)
         {
-            var area = _fallenAreas[i];
+            var area = _falling[i];
             var cell = area.IsDestroyed ? null : area.GetComponentInChildren<GameCell>(includeInactive: true);
             if (cell == null || _state.IsLive(_layout.SlotOf(cell.GridPos)))
             {
                 // Its cells are built afresh on the board; the falling copy goes.
                 GameObject.Destroy(area);
-                _fallenAreas.RemoveAt(i);
+                _falling.RemoveAt(i);
             }
         }
     }

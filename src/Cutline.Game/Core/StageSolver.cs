@@ -15,8 +15,8 @@ public static class StageSolver
     private static readonly Directions[] Moves = [Directions.Top, Directions.Right, Directions.Bottom, Directions.Left];
 
     // The slot bytes a search may keep, whatever its state cap: a big board gets fewer states, not more memory
-    // (the default cap on the biggest shipped boards needs about 20 MB).
-    private const int StateBytesCap = 32 << 20;
+    // (a million states of the biggest shipped boards take about 90 MB).
+    private const int StateBytesCap = 96 << 20;
 
     // How much more the search for any win trusts the estimate than the search for a shortest one.
     private const int AnyWinWeight = 3;

@@ -29,8 +29,9 @@ public sealed class HintManager : Component
     // nearly every state of the shipped stages. A board that needs more is searched off the game thread.
     internal const int FrameStateCap = 2_000;
 
-    // What the search off the game thread may look at: many times what the hardest shipped state needs.
-    internal const int SearchStateCap = StageSolver.DefaultStateCap;
+    // What the search off the game thread may look at: the hardest shipped states met so far need about 600,000
+    // (a second or two, and up to about 130 MB while it runs).
+    internal const int SearchStateCap = 1_000_000;
 
     // The board size the frame's cap is set for; a bigger board costs more a state, so it gets fewer.
     private const int FrameCapSlots = 100;
@@ -280,9 +281,9 @@ public sealed class HintManager : Component
     private void OnTokenChanged(Player? token)
     {
         _tokenDisposable.Clear();
+        // The walk found stays: it answers only on its own stage's board, so a step taken back onto it is answered at once.
         CancelSearch();
         _current.Value = null;
-        _plan = null;
         _pending = false;
         token?.IsMovementInProgress.Subscribe(this, static (m, h) => h.OnMovement(m)).AddTo(_tokenDisposable);
     }

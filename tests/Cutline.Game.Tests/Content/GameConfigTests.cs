@@ -284,6 +284,19 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData("0.5", 0.5f, false)]
+    [InlineData("0", 0f, false)]
+    [InlineData("1.5", 0.25f, true)]
+    [InlineData("-0.1", 0.25f, true)]
+    public void The_replays_share_of_the_reward_is_a_fraction_from_0_to_1(string raw, float used, bool refused)
+    {
+        var config = GameConfigLoader.Parse($"{{ \"replayRewardShare\": {raw} }}", "d.json", new ContentImages(_dir), _ => null)!;
+
+        Assert.Equal(used, config.ReplayRewardShare);
+        Assert.Equal(refused, _log.Messages(LogLevel.Warning).Any(m => m.Contains("\"replayRewardShare\"", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     public void A_malformed_config_gives_null_and_an_error(string json)

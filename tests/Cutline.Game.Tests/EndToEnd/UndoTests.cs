@@ -148,6 +148,26 @@ public sealed class UndoTests
         Assert.DoesNotContain(game.Board.AllBridges, b => b.Bridge.IsPassed);
     }
 
+    [Fact]
+    public void Pausing_drops_the_presses_waiting_for_the_token_and_the_step_under_way_ends_after_the_pause()
+    {
+        using var game = DominoGame();
+        game.Run(1.2f);
+        var start = game.Player!.CurrentGridPosition;
+        game.Tap(Key.Up);
+        game.Run(0.1f);
+        game.Tap(Key.Up);
+        game.Tap(Key.Left);
+
+        game.Tap(Key.Escape);
+        game.Run(1f);
+        Assert.True(game.Player!.IsMovementInProgress.CurrentValue.InProgress);
+        game.Tap(Key.Escape);
+        game.Run(1.5f);
+
+        Assert.Equal(start + Vector2Int.Up, game.Player!.CurrentGridPosition);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
