@@ -17,13 +17,14 @@ string scratch = Path.Combine(Path.GetTempPath(), "cutline-startup-" + Environme
 Directory.CreateDirectory(scratch);
 var results = new Dictionary<string, List<(double Ms, long PeakKb)>> { ["game"] = new(), ["game, default delay"] = new(), ["bare"] = new() };
 
+// --verbose: a quiet terminal keeps the first-frame line to the log file.
 // One warm-up each, so the file cache is equally warm for both.
-Launch(game, ["--delay", "0"]);
+Launch(game, ["--delay", "0", "--verbose"]);
 Launch(bare, null);
 for (int i = 0; i < runs; i++)
 {
-    results["game"].Add(Launch(game, ["--delay", "0"]));
-    results["game, default delay"].Add(Launch(game, []));
+    results["game"].Add(Launch(game, ["--delay", "0", "--verbose"]));
+    results["game, default delay"].Add(Launch(game, ["--verbose"]));
     results["bare"].Add(Launch(bare, null));
 }
 
@@ -68,11 +69,17 @@ return 0;
     using var p = Process.Start(start)!;
     p.ErrorDataReceived += (_, _) => { };
     p.BeginErrorReadLine();
-    string? line;
-    while ((line = p.StandardOutput.ReadLine()) != null && !line.Contains("First frame", StringComparison.Ordinal))
+    // A program that never says so is stopped and reported, not waited for.
+    var said = Task.Run(() =>
     {
-    }
+        string? l;
+        while ((l = p.StandardOutput.ReadLine()) != null && !l.Contains("First frame", StringComparison.Ordinal))
+        {
+        }
 
+        return l;
+    });
+    string? line = said.Wait(TimeSpan.FromSeconds(30)) ? said.Result : null;
     double ms = clock.Elapsed.TotalMilliseconds;
     long peak = PeakKb(p.Id);
     using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))
@@ -87,7 +94,7 @@ return 0;
 
     if (line == null)
     {
-        throw new InvalidOperationException($"{program} ended without drawing a frame.");
+        throw new InvalidOperationException($"{program} didn't say it drew its first frame within 30 s.");
     }
 
     return (ms, peak);
