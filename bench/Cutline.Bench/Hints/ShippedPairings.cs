@@ -5,8 +5,8 @@ using Cutline.Core;
 namespace Cutline.Bench.Hints;
 
 /// <summary>
-/// Every distinct pairing of a board and a target shape the shipped content can deal (a level is dealt the
-/// boards of the difficulties asked from its place on), each as a fresh stage, in listing order.
+/// Every distinct pairing of a board and a target shape the shipped content can deal (the same pairing on
+/// several levels counts once), each as a fresh stage, in listing order.
 /// </summary>
 internal static class ShippedPairings
 {
@@ -15,7 +15,7 @@ internal static class ShippedPairings
         var root = ContentFolder.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("No content folder.");
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var pairings = new List<(string, StageState)>();
-        foreach (var deal in ContentDeals.LoadFolder(root).Select(d => d.Deal))
+        foreach (var deal in ContentDeals.LoadFolder(root).Select(p => p.Deal))
         {
             string shape = string.Join(";", deal.Shape.Cells.Select(c => $"{c.PosX},{c.PosY},{(int)c.Edges.CurrentValue}"));
             if (seen.Add(deal.BoardName + "|" + shape))

@@ -99,8 +99,16 @@ public abstract class Component
     /// A one-shot timer of game time owned by this component: it never fires once the component
     /// is destroyed. Dispose the result to cancel it sooner.
     /// </summary>
-    public IDisposable After(float seconds, Action action) =>
-        Observable.Timer(Durations.ToTimeSpan(seconds), Host.Clock.TimeProvider)
+    public IDisposable After(float seconds, Action action) => After(seconds, action, Host.Clock.TimeProvider);
+
+    /// <summary>
+    /// As <see cref="After(float, Action)"/>, in real time: it runs on while the game's clock is
+    /// stopped (a note shown in a dialog over the pause menu).
+    /// </summary>
+    public IDisposable AfterUnscaled(float seconds, Action action) => After(seconds, action, Host.Clock.UnscaledTimeProvider);
+
+    private IDisposable After(float seconds, Action action, TimeProvider clock) =>
+        Observable.Timer(Durations.ToTimeSpan(seconds), clock)
             .Subscribe((Owner: this, Action: action), static (_, s) =>
             {
                 if (s.Owner.IsAlive)

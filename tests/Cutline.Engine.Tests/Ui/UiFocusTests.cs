@@ -218,9 +218,10 @@ public sealed class UiFocusTests : IDisposable
         var (scope, root) = Scope("settings");
         var go = _h.Create("Volume", root.Transform);
         go.AddComponent(new UiRect()).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 40f), new Vector2(0f, 100f));
-        var slider = go.AddComponent(new UiSlider { Interactable = true, Step = 0.25f, Value = 0.5f });
+        var slider = go.AddComponent(new UiValueSlider { Step = 0.25f });
+        slider.Set(0.5f);
         var values = new List<float>();
-        using var changes = slider.ValueChanged.Subscribe(values.Add);
+        using var changes = slider.Value.Skip(1).Subscribe(values.Add);
         Button(root, "Close", 250f, 100f);
         scope.Preferred = new List<IUiFocusable?> { slider };
 

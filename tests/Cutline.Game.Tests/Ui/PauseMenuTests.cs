@@ -153,6 +153,11 @@ public sealed class PauseMenuTests
 
         Assert.Equal(before + game.GameManager.Config.ShopSoftForAdsCount, game.Model.SoftCount.CurrentValue);
         Assert.Equal(0f, game.Host.Clock.TimeScale);
+
+        // The "+200" goes after its moment, the clock still stopped.
+        var gain = shop.GetComponentInChildren<GainPop>(includeInactive: true)!;
+        Assert.True(gain.IsShown);
+        game.RunUntil(() => !gain.IsShown, 3f);
     }
 
     [Fact]

@@ -51,6 +51,7 @@ public sealed class GainPop : Component
 
         _root.SetActive(true);
         _hideTimer?.Dispose();
-        _hideTimer = After(_showSeconds, () => _root?.SetActive(false));
+        // Real time: the shop may be open over the pause menu, with the game's clock stopped.
+        _hideTimer = AfterUnscaled(_showSeconds, () => _root?.SetActive(false));
     }
 }
