@@ -12,7 +12,7 @@ if (args.Contains("--stall"))
 if (args.Contains("--tail"))
 {
     int at = Array.IndexOf(args, "--tail");
-    return Cutline.Bench.Game.WinningStepTailProbe.Run(at + 1 < args.Length && int.TryParse(args[at + 1], out int runs) ? runs : 2000);
+    return Cutline.Bench.Game.WinningStepTailProbe.Run(at + 1 < args.Length && int.TryParse(args[at + 1], out int runs) ? runs : 500);
 }
 
 // --hints asks for a hint on every shipped pairing's start and on random mid-stage states (--smoke: a short form).

@@ -19,6 +19,9 @@ namespace Cutline.Bench.Game;
 /// </summary>
 public sealed class StepBoard : IDisposable
 {
+    // A falling board is removed five seconds after it drops.
+    private const float FallenBoardSeconds = 5.5f;
+
     private readonly GameHost _host;
 
     public StepBoard()
@@ -46,9 +49,19 @@ public sealed class StepBoard : IDisposable
 
     public BoardGrid Board => Level.BoardGrid.CurrentValue!;
 
-    /// <summary>A fresh board with the bottom-left cell cut on its right: the next cut from (1,1) to the left closes it off.</summary>
-    public void FreshBoardOneCutAway()
+    /// <summary>
+    /// A fresh board with the bottom-left cell cut on its right: the next cut from (1,1) to the left
+    /// closes it off. With <paramref name="clearFallen"/> the host first plays on past the seconds a
+    /// fallen board lives, so the scene holds one board as in play; without, every board dropped
+    /// before stays in the scene.
+    /// </summary>
+    public void FreshBoardOneCutAway(bool clearFallen = true)
     {
+        if (clearFallen)
+        {
+            _host.Run(FallenBoardSeconds);
+        }
+
         Level.SetStage(0);
         _host.Step(1f / 60f);
         Complete(new Vector2Int(1, 0), Directions.Top);

@@ -29,8 +29,16 @@ public class WinningStepBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _board?.Dispose();
 
+    /// <summary>
+    /// "as in play": the board that fell in the run before has gone, as it goes five seconds after its
+    /// fall. "crowded": every board dropped so far is still in the scene, which shows what the step's
+    /// cost does as the scene grows.
+    /// </summary>
+    [Params("as in play", "crowded")]
+    public string Scene { get; set; } = "as in play";
+
     [IterationSetup(Target = nameof(StepThatCutsOffTheTargetShape))]
-    public void FreshBoardOneCutAway() => _board!.FreshBoardOneCutAway();
+    public void FreshBoardOneCutAway() => _board!.FreshBoardOneCutAway(clearFallen: Scene == "as in play");
 
     /// <summary>From (1,1) to the left: the cell (0,0) is closed off, matches and is detached.</summary>
     [Benchmark]

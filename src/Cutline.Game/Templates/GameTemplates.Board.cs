@@ -32,6 +32,7 @@ public sealed partial class GameTemplates
     private const int BoardTilePixels = 16;
     private const int BoardWallPixels = 2;
     private const int BoardEdgeCombinations = 16;
+    private const int RouteDenyStripes = 4;
 
     // Bridge pieces stand 0.3 from the grid points and the token's reach is their radius plus its own,
     // well below that: the token only takes the pieces of the side it walks along, also while the board
@@ -51,6 +52,7 @@ public sealed partial class GameTemplates
     private readonly Material _railMaterial = new("WalkableRail", Palette.CellTileSide);
     private readonly Material _crossMaterial = new("PieceCross", Palette.Cross);
     private readonly Material _routeDenyMaterial = new("RouteDeny", Palette.RouteDeny);
+    private readonly Material _routeDenyStripeMaterial = new("RouteDenyStripe", Palette.RouteDenyStripe);
     private readonly Material _failedSideMaterial = new("FailedSide", Palette.Failure, MaterialKind.Unlit);
     private readonly Material _arrowMaterial = new("PathArrow", Palette.Arrow, MaterialKind.Unlit);
     private readonly Material _characterDetailMaterial = new("CharacterDetail", Palette.Wall);
@@ -201,11 +203,22 @@ public sealed partial class GameTemplates
         pieces.Transform.LocalPosition = new Vector3(0f, PieceLift, 0f);
         bridge._piecesRoot = pieces;
 
-        // A solid seam: one red bar along the whole side, where the dotted row of pieces would be.
+        // A solid seam: one red bar along the whole side, where the dotted row of pieces would be,
+        // hatched with light stripes so it reads apart from a dark cut without its colour.
         var deny = new GameObject(go.Scene, "RouteDeny", go.Transform);
         deny.Transform.LocalPosition = new Vector3(0f, PieceLift, 0f);
-        deny.Transform.LocalScale = new Vector3(0.9f, 0.05f, 0.14f);
-        deny.AddComponent(new MeshRenderer { Mesh = BoardCube, SharedMaterial = _routeDenyMaterial });
+        var bar = new GameObject(go.Scene, "Bar", deny.Transform);
+        bar.Transform.LocalScale = new Vector3(0.9f, 0.05f, 0.14f);
+        bar.AddComponent(new MeshRenderer { Mesh = BoardCube, SharedMaterial = _routeDenyMaterial });
+        for (int i = 0; i < RouteDenyStripes; i++)
+        {
+            var stripe = new GameObject(go.Scene, "Stripe", deny.Transform);
+            stripe.Transform.LocalPosition = new Vector3((i - (RouteDenyStripes - 1) * 0.5f) * 0.2f, 0.01f, 0f);
+            stripe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+            stripe.Transform.LocalScale = new Vector3(0.04f, 0.05f, 0.17f);
+            stripe.AddComponent(new MeshRenderer { Mesh = BoardCube, SharedMaterial = _routeDenyStripeMaterial });
+        }
+
         deny.SetActive(false);
         bridge._routeDenyRoot = deny;
     }

@@ -74,8 +74,8 @@ public sealed partial class GameTemplates
         field._statesRoots = new List<GameObject>
         {
             StatePlate(back, "Normal", _shapeNormalMaterial),
-            StatePlate(back, "Win", _shapeWinMaterial),
-            StatePlate(back, "Failed", _shapeFailedMaterial),
+            WithMark(StatePlate(back, "Win", _shapeWinMaterial), _shapeWinMaterial, CheckStrokes),
+            WithMark(StatePlate(back, "Failed", _shapeFailedMaterial), _shapeFailedMaterial, CrossStrokes),
         };
 
         field._visualRoot = new GameObject(go.Scene, "VisualRoot", go.Transform);
@@ -87,6 +87,39 @@ public sealed partial class GameTemplates
         plate.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
         AddQuad(plate, material, ShapeBackSize + 2f * ShapeStateBorder);
         plate.SetActive(false);
+        return plate;
+    }
+
+    // A won or failed frame also says so by a sign, not by its colour alone: a badge on its corner
+    // with a check or a cross. Strokes are (centre x, centre z, length, angle) on the badge, up the screen +z.
+    private static readonly (float X, float Z, float Length, float Angle)[] CheckStrokes =
+    [
+        (-0.08f, -0.02f, 0.16f, MathF.PI / 4f),
+        (0.05f, 0.02f, 0.28f, -MathF.PI / 3.5f),
+    ];
+
+    private static readonly (float X, float Z, float Length, float Angle)[] CrossStrokes =
+    [
+        (0f, 0f, 0.3f, MathF.PI / 4f),
+        (0f, 0f, 0.3f, -MathF.PI / 4f),
+    ];
+
+    private GameObject WithMark(GameObject plate, Material badgeMaterial, (float X, float Z, float Length, float Angle)[] strokes)
+    {
+        const float BadgeSize = 0.44f;
+        float corner = ShapeBackSize * 0.5f + BadgeSize * 0.5f - 0.07f;
+        var badge = new GameObject(plate.Scene, "Mark", plate.Transform);
+        badge.Transform.LocalPosition = new Vector3(corner, 0.04f, corner);
+        AddQuad(badge, badgeMaterial, BadgeSize);
+        foreach (var (x, z, length, angle) in strokes)
+        {
+            var stroke = new GameObject(plate.Scene, "Stroke", badge.Transform);
+            stroke.Transform.LocalPosition = new Vector3(x, 0.01f, z);
+            stroke.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle);
+            stroke.Transform.LocalScale = new Vector3(length, 0.01f, 0.06f);
+            stroke.AddComponent(new MeshRenderer { Mesh = new Mesh(PrimitiveShape.Cube), SharedMaterial = _shapeBackMaterial });
+        }
+
         return plate;
     }
 

@@ -346,6 +346,17 @@ public static partial class GameUiBuilder
                 item._cellObjects.Add(cell);
             }
         }
+
+        // A matched or failed frame also says so by a sign on its corner, not by its colour alone.
+        item._stateMarks = new List<GameObject?> { null, StateMark(go, "MatchedMark", Palette.ShapeWin, "\u2713"), StateMark(go, "FailedMark", Palette.ShapeFailed, "\u2715") };
+    }
+
+    private static GameObject StateMark(GameObject item, string name, Engine.Rendering.Color color, string sign)
+    {
+        var badge = Panel(item, name, TopRight, new Vector2(46f, 46f), new Vector2(-14f, -14f), color, 1f).GameObject;
+        Label(badge, "Sign", Center, new Vector2(46f, 46f), Vector2.Zero, 34f, Palette.ShapeBack, sign);
+        badge.SetActive(false);
+        return badge;
     }
 
     private static void BuildResultScreen(GameObject go)

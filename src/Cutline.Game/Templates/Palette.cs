@@ -15,6 +15,7 @@ public static class Palette
     public static readonly Color Wall = Color.FromHex("#2E3440");
     public static readonly Color Piece = Color.FromHex("#7D8FAA");
     public static readonly Color RouteDeny = Color.FromHex("#C8553D");
+    public static readonly Color RouteDenyStripe = Color.FromHex("#F2E8D5");
     public static readonly Color Cross = Color.FromHex("#7D8FAA");
 
     public static readonly Color Token = Color.FromHex("#FFB400");

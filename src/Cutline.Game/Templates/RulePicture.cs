@@ -78,8 +78,20 @@ internal sealed class RulePicture
     /// <summary>A cut side: a dark wall along the grid line.</summary>
     public RulePicture Cut(float x0, float y0, float x1, float y1) => Segment(x0, y0, x1, y1, Palette.Wall, "Cut");
 
-    /// <summary>A red wall that can't be walked.</summary>
-    public RulePicture RedWall(float x0, float y0, float x1, float y1) => Segment(x0, y0, x1, y1, Palette.RouteDeny, "RedWall");
+    /// <summary>A red wall that can't be walked, studded light as on the board so it reads apart from a cut without its colour.</summary>
+    public RulePicture RedWall(float x0, float y0, float x1, float y1)
+    {
+        Segment(x0, y0, x1, y1, Palette.RouteDeny, "RedWall");
+        int studs = (int)MathF.Round(MathF.Max(MathF.Abs(x1 - x0), MathF.Abs(y1 - y0)) * 4f);
+        for (int i = 0; i < studs; i++)
+        {
+            float t = (i + 0.5f) / studs;
+            var at = Point(x0 + (x1 - x0) * t, y0 + (y1 - y0) * t);
+            Image(Rect(_root, "Stud", Center, new Vector2(_pitch * Line * 0.5f), at), Palette.RouteDenyStripe, 1f);
+        }
+
+        return this;
+    }
 
     /// <summary>The token standing on a grid point.</summary>
     public RulePicture Token(float x, float y)

@@ -9,16 +9,16 @@ namespace Cutline.Desktop.Tests.Window;
 /// a huge window file, an image of another format than its name says, a NUL in a path, missing
 /// templates, a disk that fills up.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(HostileCollection.Name)]
 [Trait("Category", RealGame.Category)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class HostileFilesFromOutsideTests
 {
     private const string BaitText = "the bait: nobody may change this";
 
-    private readonly VirtualDisplay _display;
+    private readonly SeparateDisplay _display;
 
-    public HostileFilesFromOutsideTests(VirtualDisplay display) => _display = display;
+    public HostileFilesFromOutsideTests(SeparateDisplay display) => _display = display;
 
     [DisplayFact]
     public void Links_planted_at_every_file_the_game_writes_are_moved_aside_and_the_bait_stays_unchanged()

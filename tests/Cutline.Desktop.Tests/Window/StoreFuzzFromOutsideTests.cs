@@ -9,7 +9,7 @@ namespace Cutline.Desktop.Tests.Window;
 /// suite runs a short form; CUTLINE_STORE_FUZZ sets the number of runs of the store fuzz, and a
 /// twentieth of it runs here.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(HostileCollection.Name)]
 [Trait("Category", RealGame.Category)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
 public sealed class StoreFuzzFromOutsideTests
@@ -17,10 +17,10 @@ public sealed class StoreFuzzFromOutsideTests
     private const int ShortForm = 6;
     private const string BaitText = "the bait: nobody may change this";
 
-    private readonly VirtualDisplay _display;
+    private readonly SeparateDisplay _display;
     private readonly ITestOutputHelper _output;
 
-    public StoreFuzzFromOutsideTests(VirtualDisplay display, ITestOutputHelper output)
+    public StoreFuzzFromOutsideTests(SeparateDisplay display, ITestOutputHelper output)
     {
         _display = display;
         _output = output;

@@ -311,7 +311,7 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(notice.X >= -0.5f && notice.Y >= -0.5f && notice.X + notice.Z <= width + 0.5f && notice.Y + notice.W <= height + 0.5f, $"The notice at {notice} leaves the {width} x {height} window.");
 
         var root = canvas.Transform.Find("GameScreen")!.Find("Root")!;
-        foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "Heading", "RestartButton", "HintButton", "Skip", "Hint" })
+        foreach (var name in new[] { "SettingsButton", "ShopButton", "Balance", "Heading", "ShapesBar", "RestartButton", "UndoButton", "HintButton", "Skip", "Hint" })
         {
             var r = root.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect;
             Assert.False(Overlap(notice, r), $"The notice {notice} overlaps {name} {r}.");

@@ -17,6 +17,9 @@ public sealed class UIShapeItem : Component
     internal List<GameObject?> _cellObjects = new();
     internal Vector2Int _shapeGridSize = new(4, 4);
     internal List<GameObject?> _statesRoots = new();
+
+    /// <summary>A sign per state drawn over the tiles (none for a shape still to cut).</summary>
+    internal List<GameObject?> _stateMarks = new();
     internal GameObject? _tilesRoot;
 
     /// <summary>The side of the square the tiles may fill, in the item's units (0 leaves the slots where they are).</summary>
@@ -85,6 +88,11 @@ public sealed class UIShapeItem : Component
         for (int i = 0; i < _statesRoots.Count; i++)
         {
             _statesRoots[i]?.SetActive(i == (int)state);
+        }
+
+        for (int i = 0; i < _stateMarks.Count; i++)
+        {
+            _stateMarks[i]?.SetActive(i == (int)state);
         }
     }
 
