@@ -40,11 +40,12 @@ internal static class MenusScenario
             coins = model.SoftCount.CurrentValue;
 
             var settings = scene.FindObjectOfType<PlayerSettings>(includeInactive: true)!;
-            Console.WriteLine(FormattableString.Invariant($"READY {settings.TextSize.CurrentValue} {host.Input.Keyboard.KeyFor(Engine.Input.Key.Left)}"));
+            Console.WriteLine(FormattableString.Invariant($"READY {settings.TextSize.CurrentValue} {host.Input.Keyboard.KeyFor(Engine.Input.Key.Left)} {settings.MusicVolume.CurrentValue}"));
             Console.Out.Flush();
             using var echo = GameScenarios.EchoInput(host);
             using var steps = GameScenarios.EchoSteps(scene.FindObjectOfType<Board.Player>()!);
             string popup = "", ring = "";
+            int music = settings.MusicVolume.CurrentValue;
             var deadline = DateTime.UtcNow.AddSeconds(60);
             while (!app.ShouldClose && DateTime.UtcNow < deadline)
             {
@@ -65,6 +66,12 @@ internal static class MenusScenario
                     Report.Seen("popup " + popup);
                 }
 
+                if (settings.MusicVolume.CurrentValue != music)
+                {
+                    music = settings.MusicVolume.CurrentValue;
+                    Report.Seen(FormattableString.Invariant($"music {music}"));
+                }
+
                 string nowRing = (host.Ui.Focus.Current as Engine.Scene.Component)?.GameObject.Name ?? "none";
                 if (nowRing != ring)
                 {
@@ -76,12 +83,12 @@ internal static class MenusScenario
             textSize = settings.TextSize.CurrentValue;
             leftKey = host.Input.Keyboard.KeyFor(Engine.Input.Key.Left).ToString();
             var unlocked = manager.Config.PlayerVisuals.Where(v => v.Name != model.CurrentMainCharacter.CurrentValue && model.IsCharacterUnlocked(v.Name)).Select(v => v.Name).ToList();
-            Report.Print(new MenusReport(popupsSeen, coins, model.SoftCount.CurrentValue, unlocked, host.QuitRequested, clockHeld, textSize, leftKey));
+            Report.Print(new MenusReport(popupsSeen, coins, model.SoftCount.CurrentValue, unlocked, host.QuitRequested, clockHeld, textSize, leftKey, settings.MusicVolume.CurrentValue));
         }
 
         return 0;
     }
 }
 
-/// <summary>The dialogs seen on top in turn, the coins before and after, the characters bought, how the game ended, whether the clock held while paused, and the text size and Walk left's key at the end.</summary>
-public sealed record MenusReport(IReadOnlyList<string> Popups, int CoinsBefore, int CoinsAfter, IReadOnlyList<string> Bought, int? QuitRequested, bool ClockHeldWhilePaused, int TextSize, string LeftKey);
+/// <summary>The dialogs seen on top in turn, the coins before and after, the characters bought, how the game ended, whether the clock held while paused, and the text size, Walk left's key and the music's volume at the end.</summary>
+public sealed record MenusReport(IReadOnlyList<string> Popups, int CoinsBefore, int CoinsAfter, IReadOnlyList<string> Bought, int? QuitRequested, bool ClockHeldWhilePaused, int TextSize, string LeftKey, int MusicVolume);

@@ -24,7 +24,7 @@ public sealed class MenusWindowTests
         MenusReport report;
         using (var child = Start(x, display, storePath, out string ready))
         {
-            Assert.Equal("READY 100 Left", ready);
+            Assert.Equal("READY 100 Left 80", ready);
 
             void Key(string key, string seen)
             {
@@ -39,7 +39,10 @@ public sealed class MenusWindowTests
             Key("Down", "ring SettingsButton");
             Key("Return", "popup SettingsPopup");
 
-            // The volumes wait for a sound device, which the virtual screen has none of: the text size is changed instead.
+            // The virtual screen has no sound device, but the volume is kept all the same.
+            Key("Down", "ring MusicSlider");
+            Key("Left", "music 70");
+            Key("Down", "ring EffectsSlider");
             Key("Down", "ring TextSizeButton");
             x.Run("key", "Return");
             Key("Down", "ring ReduceMotionButton");
@@ -87,6 +90,7 @@ public sealed class MenusWindowTests
         Assert.True(report.CoinsBefore > 0);
         Assert.Equal(125, report.TextSize);
         Assert.Equal("J", report.LeftKey);
+        Assert.Equal(70, report.MusicVolume);
 
         // What the shop sold is in the store file once the game has quit.
         using (var store = new JsonFileStore(storePath))
@@ -98,7 +102,7 @@ public sealed class MenusWindowTests
         // The program started again reads the settings back from settings.json.
         using (var again = Start(x, display, storePath, out string readyAgain))
         {
-            Assert.Equal("READY 125 J", readyAgain);
+            Assert.Equal("READY 125 J 70", readyAgain);
         }
 
         Directory.Delete(folder, recursive: true);

@@ -74,8 +74,9 @@ public sealed class SettingsAndTutorialTests
         Assert.False(settings._disableSoundButton!.IsActiveAndEnabled);
         Assert.True(settings._noSoundDeviceLabel!.IsActiveAndEnabled);
         Assert.Equal("No sound device", settings._noSoundDeviceLabel.Text);
-        Assert.False(settings._musicSlider!.CanFocus);
-        Assert.Equal("", settings._musicValueLabel!.Text);
+        // The volumes are still kept, for the day a device is there.
+        Assert.True(settings._musicSlider!.CanFocus);
+        Assert.Equal("80 %", settings._musicValueLabel!.Text);
         Assert.False(settings._disableVibrationButton!.IsActiveAndEnabled);
         Assert.Equal("No vibration motor", settings._noVibrationMotorLabel!.Text);
         Assert.True(settings._noVibrationMotorLabel.IsActiveAndEnabled);

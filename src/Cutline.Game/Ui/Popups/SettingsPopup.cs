@@ -52,7 +52,7 @@ public sealed class SettingsPopup : PopupBase
             var s = PlayerSettings.Instance;
             s?.SetReduceMotion(!s.ReduceMotion.CurrentValue);
         });
-        BindSettings(sound);
+        BindSettings();
         var model = GameModel.Instance;
         if (model == null)
         {
@@ -72,7 +72,7 @@ public sealed class SettingsPopup : PopupBase
         _reduceMotionButton?.RemoveAllListeners();
     }
 
-    private void BindSettings(bool sound)
+    private void BindSettings()
     {
         var settings = PlayerSettings.Instance;
         if (settings == null)
@@ -80,8 +80,8 @@ public sealed class SettingsPopup : PopupBase
             return;
         }
 
-        BindVolume(_musicSlider, _musicValueLabel, settings.MusicVolume, settings.SetMusicVolume, sound);
-        BindVolume(_effectsSlider, _effectsValueLabel, settings.EffectsVolume, settings.SetEffectsVolume, sound);
+        BindVolume(_musicSlider, _musicValueLabel, settings.MusicVolume, settings.SetMusicVolume);
+        BindVolume(_effectsSlider, _effectsValueLabel, settings.EffectsVolume, settings.SetEffectsVolume);
         _compositeDisposable.Add(settings.TextSize.Subscribe(this, static (percent, p) =>
         {
             if (p._textSizeLabel != null)
@@ -100,24 +100,26 @@ public sealed class SettingsPopup : PopupBase
         }));
     }
 
-    /// <summary>The slider and its "80 %" follow the setting; moving the slider sets it. Without a device there is nothing to set.</summary>
-    private void BindVolume(UiValueSlider? slider, UiLabel? label, ReadOnlyReactiveProperty<int> setting, Action<int> set, bool sound)
+    /// <summary>
+    /// The slider and its "80 %" follow the setting; moving the slider sets it. Without a device it
+    /// still can: the volume is kept for the day a device is there.
+    /// </summary>
+    private void BindVolume(UiValueSlider? slider, UiLabel? label, ReadOnlyReactiveProperty<int> setting, Action<int> set)
     {
         if (slider == null)
         {
             return;
         }
 
-        slider.Interactable = sound;
         slider.Set(setting.CurrentValue / 100f);
         // Skip the value it opens with: only the player's move writes the setting.
         _compositeDisposable.Add(slider.Value.Skip(1).Subscribe(set, static (v, s) => s((int)MathF.Round(v * 100f))));
-        _compositeDisposable.Add(setting.Subscribe((slider, label, sound), static (percent, t) =>
+        _compositeDisposable.Add(setting.Subscribe((slider, label), static (percent, t) =>
         {
             t.slider.Set(percent / 100f);
             if (t.label != null)
             {
-                t.label.Text = t.sound ? Percent(percent) : "";
+                t.label.Text = Percent(percent);
             }
         }));
     }
