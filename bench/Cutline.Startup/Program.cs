@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 
-// Start-up, side by side: launches the published game (with --delay 0) and the bare Raylib-cs
-// program in turn, and for each run takes the time from launch to the line that says the first
+// Start-up, side by side: launches the published game (with --delay 0, and with the loader's
+// default delay as a player gets it) and the bare Raylib-cs program in turn, and for each run takes the time from launch to the line that says the first
 // frame is on screen, and the peak resident memory (VmHWM) at that moment.
 // Usage: Cutline.Startup <game executable> <bare executable> [runs] [display]
 if (args.Length < 2)
@@ -15,15 +15,17 @@ string game = args[0], bare = args[1];
 int runs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20;
 string scratch = Path.Combine(Path.GetTempPath(), "cutline-startup-" + Environment.ProcessId);
 Directory.CreateDirectory(scratch);
-var results = new Dictionary<string, List<(double Ms, long PeakKb)>> { ["game"] = new(), ["bare"] = new() };
+var results = new Dictionary<string, List<(double Ms, long PeakKb)>> { ["game"] = new(), ["game, default delay"] = new(), ["bare"] = new() };
 
+// --verbose: a quiet terminal keeps the first-frame line to the log file.
 // One warm-up each, so the file cache is equally warm for both.
-Launch(game, true);
-Launch(bare, false);
+Launch(game, ["--delay", "0", "--verbose"]);
+Launch(bare, null);
 for (int i = 0; i < runs; i++)
 {
-    results["game"].Add(Launch(game, true));
-    results["bare"].Add(Launch(bare, false));
+    results["game"].Add(Launch(game, ["--delay", "0", "--verbose"]));
+    results["game, default delay"].Add(Launch(game, ["--verbose"]));
+    results["bare"].Add(Launch(bare, null));
 }
 
 Directory.Delete(scratch, recursive: true);
@@ -36,19 +38,26 @@ foreach (var (name, list) in results)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} | {Median(ms):F0} | {ms[0]:F0} | {ms[^1]:F0} | {ms[(int)Math.Ceiling(0.9 * ms.Count) - 1]:F0} | {Median(mb):F1}"));
 }
 
-double ratioTime = Median(results["game"].Select(r => r.Ms).Order().ToList()) / Median(results["bare"].Select(r => r.Ms).Order().ToList());
-double ratioMem = Median(results["game"].Select(r => (double)r.PeakKb).Order().ToList()) / Median(results["bare"].Select(r => (double)r.PeakKb).Order().ToList());
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game / bare: time {ratioTime:F2}x, peak memory {ratioMem:F2}x"));
-Console.WriteLine("raw game ms: " + string.Join(' ', results["game"].Select(r => r.Ms.ToString("F0", CultureInfo.InvariantCulture))));
-Console.WriteLine("raw bare ms: " + string.Join(' ', results["bare"].Select(r => r.Ms.ToString("F0", CultureInfo.InvariantCulture))));
+foreach (string name in new[] { "game", "game, default delay" })
+{
+    double ratioTime = Median(results[name].Select(r => r.Ms).Order().ToList()) / Median(results["bare"].Select(r => r.Ms).Order().ToList());
+    double ratioMem = Median(results[name].Select(r => (double)r.PeakKb).Order().ToList()) / Median(results["bare"].Select(r => (double)r.PeakKb).Order().ToList());
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} / bare: time {ratioTime:F2}x, peak memory {ratioMem:F2}x"));
+}
+
+foreach (var (name, list) in results)
+{
+    Console.WriteLine($"raw {name} ms: " + string.Join(' ', list.Select(r => r.Ms.ToString("F0", CultureInfo.InvariantCulture))));
+}
 return 0;
 
-(double Ms, long PeakKb) Launch(string program, bool isGame)
+// The game gets its switches (null for the bare window, which takes none).
+(double Ms, long PeakKb) Launch(string program, string[]? gameSwitches)
 {
     var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-    if (isGame)
+    if (gameSwitches != null)
     {
-        foreach (var a in new[] { "--delay", "0", "--mute", "--store", Path.Combine(scratch, "store.json") })
+        foreach (var a in gameSwitches.Concat(["--mute", "--store", Path.Combine(scratch, "store.json")]))
         {
             start.ArgumentList.Add(a);
         }
@@ -60,11 +69,17 @@ return 0;
     using var p = Process.Start(start)!;
     p.ErrorDataReceived += (_, _) => { };
     p.BeginErrorReadLine();
-    string? line;
-    while ((line = p.StandardOutput.ReadLine()) != null && !line.Contains("First frame", StringComparison.Ordinal))
+    // A program that never says so is stopped and reported, not waited for.
+    var said = Task.Run(() =>
     {
-    }
+        string? l;
+        while ((l = p.StandardOutput.ReadLine()) != null && !l.Contains("First frame", StringComparison.Ordinal))
+        {
+        }
 
+        return l;
+    });
+    string? line = said.Wait(TimeSpan.FromSeconds(30)) ? said.Result : null;
     double ms = clock.Elapsed.TotalMilliseconds;
     long peak = PeakKb(p.Id);
     using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))
@@ -79,7 +94,7 @@ return 0;
 
     if (line == null)
     {
-        throw new InvalidOperationException($"{program} ended without drawing a frame.");
+        throw new InvalidOperationException($"{program} didn't say it drew its first frame within 30 s.");
     }
 
     return (ms, peak);

@@ -261,7 +261,7 @@ internal static class GameScenarios
         host.Ui.PointerPressed.Subscribe(_ => Report.Seen("pointer down")));
 
     /// <summary>Says "STEP x y" each time the token ends a step, with the grid point it came to.</summary>
-    private static IDisposable EchoSteps(Player player) =>
+    internal static IDisposable EchoSteps(Player player) =>
         player.IsMovementInProgress.Skip(1).Where(m => !m.InProgress).Subscribe(player, static (_, p) =>
         {
             Console.WriteLine(FormattableString.Invariant($"STEP {p.CurrentGridPosition.X} {p.CurrentGridPosition.Y}"));
@@ -366,10 +366,10 @@ internal static class GameScenarios
         return System.Text.Json.JsonSerializer.Serialize(new WindowReport(p.X, p.Y, p.Width, p.Height, p.Fullscreen, app.Host.ScreenWidth, app.Host.ScreenHeight));
     }
 
-    internal static DesktopApp? Boot(string storePath, float delayBeforeInit, IKeyValueStore? placement = null, IKeyValueStore? store = null)
+    internal static DesktopApp? Boot(string storePath, float delayBeforeInit, IKeyValueStore? placement = null, IKeyValueStore? store = null, IKeyValueStore? settings = null)
     {
         store ??= new JsonFileStore(storePath);
-        var app = DesktopApp.TryOpen(new DesktopOptions { Store = store, Audio = false, PlacementStore = placement }, out var problem);
+        var app = DesktopApp.TryOpen(new DesktopOptions { Store = store, Audio = false, PlacementStore = placement, SettingsStore = settings }, out var problem);
         if (app == null)
         {
             Console.Error.WriteLine(problem);

@@ -1,5 +1,4 @@
 using Cutline.Engine.Storage;
-using Cutline.Engine.Ui;
 using Cutline.Model;
 using Cutline.Ui;
 
@@ -8,17 +7,22 @@ namespace Cutline.Desktop.TestHost;
 /// <summary>
 /// The real game for a player on the keys alone: with coins for one character, it says READY,
 /// then "SEEN popup …" whenever the dialog on top changes and "SEEN ring …" whenever the focus ring
-/// moves, until the game quits (or a minute passes). Its store saves as the player's program's does.
+/// moves, "STEP x y" when the token ends a step, until the game quits (or a minute passes). Its store
+/// and its settings file (settings.json beside the store) save as the player's program's do; READY
+/// carries the text size and the key Walk left is bound to as read at start.
 /// </summary>
 internal static class MenusScenario
 {
     public static int Run(string storePath)
     {
         using var store = new JsonFileStore(storePath, JsonFileStore.DefaultWriteInterval);
+        using var settingsStore = new JsonFileStore(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(storePath))!, App.GameLaunch.SettingsFileName), JsonFileStore.DefaultWriteInterval);
         var popupsSeen = new List<string>();
         int coins;
         bool clockHeld = true;
-        using (var app = GameScenarios.Boot(storePath, delayBeforeInit: 0f, store: store))
+        int textSize;
+        string leftKey;
+        using (var app = GameScenarios.Boot(storePath, delayBeforeInit: 0f, store: store, settings: settingsStore))
         {
             if (app == null)
             {
@@ -35,9 +39,11 @@ internal static class MenusScenario
             model.AddSoft(manager.Config.UnlockCharCost1 - model.SoftCount.CurrentValue);
             coins = model.SoftCount.CurrentValue;
 
-            Console.WriteLine("READY");
+            var settings = scene.FindObjectOfType<PlayerSettings>(includeInactive: true)!;
+            Console.WriteLine(FormattableString.Invariant($"READY {settings.TextSize.CurrentValue} {host.Input.Keyboard.KeyFor(Engine.Input.Key.Left)}"));
             Console.Out.Flush();
             using var echo = GameScenarios.EchoInput(host);
+            using var steps = GameScenarios.EchoSteps(scene.FindObjectOfType<Board.Player>()!);
             string popup = "", ring = "";
             var deadline = DateTime.UtcNow.AddSeconds(60);
             while (!app.ShouldClose && DateTime.UtcNow < deadline)
@@ -59,7 +65,7 @@ internal static class MenusScenario
                     Report.Seen("popup " + popup);
                 }
 
-                string nowRing = (host.Ui.Focus.Current as UiButton)?.GameObject.Name ?? "none";
+                string nowRing = (host.Ui.Focus.Current as Engine.Scene.Component)?.GameObject.Name ?? "none";
                 if (nowRing != ring)
                 {
                     ring = nowRing;
@@ -67,13 +73,15 @@ internal static class MenusScenario
                 }
             }
 
+            textSize = settings.TextSize.CurrentValue;
+            leftKey = host.Input.Keyboard.KeyFor(Engine.Input.Key.Left).ToString();
             var unlocked = manager.Config.PlayerVisuals.Where(v => v.Name != model.CurrentMainCharacter.CurrentValue && model.IsCharacterUnlocked(v.Name)).Select(v => v.Name).ToList();
-            Report.Print(new MenusReport(popupsSeen, coins, model.SoftCount.CurrentValue, unlocked, host.QuitRequested, clockHeld));
+            Report.Print(new MenusReport(popupsSeen, coins, model.SoftCount.CurrentValue, unlocked, host.QuitRequested, clockHeld, textSize, leftKey));
         }
 
         return 0;
     }
 }
 
-/// <summary>The dialogs seen on top in turn, the coins before and after, the characters bought, how the game ended and whether the clock held while paused.</summary>
-public sealed record MenusReport(IReadOnlyList<string> Popups, int CoinsBefore, int CoinsAfter, IReadOnlyList<string> Bought, int? QuitRequested, bool ClockHeldWhilePaused);
+/// <summary>The dialogs seen on top in turn, the coins before and after, the characters bought, how the game ended, whether the clock held while paused, and the text size and Walk left's key at the end.</summary>
+public sealed record MenusReport(IReadOnlyList<string> Popups, int CoinsBefore, int CoinsAfter, IReadOnlyList<string> Bought, int? QuitRequested, bool ClockHeldWhilePaused, int TextSize, string LeftKey);

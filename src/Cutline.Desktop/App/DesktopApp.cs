@@ -242,7 +242,7 @@ public sealed class DesktopApp : IDisposable
         Raylib.EndDrawing();
         long end = Stopwatch.GetTimestamp();
         long draw = _renderer.LastRenderTicks;
-        Timings.Add(stepped - start - draw, draw, end - swapStart);
+        Timings.Add(stepped - start - draw, draw, end - swapStart, _renderer.LastDrawCalls);
         return shot;
     }
 

@@ -5,7 +5,7 @@ namespace Cutline.Desktop.App;
 /// <summary>
 /// Per-frame times split into our update (the host's frame minus drawing), draw submission
 /// (the renderer building and sending its batches) and swap (flush, buffer swap and the wait
-/// for the target frame rate), kept for the last frames in a fixed ring, so recording allocates
+/// for the target frame rate), with the draw calls the frame sent, kept for the last frames in a fixed ring, so recording allocates
 /// nothing.
 /// </summary>
 public sealed class FrameTimings
@@ -13,6 +13,7 @@ public sealed class FrameTimings
     private readonly double[] _update;
     private readonly double[] _draw;
     private readonly double[] _swap;
+    private readonly double[] _drawCalls;
     private int _next;
 
     public FrameTimings(int capacity = 4096)
@@ -20,6 +21,7 @@ public sealed class FrameTimings
         _update = new double[capacity];
         _draw = new double[capacity];
         _swap = new double[capacity];
+        _drawCalls = new double[capacity];
     }
 
     /// <summary>Frames recorded so far, at most the capacity.</summary>
@@ -32,8 +34,9 @@ public sealed class FrameTimings
     }
 
     /// <summary>Records one frame from stopwatch tick counts.</summary>
-    public void Add(long updateTicks, long drawTicks, long swapTicks)
+    public void Add(long updateTicks, long drawTicks, long swapTicks, int drawCalls = 0)
     {
+        _drawCalls[_next] = drawCalls;
         _update[_next] = ToMs(updateTicks);
         _draw[_next] = ToMs(drawTicks);
         _swap[_next] = ToMs(swapTicks);
@@ -46,7 +49,8 @@ public sealed class FrameTimings
         Stats.Of(_update.AsSpan(0, Count)),
         Stats.Of(_draw.AsSpan(0, Count)),
         Stats.Of(_swap.AsSpan(0, Count)),
-        Stats.Of(Totals()));
+        Stats.Of(Totals()),
+        Stats.Of(_drawCalls.AsSpan(0, Count)));
 
     private double[] Totals()
     {
@@ -93,9 +97,10 @@ public sealed class FrameTimings
         public override string ToString() => $"median {Median:F2} ms, p99 {P99:F2} ms, mean {Mean:F2} ms";
     }
 
-    public readonly record struct Summary(int Frames, Stats Update, Stats Draw, Stats Swap, Stats Total)
+    /// <summary>The frame's parts in milliseconds; <see cref="DrawCalls"/> counts calls, not time.</summary>
+    public readonly record struct Summary(int Frames, Stats Update, Stats Draw, Stats Swap, Stats Total, Stats DrawCalls)
     {
         public override string ToString() =>
-            $"{Frames} frames — total: {Total}; update: {Update}; draw submission: {Draw}; swap: {Swap}";
+            $"{Frames} frames — total: {Total}; update: {Update}; draw submission: {Draw}; swap: {Swap}; draw calls: median {DrawCalls.Median:F0}, p99 {DrawCalls.P99:F0}";
     }
 }

@@ -114,6 +114,7 @@ public sealed class RaylibInput : IInputBackend
 
     private void PollKeys(InputState input)
     {
+        var map = input.Keyboard;
         // Alt+Enter is the window's (fullscreen), not the game's Enter, until that Enter is let go.
         bool enterDown = Raylib.IsKeyDown(KeyboardKey.Enter) || Raylib.IsKeyDown(KeyboardKey.KpEnter);
         _enterSwallowed = enterDown && (_enterSwallowed || KeyBindings.AltDown());
@@ -129,7 +130,8 @@ public sealed class RaylibInput : IInputBackend
                 _fullscreenRequested = true;
             }
 
-            if (KeyBindings.TryMap((KeyboardKey)code, out var key) && !(key == Key.Enter && (_enterSwallowed || KeyBindings.AltDown())))
+            if (KeyBindings.TryMap((KeyboardKey)code, out var named) && !(named == Key.Enter && (_enterSwallowed || KeyBindings.AltDown()))
+                && !map.TryCapture(named) && map.ToGame(named) is { } key)
             {
                 _pressedInOrder.Add(key);
             }
@@ -143,19 +145,28 @@ public sealed class RaylibInput : IInputBackend
             }
         }
 
+        // A key a capture took, or whose binding changed, gives nothing until it is let go.
+        foreach (var (physical, named) in KeyBindings.All)
+        {
+            if (!Raylib.IsKeyDown(physical))
+            {
+                map.Released(named);
+            }
+        }
+
         foreach (var key in Keys)
         {
             bool held = _padHeld[(int)key];
-            foreach (var (physical, game) in KeyBindings.All)
+            if (!held)
             {
-                if (held)
+                var named = map.KeyFor(key);
+                foreach (var (physical, n) in KeyBindings.All)
                 {
-                    break;
-                }
-
-                if (game == key && Raylib.IsKeyDown(physical) && !(key == Key.Enter && _enterSwallowed))
-                {
-                    held = true;
+                    if (n == named && Raylib.IsKeyDown(physical) && !map.IsSwallowed(named) && !(named == Key.Enter && _enterSwallowed))
+                    {
+                        held = true;
+                        break;
+                    }
                 }
             }
 

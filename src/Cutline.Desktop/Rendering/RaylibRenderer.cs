@@ -62,19 +62,23 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Time the last <see cref="Render"/> took to submit its draws, in stopwatch ticks.</summary>
     public long LastRenderTicks { get; private set; }
 
+    /// <summary>Draw calls the last <see cref="Render"/> sent (see <see cref="DrawCalls"/>).</summary>
+    public int LastDrawCalls { get; private set; }
+
     /// <summary>Renderers drawn in the last frame through the camera.</summary>
     public int DrawnRenderers => _scene.DrawnRenderers;
 
     public void Render(GameHost host)
     {
         long start = Stopwatch.GetTimestamp();
+        DrawCalls.Reset();
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         var camera = host.Render.MainCamera;
         Raylib.ClearBackground(ColorBytes.ToRaylib(camera?.ClearColor ?? Engine.Rendering.Color.Black));
 
         // 2D passes draw both faces: their quads needn't agree on winding.
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.DisableBackfaceCulling();
         SceneDrawer.DrawBackgrounds(host, width, height);
         if (camera != null && camera.IsActiveAndEnabled)
@@ -84,10 +88,11 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         _ui.Draw(host);
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.EnableBackfaceCulling();
         _textures.EndFrame();
         LastRenderTicks = Stopwatch.GetTimestamp() - start;
+        LastDrawCalls = DrawCalls.Count;
     }
 
     /// <summary>The width in pixels of a line of text at a height in pixels, in the UI's font.</summary>

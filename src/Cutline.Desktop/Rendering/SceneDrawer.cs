@@ -58,8 +58,7 @@ internal sealed class SceneDrawer
 
             var top = ColorBytes.ToRaylib(m.GetColor("_TopColor"));
             var bottom = ColorBytes.ToRaylib(m.GetColor("_BottomColor"));
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            Rlgl.Begin(DrawMode.Quads);
+            DrawCalls.Begin(Rlgl.GetTextureIdDefault(), DrawMode.Quads);
             Rlgl.Normal3f(0f, 0f, 1f);
             Rlgl.Color4ub(top.R, top.G, top.B, top.A);
             Rlgl.TexCoord2f(0f, 0f);
@@ -83,7 +82,7 @@ internal sealed class SceneDrawer
         var forward = EngineCamera.MirrorZ(Vector3.Transform(Vector3.UnitZ, rotation));
         var up = EngineCamera.MirrorZ(Vector3.Transform(Vector3.UnitY, rotation));
 
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -100,11 +99,11 @@ internal sealed class SceneDrawer
         Collect(host, eye);
         DrawList(_opaque);
 
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.DisableDepthMask();
         DrawList(_transparent);
         DrawParticles(host, forward, up);
-        Rlgl.DrawRenderBatchActive();
+        DrawCalls.Flush();
         Rlgl.EnableDepthMask();
         _shader.End();
 
@@ -153,7 +152,7 @@ internal sealed class SceneDrawer
         {
             if (fog != item.Fog)
             {
-                Rlgl.DrawRenderBatchActive();
+                DrawCalls.Flush();
                 _shader.SetFog(item.Fog);
                 fog = item.Fog;
             }
@@ -181,8 +180,7 @@ internal sealed class SceneDrawer
         var vertices = PrimitiveGeometry.Of(shape);
         var quadUv = renderer.Mesh.Uv;
 
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Quads);
+        DrawCalls.Begin(texture, DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
 
         // A double-sided surface is sent a second time with its corners reversed: its back then
@@ -248,10 +246,9 @@ internal sealed class SceneDrawer
 
                 if (!begun)
                 {
-                    Rlgl.DrawRenderBatchActive();
+                    DrawCalls.Flush();
                     _shader.SetFog(Vector4.Zero);
-                    Rlgl.SetTexture(_textures.Get(_particleImage));
-                    Rlgl.Begin(DrawMode.Quads);
+                    DrawCalls.Begin(_textures.Get(_particleImage), DrawMode.Quads);
                     Rlgl.Normal3f(0f, 0f, 0f);
                     begun = true;
                 }

@@ -22,10 +22,9 @@ internal static class Shapes2D
         }
 
         float radius = Math.Clamp(roundness, 0f, 1f) * MathF.Min(w, h) * 0.5f;
-        Rlgl.SetTexture(texture);
         if (radius < 0.5f)
         {
-            Rlgl.Begin(DrawMode.Quads);
+            DrawCalls.Begin(texture, DrawMode.Quads);
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
             Rlgl.Normal3f(0f, 0f, 1f);
             Vertex(x, y, x, y, w, h);
@@ -40,7 +39,7 @@ internal static class Shapes2D
         var centre = new Vector2(x + w * 0.5f, y + h * 0.5f);
         // Quads, each a triangle with its last corner twice: a change of draw mode starts a new
         // draw call with the default texture, which left a rounded image white.
-        Rlgl.Begin(DrawMode.Quads);
+        DrawCalls.Begin(texture, DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Normal3f(0f, 0f, 1f);
         // A fan from the centre around the outline: four quarter circles joined by straight sides.

@@ -133,6 +133,7 @@ internal sealed class TextFont : IDisposable
     {
         fixed (byte* p = Utf8(text))
         {
+            DrawCalls.Note(Font.Texture.Id, DrawMode.Quads);
             Raylib.DrawTextEx(Font, (sbyte*)p, topLeft, size, Spacing(size), color);
         }
     }

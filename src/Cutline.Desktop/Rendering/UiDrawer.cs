@@ -64,6 +64,7 @@ internal sealed class UiDrawer
         var (x, y, w, h) = TopLeftRect(host, rect);
         float roundness = rect.GetComponent<UiImage>()?.Roundness ?? (rect.GetComponent<UiSlider>() != null ? 1f : 0.2f);
         var ring = new Rectangle(x - gap, y - gap, w + gap * 2f, h + gap * 2f);
+        DrawCalls.Note(Rlgl.GetTextureIdDefault(), DrawMode.Quads);
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 16, thickness, ColorBytes.ToRaylib(focus.RingColor, alpha));
     }
 

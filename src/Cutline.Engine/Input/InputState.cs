@@ -20,6 +20,9 @@ public sealed class InputState : IDisposable
 
     public ReadOnlyReactiveProperty<bool> HasFocus => _hasFocus;
 
+    /// <summary>Which keyboard key gives each of the game's keys; the keyboard's backend reads keys through it.</summary>
+    public KeyboardMap Keyboard { get; } = new();
+
     /// <summary>Each key as it goes down (delivered in the input phase of the frame).</summary>
     public Observable<Key> KeyPressed => _keyPressed;
 
@@ -121,5 +124,6 @@ public sealed class InputState : IDisposable
         _keyReleased.Dispose();
         _back.Dispose();
         _blockedKeyPressed.Dispose();
+        Keyboard.Dispose();
     }
 }

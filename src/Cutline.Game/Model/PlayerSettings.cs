@@ -1,3 +1,4 @@
+using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Storage;
@@ -7,7 +8,8 @@ namespace Cutline.Model;
 
 /// <summary>
 /// What the player sets for comfort, kept in its own file beside the store: music and effects
-/// volumes, the text size and reduced motion. Values from the file are repaired where they are read.
+/// volumes, the text size, reduced motion and the keys bound to the controls. Values from the file
+/// are repaired where they are read.
 /// </summary>
 public sealed class PlayerSettings : Component, ISceneService
 {
@@ -15,6 +17,7 @@ public sealed class PlayerSettings : Component, ISceneService
     public const string EffectsVolumeKey = "EffectsVolume";
     public const string TextSizeKey = "TextSize";
     public const string ReduceMotionKey = "ReduceMotion";
+    public const string KeyBindingsKey = "KeyBindings";
 
     /// <summary>The text sizes offered, in percent.</summary>
     public static readonly IReadOnlyList<int> TextSizes = [100, 125, 150];
@@ -65,7 +68,73 @@ public sealed class PlayerSettings : Component, ISceneService
         _compositeDisposable.Add(_effectsVolume.Skip(1).Subscribe(store, static (v, s) => s.SetInt(EffectsVolumeKey, v)));
         _compositeDisposable.Add(_textSize.Skip(1).Subscribe(store, static (v, s) => s.SetInt(TextSizeKey, v)));
         _compositeDisposable.Add(_reduceMotion.Skip(1).Subscribe(store, static (v, s) => s.SetInt(ReduceMotionKey, v ? 1 : 0)));
+        var keyboard = Host.Input.Keyboard;
+        LoadKeyBindings(store, keyboard);
+        _compositeDisposable.Add(keyboard.Changed.Subscribe((store, keyboard), static (_, p) => p.store.SetString(KeyBindingsKey, KeyBindingsText(p.keyboard))));
     }
+
+    /// <summary>Binds a game key to a keyboard key and keeps it; the controls page has checked the key is free.</summary>
+    public void BindKey(Key game, Key keyboard) => Host.Input.Keyboard.Bind(game, keyboard);
+
+    /// <summary>Every key back as it was first.</summary>
+    public void ResetKeys() => Host.Input.Keyboard.Reset();
+
+    /// <summary>The bindings that differ from a key's own name, as "Game=Keyboard" pairs.</summary>
+    public static string KeyBindingsText(KeyboardMap keyboard)
+    {
+        var pairs = new List<string>();
+        foreach (var game in Enum.GetValues<Key>())
+        {
+            if (keyboard.KeyFor(game) != game)
+            {
+                pairs.Add(game + "=" + keyboard.KeyFor(game));
+            }
+        }
+
+        return string.Join(",", pairs);
+    }
+
+    /// <summary>
+    /// Reads the kept bindings. A pair that names no key, or binds Esc, is dropped with a line; if what
+    /// is left does not give every keyboard key to one game key exactly, every key goes back to its own.
+    /// </summary>
+    private static void LoadKeyBindings(IKeyValueStore store, KeyboardMap keyboard)
+    {
+        string text = store.GetString(KeyBindingsKey, "");
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        var bound = Enum.GetValues<Key>().ToArray();
+        foreach (var pair in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = pair.Split('=');
+            if (parts.Length != 2 || !TryKey(parts[0], out var game) || !TryKey(parts[1], out var key) || game == Key.Escape || key == Key.Escape)
+            {
+                Debug.LogWarning($"Setting \"{KeyBindingsKey}\" has \"{Shorten(pair)}\", which binds no key; left out.");
+                continue;
+            }
+
+            bound[(int)game] = key;
+        }
+
+        if (bound.Distinct().Count() != bound.Length)
+        {
+            Debug.LogWarning($"Setting \"{KeyBindingsKey}\" gives one key to two controls; every key is back to its own.");
+            return;
+        }
+
+        for (int i = 0; i < bound.Length; i++)
+        {
+            keyboard.Bind((Key)i, bound[i]);
+        }
+    }
+
+    // By name only: a number would parse as any key.
+    private static bool TryKey(string name, out Key key) => Enum.TryParse(name, ignoreCase: false, out key) && key.ToString() == name;
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "…";
 
     public void SetMusicVolume(int percent) => _musicVolume.Value = Math.Clamp(percent, 0, 100);
 

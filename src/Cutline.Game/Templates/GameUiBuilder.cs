@@ -98,6 +98,7 @@ public static partial class GameUiBuilder
             PopupTemplate.Of<SettingsPopup>(new Template("SettingsPopup", BuildSettingsPopup)),
             PopupTemplate.Of<PausePopup>(new Template("PausePopup", BuildPausePopup)),
             PopupTemplate.Of<HowToPlayPopup>(new Template("HowToPlayPopup", BuildHowToPlayPopup)),
+            PopupTemplate.Of<ControlsPopup>(new Template("ControlsPopup", BuildControlsPopup)),
             PopupTemplate.Of<LevelMapPopup>(new Template("LevelMapPopup", BuildLevelMapPopup)),
             PopupTemplate.Of<GalleryPopup>(new Template("GalleryPopup", BuildGalleryPopup)),
             PopupTemplate.Of<StatisticsPopup>(new Template("StatisticsPopup", BuildStatisticsPopup)),
@@ -618,8 +619,10 @@ public static partial class GameUiBuilder
         popup._reduceMotionButtonLabel = motion.Label;
         popup._reduceMotionSwitch = motion.Look;
         FocusFirst(root, sound.Button);
-        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(420f, 100f), new Vector2(0f, -860f), HowToPlayPopup.Title, Palette.Button, 40f);
+        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(360f, 100f), new Vector2(-195f, -860f), HowToPlayPopup.Title, Palette.Button, 40f);
         howToPlay.Button.GameObject.AddComponent<HowToPlayButton>();
+        var controls = Button(window, "ControlsButton", Top, new Vector2(360f, 100f), new Vector2(195f, -860f), ControlsPopup.Title, Palette.Button, 40f);
+        controls.Button.GameObject.AddComponent<ControlsButton>();
         Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 45f), 30f, Palette.TextDim, "Left, Right: volume  ·  Esc closes  ·  F1 help");
         ReadableInCompact(window, CompactPopupScale(SettingsSize));
     }

@@ -14,12 +14,12 @@ public sealed class FrameTimingsTests
         // 50 slow frames, then 100 fast ones that push every slow one out.
         for (int i = 0; i < 50; i++)
         {
-            timings.Add(Ms(30), Ms(30), Ms(30));
+            timings.Add(Ms(30), Ms(30), Ms(30), drawCalls: 500);
         }
 
         for (int i = 0; i < 100; i++)
         {
-            timings.Add(Ms(1 + i % 10 * 0.1), Ms(2), Ms(3));
+            timings.Add(Ms(1 + i % 10 * 0.1), Ms(2), Ms(3), drawCalls: i % 10 == 0 ? 90 : 40);
         }
 
         var s = timings.Summarize();
@@ -30,5 +30,7 @@ public sealed class FrameTimingsTests
         Assert.InRange(s.Draw.Median, 1.99, 2.01);
         Assert.InRange(s.Total.Median, 6.4, 6.5);
         Assert.True(s.Total.P99 < 7, "A slow frame survived in the ring.");
+        Assert.Equal(40, s.DrawCalls.Median);
+        Assert.Equal(90, s.DrawCalls.P99);
     }
 }

@@ -1,0 +1,144 @@
+using Cutline.Core;
+using Cutline.Core.Generation;
+using Cutline.Engine.Mathematics;
+
+namespace Cutline.Game.Tests.Core;
+
+public sealed class LevelGeneratorTests
+{
+    // A small heart, top row first, and one designed board: a 4 × 4 square with a hole.
+    private static readonly LevelPicture Heart = Picture(
+        ".##.##.",
+        "#######",
+        "#######",
+        ".#####.",
+        "..###..",
+        "...#...");
+
+    private static readonly IReadOnlyList<BoardCell> DesignedBoard =
+        [.. CoreGrids.Grid("####", "##.#", "####", "####").Cells.Select(c => new BoardCell(c.PosX, c.PosY, c.Id))];
+
+    private static LevelRequest Request(long seed, double difficulty) => new(seed, difficulty, [Heart], [DesignedBoard], MaxCandidates: 3);
+
+    [Fact]
+    public void The_same_seed_gives_the_same_level_and_another_seed_another()
+    {
+        var first = LevelGenerator.Generate(Request(42, 0.5));
+        var again = LevelGenerator.Generate(Request(42, 0.5));
+        var other = LevelGenerator.Generate(Request(43, 0.5));
+
+        Assert.NotNull(first);
+        Assert.Equal(Describe(first), Describe(again!));
+        Assert.NotEqual(Describe(first), Describe(other!));
+    }
+
+    [Theory]
+    [InlineData(1, 0.0)]
+    [InlineData(2, 0.5)]
+    [InlineData(3, 1.0)]
+    public void Every_pairing_is_won_by_its_walk_and_the_figures_cover_the_picture(long seed, double difficulty)
+    {
+        var level = LevelGenerator.Generate(Request(seed, difficulty))!;
+
+        var (min, _) = LevelGenerator.FigureSizes(difficulty);
+        Assert.Equal(Heart.Cells.OrderBy(c => c.X).ThenBy(c => c.Y), level.Stages.SelectMany(s => s.Figure).OrderBy(c => c.X).ThenBy(c => c.Y));
+        foreach (var stage in level.Stages)
+        {
+            Assert.True(stage.Figure.Count >= min || stage.Figure.Count == Heart.Cells.Count, $"A figure of {stage.Figure.Count} cells at difficulty {difficulty}.");
+            Assert.True(Connected(stage.Figure), "A figure falls apart.");
+            Assert.NotEmpty(stage.Pairings);
+            var shape = LevelGenerator.Grid(FigureForms.Normalized(stage.Figure).Select(c => new BoardCell(c.X, c.Y, 100)));
+            foreach (var pairing in stage.Pairings)
+            {
+                var play = StageState.Create(LevelGenerator.Grid(pairing.Board), shape);
+                var last = CoreGrids.Walk(play, [.. pairing.Walk]);
+                Assert.True(last.Has(StepOutcome.Won), $"The walk of a {stage.Figure.Count}-cell figure does not win.");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void No_stage_repeats_the_form_of_the_one_before_nor_a_turned_copy_of_it(long seed)
+    {
+        var level = LevelGenerator.Generate(Request(seed, 0.0))!;
+
+        for (int i = 1; i < level.Stages.Count; i++)
+        {
+            Assert.False(FigureForms.SameOrTurned(level.Stages[i].Figure, level.Stages[i - 1].Figure), $"Stages {i - 1} and {i} have one form.");
+        }
+    }
+
+    [Fact]
+    public void Figures_of_one_form_are_ordered_apart_and_an_order_that_cannot_be_made_is_refused()
+    {
+        var bar = new List<Vector2Int> { new(0, 0), new(1, 0) };
+        var upright = new List<Vector2Int> { new(5, 5), new(5, 6) };
+        var corner = new List<Vector2Int> { new(0, 0), new(1, 0), new(0, 1) };
+
+        var ordered = PictureCutter.Order([bar, upright, corner], new LevelRandom(1));
+        Assert.NotNull(ordered);
+        Assert.Same(corner, ordered[1]);
+        Assert.Null(PictureCutter.Order([bar, upright], new LevelRandom(1)));
+    }
+
+    [Fact]
+    public void Ratings_rise_with_the_difficulty_asked()
+    {
+        var square = Picture("####", "####", "####");
+        var tower = Picture("..##..", ".####.", "######", "######", "######", "######", "######");
+        var difficulties = new[] { 0.0, 0.5, 1.0 };
+
+        var means = difficulties
+            .Select(d => Enumerable.Range(20, 4).Average(seed => LevelGenerator.Generate(new LevelRequest(seed, d, [Heart, square, tower], [DesignedBoard], MaxCandidates: 3))!.Rating.Score))
+            .ToList();
+
+        Assert.True(means[0] < means[1] && means[1] < means[2], $"Mean scores: {string.Join(", ", means)}");
+    }
+
+    [Fact]
+    public void Nothing_to_cut_gives_no_level()
+    {
+        Assert.Null(LevelGenerator.Generate(new LevelRequest(1, 0.5, [], [DesignedBoard])));
+        Assert.Null(LevelGenerator.Generate(new LevelRequest(1, 0.5, [new LevelPicture([])], [DesignedBoard])));
+    }
+
+    private static LevelPicture Picture(params string[] rowsTopFirst)
+    {
+        var pixels = new bool[rowsTopFirst[0].Length, rowsTopFirst.Length];
+        for (int row = 0; row < rowsTopFirst.Length; row++)
+        {
+            for (int x = 0; x < rowsTopFirst[row].Length; x++)
+            {
+                pixels[x, rowsTopFirst.Length - 1 - row] = rowsTopFirst[row][x] == '#';
+            }
+        }
+
+        return LevelPicture.FromPixels(pixels);
+    }
+
+    private static bool Connected(IReadOnlyList<Vector2Int> cells)
+    {
+        var set = cells.ToHashSet();
+        var seen = new HashSet<Vector2Int> { cells[0] };
+        var queue = new Queue<Vector2Int>(seen);
+        while (queue.TryDequeue(out var c))
+        {
+            foreach (var n in new[] { c + new Vector2Int(1, 0), c + new Vector2Int(-1, 0), c + new Vector2Int(0, 1), c + new Vector2Int(0, -1) })
+            {
+                if (set.Contains(n) && seen.Add(n))
+                {
+                    queue.Enqueue(n);
+                }
+            }
+        }
+
+        return seen.Count == set.Count;
+    }
+
+    private static string Describe(GeneratedLevel level) =>
+        $"{level.Seed} {level.PictureIndex} {level.Rating} " + string.Join(" | ", level.Stages.Select(s =>
+            string.Join(",", s.Figure) + " : " + string.Join(" / ", s.Pairings.Select(p => string.Join(",", p.Board) + " " + string.Join("", p.Walk.Select(d => (int)d))))));
+}
