@@ -166,11 +166,13 @@ public static partial class GameUiBuilder
         // Top left: settings and shop.
         // Each with its key on it, so the keyboard and the pad reach them too.
         var settings = Button(root, "SettingsButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -75f), "Settings (O)", Palette.ButtonQuiet, 36f);
+        Caption(settings.Label, Engine.Input.Key.O);
         settings.Button.GameObject.AddComponent<SettingsButton>();
         Hotkey(settings.Button, GameControls.Settings);
         InCompact(settings.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -55f), 0.8f);
         InLandscape(settings.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(LandscapeColumn, -75f));
         var shop = Button(root, "ShopButton", TopLeft, new Vector2(220f, 90f), new Vector2(140f, -185f), "Shop (C)", Palette.Button, 36f);
+        Caption(shop.Label, Engine.Input.Key.C);
         shop.Button.GameObject.AddComponent<ShopButton>();
         Hotkey(shop.Button, GameControls.Shop);
         InCompact(shop.Button.GameObject, TopLeft, new Vector2(220f, 90f), new Vector2(105f, -135f), 0.8f);
@@ -243,7 +245,9 @@ public static partial class GameUiBuilder
         var skip = Button(skipRoot, "SkipButton", Center, new Vector2(300f, 100f), Vector2.Zero, "", Palette.ButtonGo, 40f);
         var skipWait = skip.Button.GameObject.AddComponent<RewardedVideoWait>();
         skipWait._mainButton = skip.Button;
-        skipWait._normalRoot = Label(skip.Button.GameObject, "Ready", Center, new Vector2(300f, 100f), Vector2.Zero, 36f, Palette.Text, "Skip level (K)").GameObject;
+        var skipReady = Label(skip.Button.GameObject, "Ready", Center, new Vector2(300f, 100f), Vector2.Zero, 36f, Palette.Text, "Skip level (K)");
+        Caption(skipReady, Engine.Input.Key.K);
+        skipWait._normalRoot = skipReady.GameObject;
         skipWait._loadingRoot = Label(skip.Button.GameObject, "Loading", Center, new Vector2(300f, 100f), Vector2.Zero, 36f, Palette.TextDim, "Loading...").GameObject;
         var skipButton = skip.Button.GameObject.AddComponent<SkipLevelButton>();
         skipButton._button = skip.Button;
@@ -268,6 +272,7 @@ public static partial class GameUiBuilder
         // Beside Restart in portrait, above it in landscape's column. A compact window's bottom row is full and
         // its board comes down to just above it: there it sits under the balance, as the shop sits under settings.
         var undo = Button(root, "UndoButton", BottomLeft, new Vector2(190f, 100f), new Vector2(320f, 130f), UndoText, Palette.ButtonQuiet, 38f);
+        Caption(undo.Label, Engine.Input.Key.Z);
         undo.Button.GameObject.AddComponent<UiAlphaGroup>();
         undo.Button.GameObject.AddComponent<UndoStepButton>()._button = undo.Button;
         InLandscape(undo.Button.GameObject, BottomLeft, new Vector2(250f, 100f), new Vector2(LandscapeColumn, 245f), 0.9f);
@@ -281,6 +286,7 @@ public static partial class GameUiBuilder
     {
         var hint = Button(root, "HintButton", Bottom, new Vector2(290f, 100f), new Vector2(35f, 130f), "Hint", Palette.Button, 38f);
         var button = hint.Button.GameObject.AddComponent<HintButton>();
+        Caption(hint.Label, Engine.Input.Key.H);
         button._button = hint.Button;
         button._label = hint.Label;
         button._messageLabel = Label(root, "HintMessage", Bottom, new Vector2(900f, 50f), new Vector2(0f, 215f), 34f, Palette.Text);
@@ -292,6 +298,14 @@ public static partial class GameUiBuilder
         InCompact(hint.Button.GameObject, Bottom, new Vector2(300f, 100f), new Vector2(0f, 135f), 0.8f);
         InCompact(button._messageLabel.GameObject, Bottom, new Vector2(900f, 50f), new Vector2(0f, 212f), 0.8f);
         Hotkey(hint.Button, GameControls.Hint);
+    }
+
+    /// <summary>The caption's bracketed key follows the keyboard's binding of <paramref name="key"/>.</summary>
+    private static void Caption(UiLabel label, Engine.Input.Key key)
+    {
+        var caption = label.GameObject.AddComponent<KeyCaption>();
+        caption._label = label;
+        caption._key = key;
     }
 
     /// <summary>A control's keys, which press a button while no dialog is up.</summary>

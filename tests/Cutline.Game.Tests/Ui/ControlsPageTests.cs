@@ -112,6 +112,21 @@ public sealed class ControlsPageTests
     }
 
     [Fact]
+    public void The_buttons_of_the_game_screen_show_the_key_bound_now()
+    {
+        using var game = UiGame.Create();
+        var popup = OpenControls(game);
+
+        Rebind(game, popup, Key.O, Key.Digit7);
+        Rebind(game, popup, Key.H, Key.G);
+
+        var captions = game.Host.ActiveScene!.FindObjectsOfType<KeyCaption>(includeInactive: true).Select(c => c._label!.Text).ToList();
+        Assert.Contains("Settings (7)", captions);
+        Assert.Contains(captions, c => c.StartsWith("Hint", StringComparison.Ordinal) && c.EndsWith("(G)", StringComparison.Ordinal));
+        Assert.Contains("Shop (C)", captions);
+    }
+
+    [Fact]
     public void The_settings_open_the_controls_page()
     {
         using var game = UiGame.Create();

@@ -53,7 +53,7 @@ public sealed class HintButton : Component
         }
 
         _label.Text = _hints.IsThinking.CurrentValue ? ThinkingText
-            : _hints.Price == 0 ? "Hint (H)" : _hints.CanPay ? $"Hint {_hints.Price} (H)" : "Hint: video (H)";
+            : (_hints.Price == 0 ? "Hint " : _hints.CanPay ? $"Hint {_hints.Price} " : "Hint: video ") + KeyCaption.Of(Host.Input, Engine.Input.Key.H);
     }
 
     private void ShowMessage(string text)
