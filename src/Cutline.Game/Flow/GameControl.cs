@@ -11,6 +11,21 @@ public sealed record GameControl(string Action, IReadOnlyList<Key> Keys, string 
     /// <summary>The pad's left stick: not a button, but it walks as the d-pad does.</summary>
     public const string LeftStick = "Stick";
 
+    /// <summary>
+    /// The keyboard's names for it as the keys are bound now: the designed wording while every key
+    /// is its own, else the bound keys one after another (four to a line).
+    /// </summary>
+    public string KeyNamesBound(KeyboardMap keyboard)
+    {
+        if (Keys.All(k => keyboard.KeyFor(k) == k))
+        {
+            return KeyNames;
+        }
+
+        var names = Keys.Select(k => Engine.Input.KeyNames.Of(keyboard.KeyFor(k))).ToList();
+        return string.Join('\n', names.Chunk(4).Select(line => string.Join(' ', line)));
+    }
+
     /// <summary>The pad's names on one line each, as the page shows them.</summary>
     public string PadNames => string.Join('\n', PadButtons);
 }

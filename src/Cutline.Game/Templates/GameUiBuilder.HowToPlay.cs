@@ -79,7 +79,8 @@ public static partial class GameUiBuilder
         float y = 0f;
         foreach (var control in GameControls.All)
         {
-            string[] cells = [control.Action, control.KeyNames, control.PadNames, control.ScreenButton];
+            // The page is built at each opening, so it lists the keys as they are bound now.
+            string[] cells = [control.Action, control.KeyNamesBound(window.Scene.Host.Input.Keyboard), control.PadNames, control.ScreenButton];
             int lines = cells.Max(c => c.Split('\n').Length);
             float height = lines * TableLine + TableRowGap;
             if (page == null || y - height < TableBottom)

@@ -96,6 +96,20 @@ public sealed class HowToPlayTests
     }
 
     [Fact]
+    public void A_remapped_key_is_listed_as_bound_the_next_time_the_page_opens()
+    {
+        using var game = UiGame.Create();
+        game.Host.Input.Keyboard.Bind(Key.Left, Key.J);
+        var popups = game.Find<PopupManager>();
+        popups.ShowPopup<HowToPlayPopup>();
+        var texts = popups.CurrentPopup!.GetComponentsInChildren<UiLabel>(includeInactive: true).Select(l => l.Text).ToList();
+
+        Assert.DoesNotContain(GameControls.Walk.KeyNames, texts);
+        Assert.Contains(texts, t => t.StartsWith("Up Down J Right", StringComparison.Ordinal));
+        Assert.Contains(GameControls.Hint.KeyNames, texts);
+    }
+
+    [Fact]
     public void The_key_handlers_take_their_keys_from_the_table()
     {
         using var game = UiGame.Create();
