@@ -263,6 +263,13 @@ public static partial class GameUiBuilder
         controlsText._portrait = ControlsHintPortrait;
         controlsText._compact = ControlsHintCompact;
         controlsText._landscape = ControlsHint;
+        controlsText._keyWords =
+        [
+            ("arrows / WASD", [.. GameControls.Walk.Keys]),
+            ("H", [.. GameControls.Hint.Keys]),
+            ("Z", [GameControls.Undo.Keys[0]]),
+            ("R", [.. GameControls.Restart.Keys]),
+        ];
 
         BuildFeatureCard(root);
     }

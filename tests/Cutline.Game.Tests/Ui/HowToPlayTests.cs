@@ -107,6 +107,13 @@ public sealed class HowToPlayTests
         Assert.DoesNotContain(GameControls.Walk.KeyNames, texts);
         Assert.Contains(texts, t => t.StartsWith("Up Down J Right", StringComparison.Ordinal));
         Assert.Contains(GameControls.Hint.KeyNames, texts);
+
+        // The controls line under the board follows at once.
+        game.Host.Input.Keyboard.Bind(Key.H, Key.G);
+        var line = game.FindAll<LayoutText>().Single(t => t._keyWords.Count > 0).GetComponent<UiLabel>()!.Text;
+        Assert.Contains("G or Y hint", line, StringComparison.Ordinal);
+        Assert.Contains("Up Down J Right W A S D or d-pad", line, StringComparison.Ordinal);
+        Assert.Contains("Z or X undo", line, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Cutline.Engine.Input;
 using Cutline.Engine.Scene;
 using Cutline.Engine.Ui;
 using R3;
@@ -14,6 +15,9 @@ public sealed class LayoutText : Component
     internal string? _compact;
     internal string? _landscape;
 
+    /// <summary>Words of the text that name keys ("H" in "H or Y hint"), each written anew as its keys are bound now.</summary>
+    internal List<(string Word, Key[] Keys)> _keyWords = new();
+
     private readonly CompositeDisposable _compositeDisposable = new();
     private UiLabel? _label;
 
@@ -24,18 +28,32 @@ public sealed class LayoutText : Component
         if (_label != null && canvas != null)
         {
             _compositeDisposable.Add(canvas.Layout.Subscribe(this, static (layout, t) => t.Apply(layout)));
+            _compositeDisposable.Add(Host.Input.Keyboard.Changed.Subscribe((this, canvas), static (_, s) => s.Item1.Apply(s.canvas.Layout.CurrentValue)));
         }
     }
 
     protected override void OnDestroy() => _compositeDisposable.Clear();
 
     /// <summary>The text for a layout: its own, else the portrait one.</summary>
-    public string TextFor(CanvasLayout layout) => layout switch
+    public string TextFor(CanvasLayout layout)
     {
-        CanvasLayout.Compact => _compact ?? _portrait,
-        CanvasLayout.Landscape => _landscape ?? _portrait,
-        _ => _portrait,
-    };
+        string text = layout switch
+        {
+            CanvasLayout.Compact => _compact ?? _portrait,
+            CanvasLayout.Landscape => _landscape ?? _portrait,
+            _ => _portrait,
+        };
+        var keyboard = Host.Input.Keyboard;
+        foreach (var (word, keys) in _keyWords)
+        {
+            if (keys.Any(k => keyboard.KeyFor(k) != k))
+            {
+                text = text.Replace(word + " or ", string.Join(' ', keys.Select(k => KeyNames.Of(keyboard.KeyFor(k)))) + " or ", StringComparison.Ordinal);
+            }
+        }
+
+        return text;
+    }
 
     private void Apply(CanvasLayout layout) => _label!.Text = TextFor(layout);
 }
