@@ -19,7 +19,8 @@ namespace Cutline.Bench.Game;
 /// </summary>
 public sealed class StepBoard : IDisposable
 {
-    // A falling board is removed five seconds after it drops.
+    // A falling board is removed five seconds after it drops; played in quarter-second frames, which
+    // the removal doesn't mind and which keep the setup before each run short.
     private const float FallenBoardSeconds = 5.5f;
 
     private readonly GameHost _host;
@@ -59,7 +60,7 @@ public sealed class StepBoard : IDisposable
     {
         if (clearFallen)
         {
-            _host.Run(FallenBoardSeconds);
+            _host.Run(FallenBoardSeconds, step: 0.25f);
         }
 
         Level.SetStage(0);
