@@ -24,12 +24,7 @@ internal static class LayoutScenario
         var shots = new List<LayoutShot>();
         foreach (var (width, height) in sizes)
         {
-            Raylib.SetWindowSize(width, height);
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && DateTime.UtcNow < deadline)
-            {
-                app.RunFrame();
-            }
+            GameScenarios.ResizeTo(app, width, height);
 
             // A few frames for the layouts that follow the new size.
             double clockBefore = app.Host.Clock.UnscaledTime;

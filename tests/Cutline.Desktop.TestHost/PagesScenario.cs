@@ -1,6 +1,5 @@
 using Cutline.Engine.Input;
 using Cutline.Ui;
-using Raylib_cs;
 
 namespace Cutline.Desktop.TestHost;
 
@@ -23,12 +22,7 @@ internal static class PagesScenario
         var shots = new List<string>();
         foreach (var (width, height) in sizes)
         {
-            Raylib.SetWindowSize(width, height);
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && DateTime.UtcNow < deadline)
-            {
-                app.RunFrame();
-            }
+            GameScenarios.ResizeTo(app, width, height);
 
             // Past the board's fly-in, so the page is seen over a settled board.
             for (int i = 0; i < 90; i++)
@@ -99,12 +93,7 @@ internal static class PagesScenario
         var shots = new List<string>();
         foreach (var (width, height) in sizes)
         {
-            Raylib.SetWindowSize(width, height);
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while ((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (width, height) && DateTime.UtcNow < deadline)
-            {
-                app.RunFrame();
-            }
+            GameScenarios.ResizeTo(app, width, height);
 
             for (int i = 0; i < 90; i++)
             {

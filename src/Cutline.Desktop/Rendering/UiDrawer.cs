@@ -20,6 +20,7 @@ internal sealed class UiDrawer
     private readonly TextFont _font;
     private readonly List<Canvas> _canvases = new();
     private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
+    private readonly Dictionary<(string Text, float Size), float> _widths = new();
 
     public UiDrawer(TextureCache textures, TextFont font)
     {
@@ -172,13 +173,7 @@ internal sealed class UiDrawer
 
         if (canvas.TextScale > 1f)
         {
-            float widest = 0f;
-            foreach (var line in lines == 1 ? [text] : LinesOf(text))
-            {
-                widest = MathF.Max(widest, _font.Measure(line, size).X);
-            }
-
-            size = UiLabel.GrownSize(size, canvas.TextScale, widest, lines, w, h);
+            size = UiLabel.GrownSize(size, canvas.TextScale, WidestLine(text, lines, size), lines, w, h);
         }
 
         float top = y + (h - lines * size) * 0.5f;
@@ -193,6 +188,35 @@ internal sealed class UiDrawer
         {
             DrawLine(parts[line], label.Align, x, w, top + line * size, size, color);
         }
+    }
+
+    // Measured once per text and size, not once per frame: only a larger text size asks.
+    private float WidestLine(string text, int lines, float size)
+    {
+        if (_widths.TryGetValue((text, size), out float widest))
+        {
+            return widest;
+        }
+
+        if (_widths.Count > 256)
+        {
+            _widths.Clear();
+        }
+
+        if (lines == 1)
+        {
+            widest = _font.Measure(text, size).X;
+        }
+        else
+        {
+            foreach (var line in LinesOf(text))
+            {
+                widest = MathF.Max(widest, _font.Measure(line, size).X);
+            }
+        }
+
+        _widths[(text, size)] = widest;
+        return widest;
     }
 
     // Split once per text, not once per frame.

@@ -31,6 +31,12 @@ public sealed class KeyboardMap : IDisposable
     /// <summary>The keyboard key that gives <paramref name="game"/>.</summary>
     public Key KeyFor(Key game) => _boundTo[(int)game];
 
+    /// <summary>Whether each of these game keys is still on its own keyboard key.</summary>
+    public bool AreOwn(IEnumerable<Key> game) => game.All(k => KeyFor(k) == k);
+
+    /// <summary>The names of the keyboard keys these game keys are bound to now, in their order.</summary>
+    public IEnumerable<string> BoundNames(IEnumerable<Key> game) => game.Select(k => KeyNames.Of(KeyFor(k)));
+
     /// <summary>The game key a keyboard key gives, if any.</summary>
     public Key? ToGame(Key keyboard)
     {

@@ -17,13 +17,9 @@ public sealed record GameControl(string Action, IReadOnlyList<Key> Keys, string 
     /// </summary>
     public string KeyNamesBound(KeyboardMap keyboard)
     {
-        if (Keys.All(k => keyboard.KeyFor(k) == k))
-        {
-            return KeyNames;
-        }
-
-        var names = Keys.Select(k => Engine.Input.KeyNames.Of(keyboard.KeyFor(k))).ToList();
-        return string.Join('\n', names.Chunk(4).Select(line => string.Join(' ', line)));
+        return keyboard.AreOwn(Keys)
+            ? KeyNames
+            : string.Join('\n', keyboard.BoundNames(Keys).Chunk(4).Select(line => string.Join(' ', line)));
     }
 
     /// <summary>The pad's names on one line each, as the page shows them.</summary>

@@ -46,9 +46,9 @@ public sealed class LayoutText : Component
         var keyboard = Host.Input.Keyboard;
         foreach (var (word, keys) in _keyWords)
         {
-            if (keys.Any(k => keyboard.KeyFor(k) != k))
+            if (!keyboard.AreOwn(keys))
             {
-                text = text.Replace(word + " or ", string.Join(' ', keys.Select(k => KeyNames.Of(keyboard.KeyFor(k)))) + " or ", StringComparison.Ordinal);
+                text = text.Replace(word + " or ", string.Join(' ', keyboard.BoundNames(keys)) + " or ", StringComparison.Ordinal);
             }
         }
 
