@@ -194,7 +194,7 @@ public static partial class GameUiBuilder
         var heading = Rect(root, "Heading", Top, new Vector2(420f, 220f), new Vector2(0f, -110f));
         InLandscape(heading, TopLeft, new Vector2(420f, 220f), new Vector2(LandscapeColumn, -335f), 0.85f);
         InCompact(heading, Top, new Vector2(420f, 220f), new Vector2(0f, -92f), 0.8f);
-        Label(heading, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-77f, -40f), 52f, Palette.Text, "Level", TextAlign.Right);
+        screen._levelCaptionLabel = Label(heading, "LevelCaption", Top, new Vector2(200f, 60f), new Vector2(-77f, -40f), 52f, Palette.Text, GameScreen.LevelCaption, TextAlign.Right);
         screen._levelNumLabel = Label(heading, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -40f), 52f, Palette.Text, "1", TextAlign.Left);
         Label(heading, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-74f, -105f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
         screen._stageNumLabel = Label(heading, "StageNum", Top, new Vector2(160f, 50f), new Vector2(124f, -105f), 38f, Palette.TextDim, "1", TextAlign.Left);

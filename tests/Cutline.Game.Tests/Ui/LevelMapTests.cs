@@ -91,6 +91,23 @@ public sealed class LevelMapTests
     }
 
     [Fact]
+    public void During_a_replay_the_heading_names_the_replayed_level_and_follows_its_stages()
+    {
+        using var game = AtLevel(2);
+        var screen = game.Find<GameScreen>();
+        Assert.Equal(("Level", "3"), (screen._levelCaptionLabel!.Text, screen._levelNumLabel!.Text));
+
+        game.GameManager.ReplayLevel(0, bonus: false);
+        game.Run(0.1f);
+        Assert.Equal(("Replay", "1", "1"), (screen._levelCaptionLabel.Text, screen._levelNumLabel.Text, screen._stageNumLabel!.Text));
+
+        TwoStageLevel.WinFirstStage(game);
+        game.RunUntil(() => game.Level.StageNum.CurrentValue == 1, maxSeconds: 8f);
+        Assert.Equal("2", screen._stageNumLabel.Text);
+        Assert.Equal(0, game.Model.CurrentStageNum.CurrentValue);
+    }
+
+    [Fact]
     public void The_map_follows_progress_through_a_won_level()
     {
         using var game = AtLevel(0);

@@ -16,6 +16,7 @@ public sealed class GameScreen : ScreenBase
     internal UiSlider? _progressSliderSmooth;
     internal UiLabel? _progressText;
     internal UiLabel? _levelNumLabel;
+    internal UiLabel? _levelCaptionLabel;
     internal UiLabel? _stageNumLabel;
     internal float _smoothTime = 1f;
 
@@ -25,6 +26,9 @@ public sealed class GameScreen : ScreenBase
     private float _targetProgress;
     private float _smoothedProgress;
     private float _velocity;
+
+    public const string LevelCaption = "Level";
+    public const string ReplayCaption = "Replay";
 
     public void OnSettingsButtonPressed() => _popupManager?.ShowPopup<SettingsPopup>();
 
@@ -45,10 +49,25 @@ public sealed class GameScreen : ScreenBase
 
         SetPercent(0f);
         var model = GameModel.Instance;
-        if (model != null)
+        if (model != null && GameManager != null)
         {
-            _compositeDisposable.Add(model.CurrentLevelNum.Subscribe(this, static (n, screen) => SetNumber(screen._levelNumLabel, n)));
-            _compositeDisposable.Add(model.CurrentStageNum.Subscribe(this, static (n, screen) => SetNumber(screen._stageNumLabel, n)));
+            // The level being played: a replay's own number, not the player's place.
+            _compositeDisposable.Add(model.CurrentLevelNum.CombineLatest(GameManager.ReplayOf, static (n, replay) => (Num: replay ?? n, IsReplay: replay != null))
+                .Subscribe(this, static (l, screen) =>
+                {
+                    SetNumber(screen._levelNumLabel, l.Num);
+                    if (screen._levelCaptionLabel != null)
+                    {
+                        screen._levelCaptionLabel.Text = l.IsReplay ? ReplayCaption : LevelCaption;
+                    }
+                }));
+            _compositeDisposable.Add(model.CurrentStageNum.Subscribe(this, static (n, screen) =>
+            {
+                if (screen.GameManager?.IsReplay != true)
+                {
+                    SetNumber(screen._stageNumLabel, n);
+                }
+            }));
         }
     }
 
@@ -71,6 +90,14 @@ public sealed class GameScreen : ScreenBase
         ResetProgress();
         if (level != null)
         {
+            // A replay keeps the player's stored stage: its own stages are the level's.
+            _levelDisposable.Add(level.StageNum.Subscribe(this, static (n, screen) =>
+            {
+                if (screen.GameManager?.IsReplay == true)
+                {
+                    SetNumber(screen._stageNumLabel, n);
+                }
+            }));
             _levelDisposable.Add(level.LevelState.Subscribe(this, static (state, screen) =>
             {
                 if (state is Levels.Level.LevelStates.StageCompleted or Levels.Level.LevelStates.Completed && screen._level != null)
