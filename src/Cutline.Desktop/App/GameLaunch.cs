@@ -90,6 +90,13 @@ public static class GameLaunch
         using var placement = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, WindowPlacement.FileName));
         // Its own file: a store set aside as unreadable takes none of the player's settings with it.
         using var settings = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, SettingsFileName), JsonFileStore.DefaultWriteInterval);
+
+        // The content is read on another thread while the window opens; its lines go to the same log.
+        var content = Task.Run(() =>
+        {
+            Debug.Current = log;
+            return GameContent.Read(contentRoot);
+        });
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
             Store = store,
@@ -106,9 +113,10 @@ public static class GameLaunch
             return 1;
         }
 
-        var game = GameApp.Boot(app.Host, new GameAppOptions
+        var read = content.GetAwaiter().GetResult();
+        var game = read == null ? null : GameApp.Boot(app.Host, new GameAppOptions
         {
-            ContentRoot = contentRoot,
+            Content = read,
             DelayBeforeInit = arguments.DelayBeforeInit ?? DesktopDelayBeforeInit,
             SdkInitDelay = 0f,
             Autoplay = arguments.Autoplay,

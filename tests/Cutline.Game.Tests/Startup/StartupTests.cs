@@ -83,4 +83,22 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(seen.OrderBy(p => p), seen);
         Assert.Equal(1f, seen[^1], 3);
     }
+
+    [Theory]
+    [InlineData(1f, new[] { 0, 0, 0, 0, 0, 60 })]
+    [InlineData(0f, new[] { 0, 0, 0, 0, 0, 0 })]
+    public void The_loaders_counted_frames_are_unpaced_and_a_timed_wait_is_paced_at_the_games_rate(float delay, int[] ratesOfFirstSixFrames)
+    {
+        using var sdk = VantorApp.init(_host, new VantorSdkSettings { InitDelay = 0f });
+        _host.RegisterScene("Timed", s => LoaderSceneBuilder.Build(s, delay));
+        _host.LoadScene("Timed");
+        var rates = new List<int> { _host.TargetFrameRate };
+        for (int i = 1; i < 6; i++)
+        {
+            _host.Step(Frame);
+            rates.Add(_host.TargetFrameRate);
+        }
+
+        Assert.Equal(ratesOfFirstSixFrames, rates);
+    }
 }
