@@ -45,12 +45,13 @@ public sealed class InitialLoader : Component
             yield return WaitForEndOfFrame.Instance;
         }
 
+        // No delay is no wait: a ready SDK's game scene comes at the end of the fifth frame.
         if (_delayBefoleInit > 0f)
         {
             Host.TargetFrameRate = GameManagerBase.FrameRate;
+            yield return new WaitForSeconds(_delayBefoleInit);
         }
 
-        yield return new WaitForSeconds(_delayBefoleInit);
         yield return Poll();
     }
 

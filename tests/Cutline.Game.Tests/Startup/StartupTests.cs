@@ -46,6 +46,17 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_delay_a_ready_sdk_loads_the_game_scene_at_the_end_of_the_fifth_frame()
+    {
+        using var sdk = VantorApp.init(_host, new VantorSdkSettings { InitDelay = 0f });
+        _host.RegisterScene(LoaderSceneBuilder.SceneName, s => LoaderSceneBuilder.Build(s, delayBeforeInit: 0f));
+
+        StepUntilGameScene(600);
+
+        Assert.Equal(5, _gameSceneLoadedOnFrame);
+    }
+
+    [Fact]
     public void An_sdk_ready_later_is_seen_at_the_next_poll()
     {
         // Polling starts about 1.1 s in; the SDK is ready at 2.1 s; polls come every 0.2 s.
