@@ -56,7 +56,8 @@ internal static class ContentDocs
         }
 
         File.WriteAllText(Path.Combine(folder, "content-walks.tsv"), walks.ToString());
-        File.WriteAllText(Path.Combine(folder, "content.md"), Markdown(c) + (generated == null ? "" : GeneratedSection(c, generated)));
+        var page = Path.Combine(folder, "content.md");
+        File.WriteAllText(page, Markdown(c) + (generated == null ? KeptGeneratedSection(page) : GeneratedSection(c, generated)));
     }
 
     private static string Markdown(ContentValidator c)
@@ -111,7 +112,7 @@ internal static class ContentDocs
         var made = generated.Levels.Where(l => l.Set == "normal:0").Select(Effort).ToList();
         var md = new StringBuilder();
         md.AppendLine();
-        md.AppendLine("## Generated levels beside the designed ones");
+        md.AppendLine(GeneratedHeading);
         md.AppendLine();
         md.AppendLine("![The designed curve (left) and a generated one (right), on one scale](content-generated-curve.png)");
         md.AppendLine();
@@ -127,6 +128,16 @@ internal static class ContentDocs
         md.AppendLine(Inv, $"| designed | {designed.Count} | {designed.Take(10).Average():0.0} | {designed.TakeLast(10).Average():0.0} | {designed.TakeLast(10).Average() / designed.Take(10).Average():0.0}× |");
         md.AppendLine(Inv, $"| generated | {made.Count} | {made.Take(10).Average():0.0} | {made.TakeLast(10).Average():0.0} | {made.TakeLast(10).Average() / made.Take(10).Average():0.0}× |");
         return md.ToString();
+    }
+
+    private const string GeneratedHeading = "## Generated levels beside the designed ones";
+
+    /// <summary>A run without a generated folder keeps the section an earlier run wrote, and its picture, as they were.</summary>
+    private static string KeptGeneratedSection(string page)
+    {
+        var old = File.Exists(page) ? File.ReadAllText(page) : "";
+        int at = old.IndexOf("\n" + GeneratedHeading, StringComparison.Ordinal);
+        return at < 0 ? "" : old[at..];
     }
 
     private static GameImage SideBySide(GameImage left, GameImage right)
