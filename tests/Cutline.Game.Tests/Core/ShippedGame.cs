@@ -18,7 +18,8 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="seed">The host's random seed: which boards are dealt.</param>
     /// <param name="autoplay">Whether the game plays itself.</param>
     /// <param name="progress">The level progress the store holds at boot (0: a new player).</param>
-    public ShippedGame(int seed, bool autoplay = false, int progress = 0)
+    /// <param name="contentRoot">Another content folder to boot from; null for the shipped one.</param>
+    public ShippedGame(int seed, bool autoplay = false, int progress = 0, string? contentRoot = null)
     {
         var store = new Cutline.Engine.Hosting.MemoryStore();
         if (progress > 0)
@@ -27,7 +28,7 @@ internal sealed class ShippedGame : IDisposable
         }
 
         Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store });
-        Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay }) ?? throw new InvalidOperationException("The game does not boot.");
+        Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay, ContentRoot = contentRoot }) ?? throw new InvalidOperationException("The game does not boot.");
         RunUntil(() => Host.ActiveScene?.Name == "GameScene", 5f);
         var scene = Host.ActiveScene!;
         GameManager = scene.FindObjectOfType<GameManager>()!;
