@@ -1,0 +1,168 @@
+using Cutline.Engine.Logging;
+using Cutline.Engine.Scene;
+using R3;
+
+namespace Cutline.Flow;
+
+/// <summary>
+/// Makes generated levels ahead of time, off the game thread, one after another, so a level is ready when play
+/// reaches it. Orders are answered in the order asked, an urgent one first; the levels made are kept for the few
+/// orders still wanted (<see cref="Keep"/>). Each answer, a level or a failure, is announced on the game thread.
+/// </summary>
+public sealed class LevelMaker : Component
+{
+    /// <summary>How many finished orders are kept at most, whatever is still wanted.</summary>
+    public const int KeptMost = 4;
+
+    // What makes a level; tests hand in their own.
+    internal Func<LevelOrder, MadeLevel?>? _make;
+
+    private readonly Dictionary<LevelOrder, MadeLevel?> _done = new();
+    private readonly List<LevelOrder> _doneOrder = new();
+    private readonly List<LevelOrder> _queue = new();
+    private readonly Subject<LevelOrder> _finished = new();
+    private LevelMakerJob? _job;
+    private IDisposable? _poll;
+
+    public enum OrderState
+    {
+        /// <summary>Never asked, or dropped since.</summary>
+        Unknown,
+
+        /// <summary>Waiting for its turn or being made.</summary>
+        Making,
+
+        /// <summary>Made: the level is ready.</summary>
+        Ready,
+
+        /// <summary>Tried, and no level could be made.</summary>
+        Failed,
+    }
+
+    /// <summary>An order whose making has ended, ready or failed, pushed on the game thread.</summary>
+    public Observable<LevelOrder> Finished => _finished;
+
+    /// <summary>Whether a level is being made or waits its turn.</summary>
+    public bool IsBusy => _job != null || _queue.Count > 0;
+
+    protected override void OnDestroy()
+    {
+        _poll?.Dispose();
+        _poll = null;
+        _queue.Clear();
+
+        // A job still running finishes on its own thread; nobody reads its answer.
+        _job = null;
+        _finished.Dispose();
+    }
+
+    /// <summary>Asks for a level; an urgent order goes before those waiting. Nothing is made twice.</summary>
+    public void Ask(LevelOrder order, bool urgent = false)
+    {
+        if (_done.ContainsKey(order) || _job?.Order == order)
+        {
+            return;
+        }
+
+        int waiting = _queue.IndexOf(order);
+        if (waiting >= 0 && !urgent)
+        {
+            return;
+        }
+
+        if (waiting >= 0)
+        {
+            _queue.RemoveAt(waiting);
+        }
+
+        _queue.Insert(urgent ? 0 : _queue.Count, order);
+        StartNext();
+    }
+
+    public OrderState StateOf(LevelOrder order, out MadeLevel? level)
+    {
+        level = null;
+        if (_done.TryGetValue(order, out var made))
+        {
+            level = made;
+            return made != null ? OrderState.Ready : OrderState.Failed;
+        }
+
+        return _job?.Order == order || _queue.Contains(order) ? OrderState.Making : OrderState.Unknown;
+    }
+
+    /// <summary>Drops what was made for, or still waits for, any order but these (and the one being made).</summary>
+    public void Keep(params LevelOrder[] wanted)
+    {
+        _queue.RemoveAll(o => Array.IndexOf(wanted, o) < 0);
+        for (int i = _doneOrder.Count - 1; i >= 0; i--)
+        {
+            if (Array.IndexOf(wanted, _doneOrder[i]) < 0)
+            {
+                _done.Remove(_doneOrder[i]);
+                _doneOrder.RemoveAt(i);
+            }
+        }
+    }
+
+    private void StartNext()
+    {
+        if (_job != null || _queue.Count == 0 || _make == null)
+        {
+            if (_make == null && _queue.Count > 0)
+            {
+                Debug.LogError("The level maker has nothing to make levels with; no level can be generated.");
+                var orders = _queue.ToList();
+                _queue.Clear();
+                foreach (var order in orders)
+                {
+                    Finish(order, null);
+                }
+            }
+
+            return;
+        }
+
+        var next = _queue[0];
+        _queue.RemoveAt(0);
+        _job = new LevelMakerJob(next, _make);
+        _poll ??= EveryFrame(Poll);
+    }
+
+    private void Poll()
+    {
+        var job = _job;
+        if (job == null || !job.IsCompleted)
+        {
+            return;
+        }
+
+        _job = null;
+        if (job.Error is { } error)
+        {
+            Debug.LogError($"Generating level {EndlessLevels.SeedText(job.Order.Seed)} failed: {error.GetType().Name}: {error.Message}");
+        }
+
+        if (_queue.Count == 0)
+        {
+            _poll?.Dispose();
+            _poll = null;
+        }
+
+        Finish(job.Order, job.Result);
+        StartNext();
+    }
+
+    private void Finish(LevelOrder order, MadeLevel? level)
+    {
+        _done[order] = level;
+        _doneOrder.Add(order);
+        while (_doneOrder.Count > KeptMost)
+        {
+            _done.Remove(_doneOrder[0]);
+            _doneOrder.RemoveAt(0);
+        }
+
+        _finished.OnNext(order);
+    }
+}
