@@ -66,6 +66,15 @@ public sealed class ContentWalks
         return steps;
     }
 
+    /// <summary>The letters of a walk's steps, as the walks file writes them.</summary>
+    public static string Letters(IEnumerable<Directions> steps) => string.Concat(steps.Select(d => d switch
+    {
+        Directions.Top => 'U',
+        Directions.Right => 'R',
+        Directions.Bottom => 'D',
+        _ => 'L',
+    }));
+
     /// <summary>Whether the walk, stepped from the board's start point, wins the stage.</summary>
     public static bool Wins(ExtendedGridData board, ExtendedGridData shape, string walk)
     {
