@@ -30,23 +30,18 @@ public static class EndlessLevels
     private const long BonusStream = 0x5EED_B0B5;
 
     /// <summary>
-    /// The place past the designed list of the level in <paramref name="slot"/> (0 for the first one past it): for a
-    /// normal slot its index past the list, for a bonus slot the place of the normal level that follows it. −1 while
-    /// the slot still has a designed level.
+    /// The place past the designed list of the level in <paramref name="slot"/> (0 for the first one past it), or −1
+    /// while the slot's list (of <paramref name="listCount"/> levels) still has a designed level for it. A normal
+    /// slot counts its index past the normal list; a bonus slot takes the place of the normal level after it.
     /// </summary>
-    public static int Place(LevelSelection.LevelSlot slot, int period, int listCount)
+    public static int Place(LevelSelection.LevelSlot slot, int period, int listCount, int normalCount)
     {
         if (slot.Index < listCount)
         {
             return -1;
         }
 
-        if (!slot.IsBonus)
-        {
-            return slot.Index - listCount;
-        }
-
-        return Math.Max(0, ((slot.PeriodsCount + 1) * (period - 1)) - listCount);
+        return slot.IsBonus ? Math.Max(0, ((slot.PeriodsCount + 1) * (period - 1)) - normalCount) : slot.Index - normalCount;
     }
 
     /// <summary>
@@ -63,6 +58,9 @@ public static class EndlessLevels
         double depth = !dip ? 0 : cycle % 3 == 2 ? DeepDipDepth : DipDepth;
         return Math.Clamp(rise - depth, 0, 1);
     }
+
+    /// <summary>The designed board difficulty (1 to 5) a generated difficulty stands for, for boards made for a level.</summary>
+    public static int BoardDifficulty(double difficulty) => 1 + (int)Math.Round(4 * Math.Clamp(difficulty, 0, 1));
 
     /// <summary>The seed of the generated level at a place, from the player's origin seed.</summary>
     public static uint LevelSeed(int origin, int place, bool bonus = false) =>

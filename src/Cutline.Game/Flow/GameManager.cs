@@ -59,6 +59,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _gameModel = GameModel.Instance;
         UnlockDefaultCharacter();
         WatchSteps();
+        FindLevelMaker();
         if (_inputManager != null)
         {
             // The swipes go to the token through their own component, made here so it shares this manager's object.
@@ -95,6 +96,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         CancelLevelEndTimer();
         _levelGeneration++;
         _levelFinished = false;
+        ClearGenerated();
         var previous = _currentLevel.Value;
         if (previous != null)
         {
@@ -106,6 +108,12 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         if (config == null)
         {
             KillPlayer();
+            if (_makingLevel.Value)
+            {
+                // Play goes on while the level is made: the screen says so, and the level starts once it's ready.
+                ChangeGameState(GameStates.Game);
+            }
+
             return;
         }
 
@@ -138,6 +146,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         ChangeBackground(config.IsBonus);
         TryToShowBanner();
         ChangeGameState(GameStates.Game);
+        if (!IsReplay)
+        {
+            MakeAhead(progress);
+        }
+
         PushLevelStarted(progress);
         Analytics?.OnLevelStarted(progress);
         Analytics?.TrackStageStarted(PlayedStageNum, PlayedLevelNum);
@@ -149,7 +162,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
     {
         // A level already won (or ended) keeps its result: its panel comes next.
         var current = _currentLevel.Value;
-        if (_levelFinished || current?.LevelState.CurrentValue == Level.LevelStates.Completed)
+        if (current == null || _levelFinished || current.LevelState.CurrentValue == Level.LevelStates.Completed)
         {
             return;
         }
@@ -371,8 +384,9 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
     }
 
     /// <summary>
-    /// The level configuration for progress <paramref name="progress"/>: the designed list first,
-    /// the stored random level beyond it. Null (with an error line) when nothing can be played.
+    /// The level configuration for progress <paramref name="progress"/>: the designed list first, beyond it
+    /// the generated level of its place (or, with generated levels off, the stored random level). Null when
+    /// nothing can be played (with an error line) or while the generated level is still being made.
     /// </summary>
     private LevelConfig? SelectLevelConfig(int progress)
     {
@@ -391,6 +405,15 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
 
         int stored = Model.CurrentRandomLevelIndex.CurrentValue;
         var pick = LevelSelection.IndexInList(slot.Index, list.Count, stored);
+        if (pick.Source is LevelSelection.LevelIndexSource.StoredRandom or LevelSelection.LevelIndexSource.DrawAgain && GeneratedTagFor(progress) is { } tag)
+        {
+            var made = PickGenerated(tag, isBonus, out var generated);
+            if (made != GeneratedPick.Designed)
+            {
+                return generated;
+            }
+        }
+
         int index = pick.Index;
         switch (pick.Source)
         {

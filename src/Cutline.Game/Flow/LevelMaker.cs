@@ -1,3 +1,5 @@
+using Cutline.Content;
+using Cutline.Core.Generation;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
 using R3;
@@ -14,10 +16,12 @@ public sealed class LevelMaker : Component
     /// <summary>How many finished orders are kept at most, whatever is still wanted.</summary>
     public const int KeptMost = 4;
 
-    // What makes a level; tests hand in their own.
-    internal Func<LevelOrder, MadeLevel?>? _make;
+    internal GameManagerConfig? _config;
 
-    private readonly Dictionary<LevelOrder, MadeLevel?> _done = new();
+    // What makes a level: by default the generator over the configuration's pictures and boards; tests hand in their own.
+    internal Func<LevelOrder, GeneratedContent?>? _make;
+
+    private readonly Dictionary<LevelOrder, GeneratedContent?> _done = new();
     private readonly List<LevelOrder> _doneOrder = new();
     private readonly List<LevelOrder> _queue = new();
     private readonly Subject<LevelOrder> _finished = new();
@@ -44,6 +48,27 @@ public sealed class LevelMaker : Component
 
     /// <summary>Whether a level is being made or waits its turn.</summary>
     public bool IsBusy => _job != null || _queue.Count > 0;
+
+    protected override void Awake() => _make ??= MakerFor(_config);
+
+    /// <summary>
+    /// Levels made by the generator from the configuration's designed pictures and boards, read once (by the first
+    /// job, off the game thread). Boards made for a level get the board difficulty nearest its place on the curve.
+    /// </summary>
+    public static Func<LevelOrder, GeneratedContent?> MakerFor(GameManagerConfig? config)
+    {
+        var input = new Lazy<GenerationInput?>(() => config == null ? null : GenerationInput.From(config), LazyThreadSafetyMode.ExecutionAndPublication);
+        return order =>
+        {
+            if (input.Value is not { Pictures.Count: > 0 } from)
+            {
+                return null;
+            }
+
+            var level = LevelGenerator.Generate(from.Request(order.Seed, order.Difficulty));
+            return level == null ? null : GeneratedContent.From(level, from, EndlessLevels.BoardDifficulty(order.Difficulty));
+        };
+    }
 
     protected override void OnDestroy()
     {
@@ -79,7 +104,7 @@ public sealed class LevelMaker : Component
         StartNext();
     }
 
-    public OrderState StateOf(LevelOrder order, out MadeLevel? level)
+    public OrderState StateOf(LevelOrder order, out GeneratedContent? level)
     {
         level = null;
         if (_done.TryGetValue(order, out var made))
@@ -107,25 +132,14 @@ public sealed class LevelMaker : Component
 
     private void StartNext()
     {
-        if (_job != null || _queue.Count == 0 || _make == null)
+        if (_job != null || _queue.Count == 0)
         {
-            if (_make == null && _queue.Count > 0)
-            {
-                Debug.LogError("The level maker has nothing to make levels with; no level can be generated.");
-                var orders = _queue.ToList();
-                _queue.Clear();
-                foreach (var order in orders)
-                {
-                    Finish(order, null);
-                }
-            }
-
             return;
         }
 
         var next = _queue[0];
         _queue.RemoveAt(0);
-        _job = new LevelMakerJob(next, _make);
+        _job = new LevelMakerJob(next, _make ??= MakerFor(_config));
         _poll ??= EveryFrame(Poll);
     }
 
@@ -153,7 +167,7 @@ public sealed class LevelMaker : Component
         StartNext();
     }
 
-    private void Finish(LevelOrder order, MadeLevel? level)
+    private void Finish(LevelOrder order, GeneratedContent? level)
     {
         _done[order] = level;
         _doneOrder.Add(order);

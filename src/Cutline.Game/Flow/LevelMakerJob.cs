@@ -1,3 +1,5 @@
+using Cutline.Content;
+
 namespace Cutline.Flow;
 
 /// <summary>
@@ -9,10 +11,10 @@ internal sealed class LevelMakerJob
 {
     private readonly Thread _thread;
     private volatile bool _completed;
-    private MadeLevel? _result;
+    private GeneratedContent? _result;
     private Exception? _error;
 
-    public LevelMakerJob(LevelOrder order, Func<LevelOrder, MadeLevel?> make)
+    public LevelMakerJob(LevelOrder order, Func<LevelOrder, GeneratedContent?> make)
     {
         Order = order;
 
@@ -27,12 +29,12 @@ internal sealed class LevelMakerJob
     public bool IsCompleted => _completed;
 
     /// <summary>The level once made; null while the job runs, when no level could be made, or when it failed.</summary>
-    public MadeLevel? Result => _completed ? _result : null;
+    public GeneratedContent? Result => _completed ? _result : null;
 
     /// <summary>Why the job failed, when it threw.</summary>
     public Exception? Error => _completed ? _error : null;
 
-    private void Run(Func<LevelOrder, MadeLevel?> make)
+    private void Run(Func<LevelOrder, GeneratedContent?> make)
     {
         try
         {

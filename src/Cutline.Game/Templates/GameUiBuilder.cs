@@ -198,6 +198,9 @@ public static partial class GameUiBuilder
         screen._levelNumLabel = Label(heading, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -40f), 52f, Palette.Text, "1", TextAlign.Left);
         Label(heading, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-74f, -105f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
         screen._stageNumLabel = Label(heading, "StageNum", Top, new Vector2(160f, 50f), new Vector2(124f, -105f), 38f, Palette.TextDim, "1", TextAlign.Left);
+        screen._levelTagLabel = Label(heading, "LevelTag", Top, new Vector2(420f, 36f), new Vector2(0f, -202f), 30f, Palette.TextDim, "");
+        screen._makingLevelLabel = Label(root, "MakingLevel", Center, new Vector2(900f, 80f), Vector2.Zero, 48f, Palette.Text, GameManager.MakingLevelText);
+        screen._makingLevelLabel.GameObject.SetActive(false);
 
         var progress = Rect(heading, "Progress", Top, new Vector2(420f, 50f), new Vector2(0f, -160f));
         var bar = progress.AddComponent<LevelProgressBar>();
