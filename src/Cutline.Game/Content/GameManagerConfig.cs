@@ -30,6 +30,8 @@ public sealed class GameManagerConfig
     internal int _hintPrice = 25;
     /// <summary>The part of a level's reward a replay of a finished level pays.</summary>
     internal float _replayRewardShare = 0.25f;
+    /// <summary>Coins the daily level pays, once a day, the first time it is completed.</summary>
+    internal int _dailyReward = 150;
     internal List<BoardConfig> _boardsConfigs = new();
     internal List<LevelConfigSet> _levelConfigsSet = new();
     internal List<LevelConfigSet> _bonusLevelConfigsSet = new();
@@ -78,6 +80,8 @@ public sealed class GameManagerConfig
     public int ShopSoftForAdsCount => Remote.shop_ads_soft_count;
 
     public int HintPrice => _hintPrice;
+
+    public int DailyReward => _dailyReward;
 
     public float ReplayRewardShare => _replayRewardShare;
 

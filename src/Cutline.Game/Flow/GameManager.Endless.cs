@@ -111,7 +111,7 @@ public sealed partial class GameManager
         switch (_maker.StateOf(order, out var made))
         {
             case LevelMaker.OrderState.Ready when made != null:
-                if (PixelsDatabase.Instance?.AddOwnLevel(made.Level, [.. Enumerable.Range(0, made.Source.Stages.Count).Select(k => (IReadOnlyList<BoardConfig>)[.. made.DealsOf(k).Select(d => d.Board)])]) != true)
+                if (!MakePlayable(made))
                 {
                     Debug.LogWarning($"Generated level {tag.Text} can't be played; a designed level is played instead.");
                     return GeneratedPick.Designed;
@@ -132,20 +132,25 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Asks for the level after this one, so it is made while this one plays; what is no longer wanted goes.</summary>
+    /// <summary>
+    /// Makes a level the <see cref="LevelMaker"/> made known to the level database with exactly the pairings it was
+    /// proven on, so its stages are dealt those boards and no others; false (with an error line) when it can't be played.
+    /// </summary>
+    public static bool MakePlayable(GeneratedContent made) =>
+        PixelsDatabase.Instance?.AddOwnLevel(made.Level, [.. Enumerable.Range(0, made.Source.Stages.Count).Select(k => (IReadOnlyList<BoardConfig>)[.. made.DealsOf(k).Select(d => d.Board)])]) == true;
+
+    /// <summary>
+    /// Asks for the generated level of <paramref name="progress"/> and the one after it, so the next is made while
+    /// this one plays (and the player's own is ready again after a replay or the daily).
+    /// </summary>
     private void MakeAhead(int progress)
     {
-        if (_maker == null)
+        foreach (var tag in new[] { GeneratedTagFor(progress), GeneratedTagFor(progress + 1) })
         {
-            return;
-        }
-
-        var now = GeneratedTagFor(progress);
-        var next = GeneratedTagFor(progress + 1);
-        _maker.Keep([.. new[] { now, next }.Where(t => t != null).Select(t => OrderFor(t!.Value))]);
-        if (next is { } ahead)
-        {
-            _maker.Ask(OrderFor(ahead));
+            if (tag is { } wanted)
+            {
+                _maker?.Ask(OrderFor(wanted));
+            }
         }
     }
 

@@ -49,7 +49,8 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
 
     private GameModel Model => _gameModel ??= GameModel.Instance ?? throw new InvalidOperationException("The game scene has no GameModel.");
 
-    private static AnalyticsManager? Analytics => AnalyticsManager.Instance;
+    // The daily level is no level of the list: it is reported by its own event, not by level and stage numbers.
+    private AnalyticsManager? Analytics => IsDaily ? null : AnalyticsManager.Instance;
 
     protected override void Awake()
     {
@@ -60,6 +61,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         UnlockDefaultCharacter();
         WatchSteps();
         FindLevelMaker();
+        WatchDailySteps();
         if (_inputManager != null)
         {
             // The swipes go to the token through their own component, made here so it shares this manager's object.
@@ -79,10 +81,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _levelGeneration++;
     }
 
-    /// <summary>Builds and starts the level of the player's progress (a replay under way ends here).</summary>
+    /// <summary>Builds and starts the level of the player's progress (a replay or the daily under way ends here).</summary>
     public override void StartLevel()
     {
         EndReplay();
+        EndDaily();
         int progress = Model.CurrentLevelNum.CurrentValue;
         BeginLevel(progress, () => SelectLevelConfig(progress));
     }
@@ -129,9 +132,9 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _currentLevel.Value = level;
         _levelSubscriptions.Add(level.LevelState.Subscribe(this, static (state, gm) => gm.OnLevelStateChanged(state)));
         ReSpawnPlayer();
-        if (IsReplay)
+        if (KeepsPlayersPlace)
         {
-            // A replay is no attempt at the player's level: its count stays for when play returns there.
+            // A replay or the daily is no attempt at the player's level: its count stays for when play returns there.
         }
         else if (progress == _prevProgressNum)
         {
@@ -146,10 +149,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         ChangeBackground(config.IsBonus);
         TryToShowBanner();
         ChangeGameState(GameStates.Game);
-        if (!IsReplay)
-        {
-            MakeAhead(progress);
-        }
+        MakeAhead(Model.CurrentLevelNum.CurrentValue);
 
         PushLevelStarted(progress);
         Analytics?.OnLevelStarted(progress);
@@ -172,8 +172,8 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _levelFinished = true;
         _levelSubscriptions.Clear();
         KillPlayer();
-        var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue, IsReplay);
-        if (!IsReplay)
+        var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue, IsReplay) { DailyDate = _dailyOf.Value };
+        if (!KeepsPlayersPlace)
         {
             Model.AddGamePlayed();
             Model.AddLose(1);
@@ -189,13 +189,20 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         {
             if (generation == _levelGeneration)
             {
-                StartLevel();
+                StartLevelAgain();
             }
         });
     }
 
     public void FinishLevelBySkip()
     {
+        if (IsDaily)
+        {
+            // The daily offers no skip: a skipped daily must not pay the day's reward.
+            Debug.LogWarning("The daily level can't be skipped.");
+            return;
+        }
+
         if (_currentLevel.Value != null && !_levelFinished)
         {
             Model.AddLevelSkipped();
@@ -256,8 +263,17 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         KillPlayer();
         level.FinalizeLevel();
         var type = level.IsBonus ? LevelResultTypes.Bonus : isWin ? LevelResultTypes.Win : LevelResultTypes.Lose;
-        var result = new LevelFinishResult(type, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue, IsReplay);
-        if (IsReplay)
+        int sessionSoft = Model.SessionSoftCount.CurrentValue;
+        bool dailyPaid = false;
+        if (_dailyOf.Value is { } daily)
+        {
+            // The daily moves nothing of the player's place either; its reward is once a day.
+            if (type != LevelResultTypes.Lose)
+            {
+                dailyPaid = FinishDaily(daily);
+            }
+        }
+        else if (IsReplay)
         {
             // A replay pays its share and moves nothing else: the player's place stays where it was.
             if (type != LevelResultTypes.Lose)
@@ -284,6 +300,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
             }
         }
 
+        var result = new LevelFinishResult(type, _currentProgressNum, _score, sessionSoft, IsReplay) { DailyDate = _dailyOf.Value, DailyPaid = dailyPaid };
         SetLevelResult(result);
         ChangeGameState(GameStates.LevelEnd);
         Analytics?.OnLevelFinished(result);
@@ -493,6 +510,10 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         if (IsReplay)
         {
             _soft = CoinMath.Reward(Math.Ceiling(_soft * (double)Config.ReplayRewardShare));
+        }
+        else if (IsDaily)
+        {
+            _soft = Config.DailyReward;
         }
 
         return level;

@@ -8,8 +8,8 @@ namespace Cutline.Flow;
 
 /// <summary>
 /// Makes generated levels ahead of time, off the game thread, one after another, so a level is ready when play
-/// reaches it. Orders are answered in the order asked, an urgent one first; the levels made are kept for the few
-/// orders still wanted (<see cref="Keep"/>). Each answer, a level or a failure, is announced on the game thread.
+/// reaches it. Orders are answered in the order asked, an urgent one first; the last few levels made are kept.
+/// Each answer, a level or a failure, is announced on the game thread.
 /// </summary>
 public sealed class LevelMaker : Component
 {
@@ -114,20 +114,6 @@ public sealed class LevelMaker : Component
         }
 
         return _job?.Order == order || _queue.Contains(order) ? OrderState.Making : OrderState.Unknown;
-    }
-
-    /// <summary>Drops what was made for, or still waits for, any order but these (and the one being made).</summary>
-    public void Keep(params LevelOrder[] wanted)
-    {
-        _queue.RemoveAll(o => Array.IndexOf(wanted, o) < 0);
-        for (int i = _doneOrder.Count - 1; i >= 0; i--)
-        {
-            if (Array.IndexOf(wanted, _doneOrder[i]) < 0)
-            {
-                _done.Remove(_doneOrder[i]);
-                _doneOrder.RemoveAt(i);
-            }
-        }
     }
 
     private void StartNext()

@@ -122,7 +122,7 @@ public sealed class Level : Component, IPlaySessionPart
 
     public void SetStage(int stageNum)
     {
-        if (_gameManager?.IsReplay != true)
+        if (_gameManager?.KeepsPlayersPlace != true)
         {
             GameModel.Instance?.SetCurrentStageNum(stageNum);
         }

@@ -36,6 +36,7 @@ public sealed class GameModel : Component, ISceneService
     private readonly ReactiveProperty<BoardFeatures> _seenFeatureCards = new(BoardFeatures.None);
     private int? _endlessSeed;
     private int _endlessFrom;
+    private readonly ReactiveProperty<DateOnly?> _dailyCompletedDate = new(null);
     private readonly Dictionary<GameModelParam, string> _keys = new();
     private readonly CompositeDisposable _compositeDisposable = new();
     private IKeyValueStore? _store;
@@ -79,6 +80,9 @@ public sealed class GameModel : Component, ISceneService
     public ReadOnlyReactiveProperty<BoardFeatures> SeenFeatureCards => _seenFeatureCards;
 
     public ReadOnlyReactiveProperty<int> StagesFailed => _stagesFailed;
+
+    /// <summary>The last date whose daily level was completed, or null when none was.</summary>
+    public ReadOnlyReactiveProperty<DateOnly?> DailyCompletedDate => _dailyCompletedDate;
 
     public ReadOnlyReactiveProperty<int> RestartCount => _restartCount;
 
@@ -132,6 +136,7 @@ public sealed class GameModel : Component, ISceneService
         BindInt(_longestStageStreak, GameModelParam.LongestStageStreak);
         BindFeatures(_seenFeatureCards, GameModelParam.SeenFeatureCards);
         LoadEndless();
+        BindDate(_dailyCompletedDate, GameModelParam.DailyCompletedDate);
         BankUnbankedSoft();
         IsInitialized = true;
     }
@@ -205,6 +210,20 @@ public sealed class GameModel : Component, ISceneService
 
         value.Value = known;
         _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, (int)v)));
+    }
+
+    private void BindDate(ReactiveProperty<DateOnly?> value, GameModelParam param)
+    {
+        var key = _keys[param];
+        string stored = Store.GetString(key, "");
+        value.Value = DailyDates.Parse(stored);
+        if (value.Value == null && stored.Length > 0)
+        {
+            // Unreadable, the day counts as not done: at worst one more reward, never none for good.
+            Debug.LogWarning($"Stored value \"{key}\" is \"{stored}\", not a date; no daily level counts as completed.");
+        }
+
+        _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetString(s.key, DailyDates.Format(v))));
     }
 
     private void BindBool(ReactiveProperty<bool> value, GameModelParam param)
@@ -283,6 +302,21 @@ public sealed class GameModel : Component, ISceneService
     }
 
     public void SetCurrentCharacter(string charName) => _currentMainCharacter.Value = charName ?? "";
+
+    /// <summary>
+    /// Records the daily level of <paramref name="date"/> as completed; true the first time for that date (the
+    /// time it pays), false when it was completed already.
+    /// </summary>
+    public bool CompleteDaily(DateOnly date)
+    {
+        if (_dailyCompletedDate.Value == date)
+        {
+            return false;
+        }
+
+        _dailyCompletedDate.Value = date;
+        return true;
+    }
 
     public void MarkFeatureCardsSeen(BoardFeatures features) => _seenFeatureCards.Value |= features & BoardFeatures.All;
 

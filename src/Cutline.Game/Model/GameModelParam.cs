@@ -37,4 +37,7 @@ public enum GameModelParam
 
     /// <summary>The board features whose card the player has seen, as <see cref="Core.BoardFeatures"/> flags.</summary>
     SeenFeatureCards = 40,
+
+    /// <summary>The last date whose daily level was completed (and paid), as yyyy-MM-dd.</summary>
+    DailyCompletedDate = 50,
 }

@@ -411,7 +411,7 @@ public static partial class GameUiBuilder
         var win = Stretch(root, "Win");
         var bonus = Stretch(root, "Bonus");
         var lose = Stretch(root, "Lose");
-        Label(win, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.Text, "Level complete!");
+        screen._winTitleLabel = Label(win, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.Text, ResultScreen.WinTitle);
         Label(bonus, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.PictureHighlighted, "Bonus level!");
         Label(lose, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.Text, "Level failed");
         screen._resultRoots = new List<ResultRoot>
@@ -420,6 +420,10 @@ public static partial class GameUiBuilder
             new() { LevelResultType = LevelResultTypes.Bonus, RootObject = bonus },
             new() { LevelResultType = LevelResultTypes.Lose, RootObject = lose },
         };
+
+        // Where the reward would be: the daily done again the same day pays nothing, and says so.
+        screen._dailyNoteLabel = Label(root, "DailyNote", Top, new Vector2(580f, 90f), new Vector2(-200f, -150f), 32f, Palette.TextDim, ResultScreen.DailyPaidAlready);
+        screen._dailyNoteLabel.GameObject.SetActive(false);
 
         // The reward of the session, and the balance the coins fly to.
         var reward = Rect(root, "Reward", Top, new Vector2(360f, 90f), new Vector2(-220f, -150f));

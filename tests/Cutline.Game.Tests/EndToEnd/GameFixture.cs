@@ -171,7 +171,7 @@ internal sealed class GameFixture : IDisposable
         return next;
     }
 
-    /// <summary>The analytics events written so far: the event name and its numbers in order.</summary>
+    /// <summary>The analytics events written so far: the event name and its fields' values (numbers, and texts but the time) in order.</summary>
     public List<string> AnalyticsEvents()
     {
         var path = Path.Combine(_dir, "analytics.jsonl");
@@ -190,6 +190,10 @@ internal sealed class GameFixture : IDisposable
                 if (p.Value.ValueKind == JsonValueKind.Number)
                 {
                     parts.Add(p.Value.GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }
+                else if (p.Value.ValueKind == JsonValueKind.String && p.Name is not ("event" or "time"))
+                {
+                    parts.Add(p.Value.GetString()!);
                 }
             }
 

@@ -152,12 +152,14 @@ public sealed class EndlessPlayTests
             gate.Wait(TimeSpan.FromSeconds(30));
             return real(order);
         };
-        game.Maker.Keep();
 
+        // Another origin: the next level is one nobody has made yet.
+        game.Model.SetEndless(game.Model.EndlessSeed!.Value + 1, 0);
         var level = game.Level;
         game.GameManager.FinishLevelBySkip();
         game.RunUntil(() => game.Result.IsActive, 8f);
         game.Press(Cutline.Engine.Input.Key.Enter);
+
         // Two seconds of frames: the screens have long changed, and the level is still not there.
         var screen = game.Host.ActiveScene!.FindObjectOfType<GameScreen>(includeInactive: true)!;
         for (int i = 0; i < 120; i++)

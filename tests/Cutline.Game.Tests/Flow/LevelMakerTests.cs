@@ -116,26 +116,6 @@ public sealed class LevelMakerTests : IDisposable
     }
 
     [Fact]
-    public void Keep_drops_what_is_no_longer_wanted_made_or_waiting_but_not_the_level_being_made()
-    {
-        _maker.Ask(Order(1));
-        FinishOne();
-        _maker.Ask(Order(2));
-        _maker.Ask(Order(3));
-        _maker.Ask(Order(4));
-
-        _maker.Keep(Order(4));
-
-        Assert.Equal(LevelMaker.OrderState.Unknown, _maker.StateOf(Order(1), out _));
-        Assert.Equal(LevelMaker.OrderState.Making, _maker.StateOf(Order(2), out _));
-        Assert.Equal(LevelMaker.OrderState.Unknown, _maker.StateOf(Order(3), out _));
-        FinishOne();
-        FinishOne();
-        Assert.Equal(new[] { Order(1), Order(2), Order(4) }, Started());
-        Assert.Equal(LevelMaker.OrderState.Ready, _maker.StateOf(Order(4), out _));
-    }
-
-    [Fact]
     public void At_most_a_few_finished_levels_are_kept()
     {
         for (uint seed = 1; seed <= LevelMaker.KeptMost + 1; seed++)

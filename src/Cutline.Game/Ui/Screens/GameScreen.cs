@@ -35,6 +35,7 @@ public sealed class GameScreen : ScreenBase
 
     public const string LevelCaption = "Level";
     public const string ReplayCaption = "Replay";
+    public const string DailyCaption = "Daily";
 
     public void OnSettingsButtonPressed() => _popupManager?.ShowPopup<SettingsPopup>();
 
@@ -69,19 +70,27 @@ public sealed class GameScreen : ScreenBase
         var model = GameModel.Instance;
         if (model != null && GameManager != null)
         {
-            // The level being played: a replay's own number, not the player's place.
-            _compositeDisposable.Add(model.CurrentLevelNum.CombineLatest(GameManager.ReplayOf, static (n, replay) => (Num: replay ?? n, IsReplay: replay != null))
+            // The level being played: a replay's own number, the daily's date, not the player's place.
+            _compositeDisposable.Add(model.CurrentLevelNum.CombineLatest(GameManager.ReplayOf, GameManager.DailyOf, static (n, replay, daily) => (Num: replay ?? n, IsReplay: replay != null, Daily: daily))
                 .Subscribe(this, static (l, screen) =>
                 {
-                    SetNumber(screen._levelNumLabel, l.Num);
+                    if (l.Daily is { } date)
+                    {
+                        SetText(screen._levelNumLabel, DailyLevel.DateText(date));
+                    }
+                    else
+                    {
+                        SetNumber(screen._levelNumLabel, l.Num);
+                    }
+
                     if (screen._levelCaptionLabel != null)
                     {
-                        screen._levelCaptionLabel.Text = l.IsReplay ? ReplayCaption : LevelCaption;
+                        screen._levelCaptionLabel.Text = l.Daily != null ? DailyCaption : l.IsReplay ? ReplayCaption : LevelCaption;
                     }
                 }));
             _compositeDisposable.Add(model.CurrentStageNum.Subscribe(this, static (n, screen) =>
             {
-                if (screen.GameManager?.IsReplay != true)
+                if (screen.GameManager?.KeepsPlayersPlace != true)
                 {
                     SetNumber(screen._stageNumLabel, n);
                 }
@@ -108,10 +117,10 @@ public sealed class GameScreen : ScreenBase
         ResetProgress();
         if (level != null)
         {
-            // A replay keeps the player's stored stage: its own stages are the level's.
+            // A replay or the daily keeps the player's stored stage: its own stages are the level's.
             _levelDisposable.Add(level.StageNum.Subscribe(this, static (n, screen) =>
             {
-                if (screen.GameManager?.IsReplay == true)
+                if (screen.GameManager?.KeepsPlayersPlace == true)
                 {
                     SetNumber(screen._stageNumLabel, n);
                 }
@@ -164,11 +173,13 @@ public sealed class GameScreen : ScreenBase
         SetPercent(0f);
     }
 
-    private static void SetNumber(UiLabel? label, int number)
+    private static void SetNumber(UiLabel? label, int number) => SetText(label, (number + 1).ToString("0", CultureInfo.InvariantCulture));
+
+    private static void SetText(UiLabel? label, string text)
     {
         if (label != null)
         {
-            label.Text = (number + 1).ToString("0", CultureInfo.InvariantCulture);
+            label.Text = text;
         }
     }
 }
