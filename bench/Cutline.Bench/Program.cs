@@ -31,11 +31,12 @@ if (args.Contains("--endless"))
 }
 
 // --smoke runs every benchmark (unless filtered) as a short job: enough to read the ratios, quick enough for CI;
-// the hint probe's short form comes first (its figures are read, not asserted).
+// the hint and endless probes' short forms come first (their figures are read, not asserted).
 bool smoke = args.Contains("--smoke");
 if (smoke && !args.Contains("--filter"))
 {
     Cutline.Bench.Hints.HintProbe.Run(smoke: true, searchCap: null);
+    Cutline.Bench.Endless.EndlessProbe.Run(8);
 }
 
 var rest = args.Where(a => a != "--smoke").ToList();
