@@ -19,7 +19,8 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="autoplay">Whether the game plays itself.</param>
     /// <param name="progress">The level progress the store holds at boot (0: a new player).</param>
     /// <param name="store">The store to boot over (another run's, for a restart of the game); a new one when null.</param>
-    public ShippedGame(int seed, bool autoplay = false, int progress = 0, MemoryStore? store = null)
+    /// <param name="contentRoot">Another content folder to boot from; null for the shipped one.</param>
+    public ShippedGame(int seed, bool autoplay = false, int progress = 0, MemoryStore? store = null, string? contentRoot = null)
     {
         store ??= new MemoryStore();
         Store = store;
@@ -29,7 +30,7 @@ internal sealed class ShippedGame : IDisposable
         }
 
         Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store });
-        Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay }) ?? throw new InvalidOperationException("The game does not boot.");
+        Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay, ContentRoot = contentRoot }) ?? throw new InvalidOperationException("The game does not boot.");
         RunUntil(() => Host.ActiveScene?.Name == "GameScene", 5f);
         var scene = Host.ActiveScene!;
         GameManager = scene.FindObjectOfType<GameManager>()!;
