@@ -61,6 +61,7 @@ public static class GameSceneBuilder
             BuildCamera(Child(root, "CameraRig"));
             Child(root, "GameManager").AddComponent<GameManager>()._gameManagerConfig = config;
             Child(root, "HintManager").AddComponent<HintManager>();
+            Child(root, "DailyLevels").AddComponent<DailyLevels>();
             GameUiBuilder.Build(root);
         }).Instantiate(scene);
     }

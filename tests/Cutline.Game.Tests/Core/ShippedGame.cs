@@ -18,7 +18,8 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="seed">The host's random seed: which boards are dealt.</param>
     /// <param name="autoplay">Whether the game plays itself.</param>
     /// <param name="progress">The level progress the store holds at boot (0: a new player).</param>
-    public ShippedGame(int seed, bool autoplay = false, int progress = 0)
+    /// <param name="calendar">Which day it is for the player; the machine's date when not given.</param>
+    public ShippedGame(int seed, bool autoplay = false, int progress = 0, Cutline.Engine.Time.ICalendar? calendar = null)
     {
         var store = new Cutline.Engine.Hosting.MemoryStore();
         if (progress > 0)
@@ -26,7 +27,7 @@ internal sealed class ShippedGame : IDisposable
             store.SetInt(nameof(Cutline.Model.GameModelParam.CurrentLevelNum), progress);
         }
 
-        Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store });
+        Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store, Calendar = calendar });
         Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay }) ?? throw new InvalidOperationException("The game does not boot.");
         RunUntil(() => Host.ActiveScene?.Name == "GameScene", 5f);
         var scene = Host.ActiveScene!;
