@@ -3,8 +3,8 @@ using Cutline.Tools.ContentCheck;
 
 // Checks the shipped content as the game loads it; exits 1 naming each file and rule broken.
 // Usage: dotnet run --project tools/ContentCheck [content folder] [--docs <folder>]
-//   Walks in docs/content-walks.tsv beside the content folder that still win are taken as proofs;
-//   the solver searches only the pairings without one.
+//   Walks in content-walks.tsv inside the content folder (a generated folder keeps them there), or else in
+//   docs/content-walks.tsv beside it, that still win are taken as proofs; the solver searches only the pairings without one.
 //   --docs solves every pairing afresh and writes content.md, content-curve.png and content-walks.tsv there.
 string? docs = null;
 string? root = null;
@@ -28,7 +28,8 @@ if (root == null)
 }
 
 var watch = System.Diagnostics.Stopwatch.StartNew();
-var stored = docs == null ? ContentWalks.Load(Path.Combine(root, "..", "docs", ContentWalks.FileName)) : null;
+var inside = Path.Combine(root, ContentWalks.FileName);
+var stored = docs == null ? ContentWalks.Load(File.Exists(inside) ? inside : Path.Combine(root, "..", "docs", ContentWalks.FileName)) : null;
 var check = new ContentValidator(root, stored).Run();
 Console.WriteLine(ContentDocs.Table(check));
 foreach (var problem in check.Problems)
