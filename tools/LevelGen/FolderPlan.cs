@@ -78,6 +78,7 @@ internal sealed class FolderPlan
     {
         var used = new HashSet<int>();
         var hashes = new List<int>();
+        var bySize = Enumerable.Range(0, input.Pictures.Count).OrderBy(p => input.Pictures[p].Cells.Cells.Count).ThenBy(p => p).ToList();
         for (int i = 0; i < options.Levels; i++)
         {
             double difficulty = options.DifficultyOf(i);
@@ -85,7 +86,7 @@ internal sealed class FolderPlan
             PlannedLevel? planned = null;
             for (int attempt = 0; attempt < LevelAttempts && planned == null; attempt++)
             {
-                var free = Enumerable.Range(0, input.Pictures.Count).Where(p => !used.Contains(p)).ToList();
+                var free = new[] { PictureFor(bySize, used, difficulty) };
                 var level = LevelGenerator.Generate(input.Request(LevelSeed(options.Seed, i, attempt), difficulty, free));
                 if (level == null)
                 {
@@ -110,6 +111,16 @@ internal sealed class FolderPlan
             var made = planned.Level;
             progress.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: seed {made.Seed}, difficulty {difficulty:0.000}, picture {planned.Picture.Name}, {made.Stages.Count} stages, rating {made.Rating.Score:0.0} (target {made.TargetScore:0.0})"));
         }
+    }
+
+    /// <summary>
+    /// The picture of a level: among those not cut yet, the one whose place in the order of size is nearest the
+    /// difficulty's place, so the pictures grow with the difficulty over the whole folder, each cut once.
+    /// </summary>
+    public static int PictureFor(IReadOnlyList<int> bySize, IReadOnlySet<int> used, double difficulty)
+    {
+        double wanted = difficulty * (bySize.Count - 1);
+        return bySize[Enumerable.Range(0, bySize.Count).Where(r => !used.Contains(bySize[r])).MinBy(r => Math.Abs(r - wanted))];
     }
 
     /// <summary>The level's own boards, at its band: the generator proved each for its stage.</summary>
@@ -279,11 +290,14 @@ internal sealed class FolderPlan
 
     private PlannedBoard Planned(BoardConfig config) => _boards.First(b => ReferenceEquals(b.Config, config));
 
-    /// <summary>A shortest winning walk's letters, or null when the solver can't win within the generator's cap.</summary>
+    /// <summary>
+    /// A shortest winning walk's letters, or null when the solver can't win. The deals the generator did not rate
+    /// (a stage on another level's board) get the solver's full room, as the content check gives them.
+    /// </summary>
     private static string? Prove(Cutline.Grid.ExtendedGridData board, Cutline.Grid.ExtendedGridData shape)
     {
         var start = StageState.Create(board, shape);
-        var proof = StageSolver.Solve(start, LevelGenerator.ProofStateCap);
+        var proof = StageSolver.Solve(start, StageSolver.DefaultStateCap);
         return proof.IsWon && proof.Steps.Count > 0 ? ContentWalks.Letters(proof.Steps) : null;
     }
 

@@ -93,6 +93,9 @@ public sealed class GameManagerConfig
 
     public int CurrentGameScreenSettingsIndex => Remote.gamescreen_settings_index;
 
+    /// <summary>Whether progress past the designed list plays generated levels (else a random designed one again).</summary>
+    public bool EndlessGenerated => Remote.endless_generated > 0;
+
     private bool TestOverrides => DevEnvironment.IsEditor && _useTestSettings;
 
     public int ActiveLevelConfigIndex => TestOverrides ? _testSettings.LevelSetIndex : Remote.active_levels_config;

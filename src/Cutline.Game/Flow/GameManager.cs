@@ -60,6 +60,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _gameModel = GameModel.Instance;
         UnlockDefaultCharacter();
         WatchSteps();
+        FindLevelMaker();
         WatchDailySteps();
         if (_inputManager != null)
         {
@@ -98,6 +99,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         CancelLevelEndTimer();
         _levelGeneration++;
         _levelFinished = false;
+        ClearGenerated();
         var previous = _currentLevel.Value;
         if (previous != null)
         {
@@ -109,6 +111,12 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         if (config == null)
         {
             KillPlayer();
+            if (_makingLevel.Value)
+            {
+                // Play goes on while the level is made: the screen says so, and the level starts once it's ready.
+                ChangeGameState(GameStates.Game);
+            }
+
             return;
         }
 
@@ -141,6 +149,8 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         ChangeBackground(config.IsBonus);
         TryToShowBanner();
         ChangeGameState(GameStates.Game);
+        MakeAhead(Model.CurrentLevelNum.CurrentValue);
+
         PushLevelStarted(progress);
         Analytics?.OnLevelStarted(progress);
         Analytics?.TrackStageStarted(PlayedStageNum, PlayedLevelNum);
@@ -152,7 +162,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
     {
         // A level already won (or ended) keeps its result: its panel comes next.
         var current = _currentLevel.Value;
-        if (_levelFinished || current?.LevelState.CurrentValue == Level.LevelStates.Completed)
+        if (current == null || _levelFinished || current.LevelState.CurrentValue == Level.LevelStates.Completed)
         {
             return;
         }
@@ -391,8 +401,9 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
     }
 
     /// <summary>
-    /// The level configuration for progress <paramref name="progress"/>: the designed list first,
-    /// the stored random level beyond it. Null (with an error line) when nothing can be played.
+    /// The level configuration for progress <paramref name="progress"/>: the designed list first, beyond it
+    /// the generated level of its place (or, with generated levels off, the stored random level). Null when
+    /// nothing can be played (with an error line) or while the generated level is still being made.
     /// </summary>
     private LevelConfig? SelectLevelConfig(int progress)
     {
@@ -411,6 +422,15 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
 
         int stored = Model.CurrentRandomLevelIndex.CurrentValue;
         var pick = LevelSelection.IndexInList(slot.Index, list.Count, stored);
+        if (pick.Source is LevelSelection.LevelIndexSource.StoredRandom or LevelSelection.LevelIndexSource.DrawAgain && GeneratedTagFor(progress) is { } tag)
+        {
+            var made = PickGenerated(tag, isBonus, out var generated);
+            if (made != GeneratedPick.Designed)
+            {
+                return generated;
+            }
+        }
+
         int index = pick.Index;
         switch (pick.Source)
         {

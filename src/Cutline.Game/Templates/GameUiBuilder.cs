@@ -199,6 +199,14 @@ public static partial class GameUiBuilder
         Label(heading, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-74f, -105f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
         screen._stageNumLabel = Label(heading, "StageNum", Top, new Vector2(160f, 50f), new Vector2(124f, -105f), 38f, Palette.TextDim, "1", TextAlign.Left);
 
+        // Which generated level this is, under the progress bar: in the left column in landscape, and in compact,
+        // where the shapes bar takes the room under the heading, over the bottom buttons.
+        screen._levelTagLabel = Label(root, "LevelTag", Top, new Vector2(420f, 40f), new Vector2(0f, -205f), 36f, Palette.TextDim, "");
+        InLandscape(screen._levelTagLabel.GameObject, TopLeft, new Vector2(420f, 40f), new Vector2(LandscapeColumn, -415f), 0.85f);
+        InCompact(screen._levelTagLabel.GameObject, Bottom, new Vector2(700f, 40f), new Vector2(0f, 205f));
+        screen._makingLevelLabel = Label(root, "MakingLevel", Center, new Vector2(900f, 80f), Vector2.Zero, 48f, Palette.Text, GameManager.MakingLevelText);
+        screen._makingLevelLabel.GameObject.SetActive(false);
+
         var progress = Rect(heading, "Progress", Top, new Vector2(420f, 50f), new Vector2(0f, -160f));
         var bar = progress.AddComponent<LevelProgressBar>();
         var normal = Stretch(progress, "Default");

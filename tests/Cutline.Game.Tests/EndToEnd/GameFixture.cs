@@ -47,6 +47,11 @@ internal sealed class GameFixture : IDisposable
             AnalyticsPath = Path.Combine(_dir, "analytics.jsonl"),
         });
 
+        // Past their list these drawn levels play a designed one again: they are too few and too small to make
+        // levels from, and a level made off the game thread would come at a time no frame count can say.
+        // Generated play is tested over the shipped content (ShippedGame).
+        Sdk.GameConfig.endless_generated = 0;
+
         Config = new GameManagerConfig
         {
             _levelTemplate = Templates.Find(GameTemplates.LevelTemplateName),

@@ -134,6 +134,37 @@ public sealed class GameModelTests : IDisposable
     }
 
     [Fact]
+    public void The_origin_seed_is_absent_until_set_then_kept_across_runs_any_number_being_a_seed()
+    {
+        var (host, first) = Run();
+        Assert.Null(first.EndlessSeed);
+        Assert.False(host.Store.HasKey(nameof(GameModelParam.EndlessSeed)));
+
+        first.SetEndless(-123456, 70);
+        host.Dispose();
+        _hosts.Remove(host);
+        var (_, second) = Run();
+
+        Assert.Equal(-123456, second.EndlessSeed);
+        Assert.Equal(70, second.EndlessFrom);
+    }
+
+    [Fact]
+    public void A_negative_first_generated_progress_is_repaired_to_0_with_a_line()
+    {
+        var store = new MemoryStore();
+        store.SetInt(nameof(GameModelParam.EndlessSeed), 9);
+        store.SetInt(nameof(GameModelParam.EndlessFrom), -4);
+
+        var (_, m) = Run(store);
+
+        Assert.Equal(9, m.EndlessSeed);
+        Assert.Equal(0, m.EndlessFrom);
+        Assert.Equal(0, store.GetInt(nameof(GameModelParam.EndlessFrom)));
+        Assert.Equal(new[] { "Stored value \"EndlessFrom\" is -4, below 0; using 0." }, _log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Setting_an_equal_value_notifies_nobody_and_writes_nothing()
     {
         var store = new CountingStore();

@@ -18,6 +18,12 @@ public sealed class GameScreen : ScreenBase
     internal UiLabel? _levelNumLabel;
     internal UiLabel? _levelCaptionLabel;
     internal UiLabel? _stageNumLabel;
+
+    // Under the heading: which generated level this is ("generated #1234abcd"), empty for a designed one.
+    internal UiLabel? _levelTagLabel;
+
+    // Over the board's place while the next level is still being made.
+    internal UiLabel? _makingLevelLabel;
     internal float _smoothTime = 1f;
 
     private readonly CompositeDisposable _levelDisposable = new();
@@ -46,6 +52,18 @@ public sealed class GameScreen : ScreenBase
                     screen.ShowStagesWon(screen._level?.StageNum.CurrentValue ?? 0);
                 }
             }));
+        }
+
+        if (GameManager != null)
+        {
+            _compositeDisposable.Add(GameManager.Generated.Subscribe(this, static (tag, screen) =>
+            {
+                if (screen._levelTagLabel != null)
+                {
+                    screen._levelTagLabel.Text = tag?.Text ?? "";
+                }
+            }));
+            _compositeDisposable.Add(GameManager.IsMakingLevel.Subscribe(this, static (making, screen) => screen._makingLevelLabel?.GameObject.SetActive(making)));
         }
 
         SetPercent(0f);
