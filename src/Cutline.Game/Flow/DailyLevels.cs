@@ -80,13 +80,7 @@ public sealed class DailyLevels : Component
             return false;
         }
 
-        var db = PixelsDatabase.Instance;
-        if (db != null && !db.AddOwnLevel(made))
-        {
-            return false;
-        }
-
-        return _gameManager.PlayDaily(_day, made.Level);
+        return GameManager.MakePlayable(made) && _gameManager.PlayDaily(_day, made.Level);
     }
 
     private void OnMade(LevelOrder order)

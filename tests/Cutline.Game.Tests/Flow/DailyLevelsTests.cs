@@ -1,11 +1,9 @@
 using System.Diagnostics;
-using Cutline.Autoplay;
 using Cutline.Content;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Time;
 using Cutline.Flow;
 using Cutline.Game.Tests.Core;
-using Cutline.Model;
 using Cutline.Ui;
 
 namespace Cutline.Game.Tests.Flow;
@@ -85,5 +83,78 @@ public sealed class DailyLevelsTests
 
         Assert.Equal(DailyLevel.Seed(Day.AddDays(1)), second.Source.Seed);
         Assert.NotEqual(Describe(first), Describe(second));
+    }
+
+    private static PopupManager Popups(ShippedGame game) => game.Host.ActiveScene!.FindObjectOfType<PopupManager>(includeInactive: true)!;
+
+    private static DailyLevelButton? DailyButtonOf(PopupBase popup) => popup.GameObject.GetComponentsInChildren<DailyLevelButton>(includeInactive: true).SingleOrDefault();
+
+    [Fact]
+    public void The_maps_daily_button_says_the_daily_is_new_and_the_arrows_and_Enter_reach_it_and_play_it()
+    {
+        using var game = new ShippedGame(seed: 5, progress: 4, calendar: new FixedCalendar(Day));
+        WaitForDaily(game);
+        game.Press(Engine.Input.Key.L);
+        var map = Assert.IsType<LevelMapPopup>(Popups(game).CurrentPopup);
+        var button = DailyButtonOf(map)!;
+        Assert.Equal(DailyLevelButton.NewText, button._stateCaption!.Text);
+        Assert.True(button._button!.Interactable);
+
+        for (int i = 0; i < 8 && game.Host.Ui.Focus.Current != button._button; i++)
+        {
+            game.Press(Engine.Input.Key.Down);
+        }
+
+        Assert.Same(button._button, game.Host.Ui.Focus.Current);
+        game.Press(Engine.Input.Key.Enter);
+
+        Assert.False(Popups(game).IsAnyPopupOpened());
+        Assert.Equal(Day, game.GameManager.DailyOf.CurrentValue);
+        game.RunUntil(() => game.GameManager.CurrentLevel.CurrentValue != null, 5f);
+        var heading = game.Host.ActiveScene!.FindObjectOfType<GameScreen>(includeInactive: true)!;
+        Assert.Equal((GameScreen.DailyCaption, "Jan 3"), (heading._levelCaptionLabel!.Text, heading._levelNumLabel!.Text));
+        Assert.Equal(daily(game).Made!.Source.Stages.Count, game.Level.StagesCount);
+        Assert.Equal(4, game.Model.CurrentLevelNum.CurrentValue);
+
+        static DailyLevels daily(ShippedGame g) => Daily(g);
+    }
+
+    [Fact]
+    public void The_pause_menus_daily_level_button_is_second_under_Resume_and_plays_the_daily_with_the_clock_running_again()
+    {
+        using var game = new ShippedGame(seed: 5, progress: 4, calendar: new FixedCalendar(Day));
+        WaitForDaily(game);
+        game.Press(Engine.Input.Key.Escape);
+        var pause = Assert.IsType<PausePopup>(Popups(game).CurrentPopup);
+        var button = DailyButtonOf(pause)!;
+        Assert.Equal(DailyLevelButton.PauseText, button._button!.GetComponentInChildren<Engine.Ui.UiLabel>()!.Text);
+
+        game.Press(Engine.Input.Key.Down);
+        game.Press(Engine.Input.Key.Down);
+        Assert.Same(button._button, game.Host.Ui.Focus.Current);
+        game.Press(Engine.Input.Key.Enter);
+
+        Assert.False(Popups(game).IsAnyPopupOpened());
+        Assert.Equal(1f, game.Host.Clock.TimeScale);
+        Assert.Equal(Day, game.GameManager.DailyOf.CurrentValue);
+    }
+
+    [Fact]
+    public void While_the_daily_is_being_made_the_maps_button_says_so_and_takes_no_press()
+    {
+        var calendar = new FixedCalendar(Day);
+        using var game = new ShippedGame(seed: 5, progress: 4, calendar: calendar);
+        WaitForDaily(game);
+
+        // A new day: its level is being made, and no frame has run to see it done.
+        calendar.Today = Day.AddDays(1);
+        Popups(game).ShowPopup<LevelMapPopup>();
+        var button = DailyButtonOf(Popups(game).CurrentPopup!)!;
+
+        Assert.Equal(DailyLevelButton.MakingText, button._stateCaption!.Text);
+        Assert.False(button._button!.Interactable);
+        button._button.Click();
+        Assert.Null(game.GameManager.DailyOf.CurrentValue);
+        Assert.Equal(new DailyEntry(Day.AddDays(1), DailyReadiness.Making, false), Daily(game).Entry.CurrentValue);
     }
 }
