@@ -36,6 +36,9 @@ public static partial class GameUiBuilder
         var dailyButton = daily.Button.GameObject.AddComponent<DailyLevelButton>();
         dailyButton._button = daily.Button;
         dailyButton._stateCaption = daily.Label;
+        dailyButton._stateBack = daily.Button.GetComponent<UiImage>();
+        dailyButton._newColor = Palette.ButtonGo;
+        dailyButton._doneColor = Palette.Button;
         popup._dailyButton = daily.Button;
         popup._picturesButton = Button(window, "PicturesButton", Bottom, new Vector2(270f, 96f), new Vector2(0f, 225f), GalleryPopup.Title, Palette.Button, 36f).Button;
         popup._statisticsButton = Button(window, "StatisticsButton", Bottom, new Vector2(270f, 96f), new Vector2(285f, 225f), StatisticsPopup.Title, Palette.Button, 36f).Button;

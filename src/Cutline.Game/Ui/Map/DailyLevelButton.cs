@@ -20,8 +20,12 @@ public sealed class DailyLevelButton : Component
 
     internal UiButton? _button;
 
-    // On the map the caption tells the daily's state; the pause menu's button keeps its name.
+    // On the map the caption tells the daily's state, and the button is lit while today's is still to play;
+    // the pause menu's button keeps its name and look.
     internal UiLabel? _stateCaption;
+    internal UiImage? _stateBack;
+    internal Engine.Rendering.Color _newColor;
+    internal Engine.Rendering.Color _doneColor;
 
     private readonly CompositeDisposable _subscriptions = new();
     private DailyLevels? _daily;
@@ -72,6 +76,11 @@ public sealed class DailyLevelButton : Component
         if (_stateCaption != null)
         {
             _stateCaption.Text = Caption(entry);
+        }
+
+        if (_stateBack != null)
+        {
+            _stateBack.Color = entry.IsDone ? _doneColor : _newColor;
         }
     }
 
