@@ -18,6 +18,14 @@ internal static class FolderWriter
 
     public static void Write(FolderPlan plan, string shipped, string folder)
     {
+        var from = Path.TrimEndingDirectorySeparator(Path.GetFullPath(shipped));
+        var to = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        if (to == from || to.StartsWith(from + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            // Writing there would replace the designed levels it reads, or copy the folder into itself.
+            throw new PlanException($"{folder} is the content folder the pictures and boards come from, or inside it; give another folder.");
+        }
+
         Prepare(folder);
         CopyShipped(shipped, folder);
         Directory.CreateDirectory(Path.Combine(folder, "levels"));

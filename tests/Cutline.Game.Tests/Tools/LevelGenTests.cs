@@ -1,6 +1,8 @@
 using Cutline.App;
 using Cutline.Content;
+using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
+using Cutline.Game.Tests.Core;
 using Cutline.Tools.ContentCheck;
 using Cutline.Tools.LevelGen;
 
@@ -69,7 +71,21 @@ public sealed class LevelGenTests : IDisposable
     }
 
     [Fact]
-    public void Writing_again_over_an_earlier_output_leaves_nothing_of_it_and_a_foreign_folder_is_refused()
+    public void The_game_boots_from_a_written_folder_and_plays_its_levels_one_after_another()
+    {
+        var folder = Write(9, "played", levels: 2, from: 0, to: 0.3);
+        var names = FolderPlan.Make(Input.Value, new GenOptions(2, 9, 0, 0.3, folder, null), TextWriter.Null).Levels.Select(l => l.Name + "_picture").ToList();
+
+        using var game = new ShippedGame(seed: 4, autoplay: true, contentRoot: folder);
+        Assert.Equal(names[0], game.Level.RealName);
+        game.RunUntil(() => game.Model.CurrentLevelNum.CurrentValue == 1 && game.GameManager.CurrentLevel.CurrentValue?.RealName == names[1], 600f);
+        game.RunUntil(() => game.Model.CurrentLevelNum.CurrentValue == 2, 600f);
+
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Writing_again_over_an_earlier_output_leaves_nothing_of_it_and_a_foreign_or_the_shipped_folder_is_refused()
     {
         var folder = Write(5, "out", levels: 3);
         Write(5, "out", levels: 1);
@@ -81,6 +97,18 @@ public sealed class LevelGenTests : IDisposable
         var plan = FolderPlan.Make(Input.Value, new GenOptions(1, 5, 0, 0, foreign, null), TextWriter.Null);
         Assert.Throws<PlanException>(() => FolderWriter.Write(plan, Shipped, foreign));
         Assert.Equal(["notes.txt"], Directory.GetFileSystemEntries(foreign).Select(Path.GetFileName));
+
+        // On a copy: were the refusal broken, it is the copy that would be overwritten.
+        var source = Path.Combine(_root, "source");
+        foreach (var file in Files(Shipped))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(source, file))!);
+            File.Copy(Path.Combine(Shipped, file), Path.Combine(source, file));
+        }
+
+        Assert.Throws<PlanException>(() => FolderWriter.Write(plan, source, source));
+        Assert.Throws<PlanException>(() => FolderWriter.Write(plan, source, Path.Combine(source, "generated")));
+        Assert.Equal(Files(Shipped), Files(source));
     }
 
     [Fact]
