@@ -614,7 +614,9 @@ public static partial class GameUiBuilder
         popup._resumeButton = Button(window, "ResumeButton", Top, size, new Vector2(0f, -210f), "Resume", Palette.ButtonGo, 44f).Button;
         popup._levelsButton = Button(window, "LevelsButton", Top, size, new Vector2(0f, -330f), LevelMapPopup.Title, Palette.Button, 44f).Button;
         var daily = Button(window, "DailyButton", Top, size, new Vector2(0f, -450f), DailyLevelButton.PauseText, Palette.Button, 44f).Button;
-        daily.GameObject.AddComponent<DailyLevelButton>()._button = daily;
+        var dailyButton = daily.GameObject.AddComponent<DailyLevelButton>();
+        dailyButton._button = daily;
+        dailyButton._mapUntilReady = true;
         popup._howToPlayButton = Button(window, "HowToPlayButton", Top, size, new Vector2(0f, -570f), HowToPlayPopup.Title, Palette.Button, 44f).Button;
         popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -690f), "Settings", Palette.Button, 44f).Button;
         popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -810f), "Shop", Palette.Button, 44f).Button;

@@ -140,7 +140,7 @@ public sealed class DailyLevelsTests
     }
 
     [Fact]
-    public void While_the_daily_is_being_made_the_maps_button_says_so_and_takes_no_press()
+    public void While_the_daily_is_being_made_the_maps_button_says_so_and_takes_no_press_and_the_pause_menus_opens_the_map()
     {
         var calendar = new FixedCalendar(Day);
         using var game = new ShippedGame(seed: 5, progress: 4, calendar: calendar);
@@ -156,5 +156,14 @@ public sealed class DailyLevelsTests
         button._button.Click();
         Assert.Null(game.GameManager.DailyOf.CurrentValue);
         Assert.Equal(new DailyEntry(Day.AddDays(1), DailyReadiness.Making, false), Daily(game).Entry.CurrentValue);
+
+        // The pause menu's keeps its place in the ring: pressed now, it opens the map that says why.
+        Popups(game).CloseCurrentPopup();
+        Popups(game).ShowPopup<PausePopup>();
+        var pauseButton = DailyButtonOf(Popups(game).CurrentPopup!)!;
+        Assert.True(pauseButton._button!.Interactable);
+        pauseButton._button.Click();
+        Assert.IsType<LevelMapPopup>(Popups(game).CurrentPopup);
+        Assert.Null(game.GameManager.DailyOf.CurrentValue);
     }
 }

@@ -7,8 +7,9 @@ using R3;
 namespace Cutline.Ui;
 
 /// <summary>
-/// Opens today's daily level, from the level map and the pause menu: every dialog goes and the daily plays. It can
-/// be pressed once the level is made; on the map its caption also says whether today's daily is done.
+/// Opens today's daily level, from the level map and the pause menu: every dialog goes and the daily plays. On the
+/// map it can be pressed once the level is made, and its caption says whether today's daily is done; the pause
+/// menu's can always be pressed, and until the daily is made it opens the map, which says so.
 /// </summary>
 public sealed class DailyLevelButton : Component
 {
@@ -26,6 +27,9 @@ public sealed class DailyLevelButton : Component
     internal UiImage? _stateBack;
     internal Engine.Rendering.Color _newColor;
     internal Engine.Rendering.Color _doneColor;
+
+    // The pause menu's button: a fixed place in its ring, so it opens the map while the daily is not ready.
+    internal bool _mapUntilReady;
 
     private readonly CompositeDisposable _subscriptions = new();
     private DailyLevels? _daily;
@@ -70,7 +74,7 @@ public sealed class DailyLevelButton : Component
     {
         if (_button != null)
         {
-            _button.Interactable = entry.Readiness == DailyReadiness.Ready;
+            _button.Interactable = _mapUntilReady || entry.Readiness == DailyReadiness.Ready;
         }
 
         if (_stateCaption != null)
@@ -95,6 +99,11 @@ public sealed class DailyLevelButton : Component
         if (_daily == null || _daily.Entry.CurrentValue.Readiness != DailyReadiness.Ready)
         {
             Debug.Log("The daily level isn't ready yet.");
+            if (_mapUntilReady)
+            {
+                _popups?.ShowPopup<LevelMapPopup>();
+            }
+
             return;
         }
 
