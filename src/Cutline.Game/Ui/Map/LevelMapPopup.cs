@@ -9,12 +9,14 @@ namespace Cutline.Ui;
 /// <summary>
 /// Every level of the active list in order, a page of tiles at a time: finished ones show their
 /// picture and play again when pressed, the current one is marked, later ones are locked. The
-/// bonus levels played follow on pages of their own. The player's pictures and numbers are one press away.
+/// generated levels reached past the list, then the bonus levels played, follow on pages of their own.
+/// The player's pictures and numbers are one press away.
 /// </summary>
 public sealed class LevelMapPopup : PopupBase
 {
     public const string Title = "Levels";
     public const string BonusTitle = "Bonus levels";
+    public const string GeneratedTitle = "Generated levels";
 
     internal Template? _tileTemplate;
     internal UiRect? _tilesParent;
@@ -81,10 +83,10 @@ public sealed class LevelMapPopup : PopupBase
             _tiles[i].GameObject.SetActive(i >= first && i < first + count);
         }
 
-        bool bonus = count > 0 && _tiles[first].Tile.Bonus;
+        var section = count > 0 ? _tiles[first].Tile : default;
         if (_sectionLabel != null)
         {
-            _sectionLabel.Text = bonus ? BonusTitle : "";
+            _sectionLabel.Text = count == 0 ? "" : section.Generated ? GeneratedTitle : section.Bonus ? BonusTitle : "";
         }
 
         if (_pageLabel != null)
@@ -107,12 +109,13 @@ public sealed class LevelMapPopup : PopupBase
 
         var normal = gm.Config.GetCurrentLevelConfigs();
         var bonusList = gm.Config.GetCurrentBonusLevelConfigs();
-        var tiles = LevelMap.Tiles(model.CurrentLevelNum.CurrentValue, normal.Count, bonusList.Count, gm.Config.BonusLevelPeriod);
+        var tiles = LevelMap.Tiles(model.CurrentLevelNum.CurrentValue, normal.Count, bonusList.Count, gm.Config.BonusLevelPeriod, gm.GeneratedReached());
         foreach (var tile in tiles)
         {
-            var config = (tile.Bonus ? bonusList : normal)[tile.Index];
+            // A generated level's picture is known once it is made: its tile says what it is instead.
+            var picture = tile.Generated ? null : (tile.Bonus ? bonusList : normal)[tile.Index].ImageTexture;
             var view = _tileTemplate.Instantiate(Scene, _tilesParent.Transform).GetComponent<LevelMapTile>()!;
-            view.Set(tile, config.ImageTexture);
+            view.Set(tile, picture);
             view.Button?.AddListener(() => OnTilePressed(view.Tile));
             _tiles.Add(view);
         }
@@ -121,7 +124,7 @@ public sealed class LevelMapPopup : PopupBase
         int start = 0;
         for (int i = 1; i <= _tiles.Count; i++)
         {
-            bool sectionEnds = i == _tiles.Count || _tiles[i].Tile.Bonus != _tiles[start].Tile.Bonus;
+            bool sectionEnds = i == _tiles.Count || _tiles[i].Tile.Bonus != _tiles[start].Tile.Bonus || _tiles[i].Tile.Generated != _tiles[start].Tile.Generated;
             if (sectionEnds || i - start == _tilesPerPage)
             {
                 _pages.Add((start, i - start));
@@ -149,7 +152,7 @@ public sealed class LevelMapPopup : PopupBase
 
     private void OnTilePressed(LevelMap.Tile tile)
     {
-        if (!IsInputAvailable || _gameManager == null || !_gameManager.CanReplay(tile.Index, tile.Bonus))
+        if (!IsInputAvailable || _gameManager == null || !(tile.Generated ? _gameManager.CanReplayGenerated(tile.Progress) : _gameManager.CanReplay(tile.Index, tile.Bonus)))
         {
             return;
         }
@@ -161,6 +164,13 @@ public sealed class LevelMapPopup : PopupBase
             popups.CloseCurrentPopup();
         }
 
-        _gameManager.ReplayLevel(tile.Index, tile.Bonus);
+        if (tile.Generated)
+        {
+            _gameManager.ReplayGenerated(tile.Progress);
+        }
+        else
+        {
+            _gameManager.ReplayLevel(tile.Index, tile.Bonus);
+        }
     }
 }
