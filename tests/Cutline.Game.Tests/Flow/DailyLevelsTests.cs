@@ -30,10 +30,7 @@ public sealed class DailyLevelsTests
         return daily.Made!;
     }
 
-    // Everything that makes the level what it is: the picture, each figure, each board and its winning walk.
-    private static string Describe(GeneratedContent made) =>
-        $"{made.Source.Seed} {made.Level.ImageTexture?.Name} " + string.Join(" | ", made.Source.Stages.Select(s =>
-            string.Join(",", s.Figure) + " : " + string.Join(" ; ", s.Pairings.Select(p => string.Join(",", p.Board) + " " + string.Join("", p.Walk)))));
+    private static string Describe(GeneratedContent made) => made.Level.ImageTexture?.Name + " " + DailyLevelTests.Describe(made.Source);
 
     [Fact]
     public void Two_machines_with_fresh_stores_and_other_seeds_make_the_same_daily_for_the_date()
