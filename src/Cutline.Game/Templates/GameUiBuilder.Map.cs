@@ -31,8 +31,17 @@ public static partial class GameUiBuilder
         popup._tilesPerPage = 12;
         popup._tileTemplate = new Template("LevelMapTile", BuildLevelMapTile);
 
-        popup._picturesButton = Button(window, "PicturesButton", Bottom, new Vector2(380f, 96f), new Vector2(-210f, 225f), GalleryPopup.Title, Palette.Button, 40f).Button;
-        popup._statisticsButton = Button(window, "StatisticsButton", Bottom, new Vector2(380f, 96f), new Vector2(210f, 225f), StatisticsPopup.Title, Palette.Button, 40f).Button;
+        // Today's daily first in the row, its caption saying whether it is done.
+        var daily = Button(window, "DailyButton", Bottom, new Vector2(270f, 96f), new Vector2(-285f, 225f), DailyLevelButton.MakingText, Palette.ButtonGo, 36f);
+        var dailyButton = daily.Button.GameObject.AddComponent<DailyLevelButton>();
+        dailyButton._button = daily.Button;
+        dailyButton._stateCaption = daily.Label;
+        dailyButton._stateBack = daily.Button.GetComponent<UiImage>();
+        dailyButton._newColor = Palette.ButtonGo;
+        dailyButton._doneColor = Palette.Button;
+        popup._dailyButton = daily.Button;
+        popup._picturesButton = Button(window, "PicturesButton", Bottom, new Vector2(270f, 96f), new Vector2(0f, 225f), GalleryPopup.Title, Palette.Button, 36f).Button;
+        popup._statisticsButton = Button(window, "StatisticsButton", Bottom, new Vector2(270f, 96f), new Vector2(285f, 225f), StatisticsPopup.Title, Palette.Button, 36f).Button;
         PageButtons(window, out popup._previousButton, out popup._nextButton, out popup._pageLabel);
         Label(window, "Keys", Bottom, new Vector2(600f, 44f), new Vector2(0f, 36f), RecordFont, Palette.TextDim, "Esc closes  ·  L levels");
     }

@@ -23,6 +23,7 @@ public sealed class LevelMapPopup : PopupBase
     internal int _tilesPerPage = 12;
     internal UiButton? _previousButton;
     internal UiButton? _nextButton;
+    internal UiButton? _dailyButton;
     internal UiButton? _picturesButton;
     internal UiButton? _statisticsButton;
     internal UiLabel? _pageLabel;
@@ -53,7 +54,7 @@ public sealed class LevelMapPopup : PopupBase
         if (scope != null)
         {
             var last = _tiles.LastOrDefault(t => t.Tile.State == LevelMap.TileState.Finished && t.GameObject.ActiveSelf);
-            scope.Preferred = new List<IUiFocusable?> { last?.Button, _nextButton, _picturesButton };
+            scope.Preferred = new List<IUiFocusable?> { last?.Button, _nextButton, _dailyButton, _picturesButton };
         }
     }
 
