@@ -33,6 +33,7 @@ internal static class EndlessProbe
 
         var times = new List<double>(levels);
         var stages = new List<int>(levels);
+        var effort = new List<double>(levels);
         int failed = first == null ? 1 : 0;
         for (int place = 1; place <= levels; place++)
         {
@@ -47,6 +48,7 @@ internal static class EndlessProbe
             }
 
             stages.Add(made.Source.Stages.Count);
+            effort.Add(made.Source.Rating.ShortestWins);
         }
 
         times.Sort();
@@ -55,6 +57,12 @@ internal static class EndlessProbe
         Console.WriteLine("| levels | failed | stages mean | ms p50 | ms p99 | ms max | first level (reads the content) ms |");
         Console.WriteLine("| ---: | ---: | ---: | ---: | ---: | ---: | ---: |");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {levels} | {failed} | {(stages.Count == 0 ? 0 : stages.Average()):F1} | {Percentile(times, 0.5):F0} | {Percentile(times, 0.99):F0} | {times[^1]:F0} | {firstMs:F0} |"));
+        if (effort.Count >= 20)
+        {
+            Console.WriteLine();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Effort (summed shortest wins, the generator's rating): first ten {effort.Take(10).Average():F1}, last ten {effort.TakeLast(10).Average():F1}, all {effort.Average():F1}."));
+        }
+
         FrameCost(Math.Max(4, levels / 10));
         return failed == 0 ? 0 : 2;
     }

@@ -9,13 +9,14 @@ namespace Cutline.Flow;
 public static class DailyLevel
 {
     /// <summary>
-    /// Halfway between the generator's easiest and hardest. Every player gets the same daily, a newcomer as well as
-    /// one past the designed list, so it asks what the middle of the list asks: never a wall, never a walk-over.
+    /// Halfway along the designed list on the generator's scale, from its easiest to where the levels past the list
+    /// start. Every player gets the same daily, a newcomer as well as one past the list, so it asks what the middle
+    /// of the designed list asks: never a wall for the one, never a walk-over for the other.
     /// </summary>
-    public const double Difficulty = 0.5;
+    public const double Difficulty = EndlessLevels.StartDifficulty / 2;
 
     /// <summary>The seed of a date's level: the date read as the number yyyymmdd, so the seed says which day it was.</summary>
-    public static long Seed(DateOnly date) => (date.Year * 10_000L) + (date.Month * 100L) + date.Day;
+    public static uint Seed(DateOnly date) => (uint)((date.Year * 10_000) + (date.Month * 100) + date.Day);
 
     /// <summary>
     /// The progress whose board difficulty the boards made for the daily take: the middle of the designed list, as

@@ -10,8 +10,12 @@ namespace Cutline.Flow;
 /// </summary>
 public static class EndlessLevels
 {
-    /// <summary>Where the curve starts past the list: the generator's scale, a little under its hardest.</summary>
-    public const double StartDifficulty = 0.6;
+    /// <summary>
+    /// Where the curve starts past the list, on the generator's scale: where it makes levels as much work as the
+    /// designed list's last ten (their shortest wins sum to about 80 steps a level, which the generator gives at
+    /// about 0.8; docs/content.md), so play goes on from where the list ended.
+    /// </summary>
+    public const double StartDifficulty = 0.8;
 
     /// <summary>How slowly the curve rises: after this many places it has come two thirds of the way to the hardest.</summary>
     public const double RisePlaces = 60;

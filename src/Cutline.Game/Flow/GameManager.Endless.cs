@@ -18,6 +18,9 @@ public sealed partial class GameManager
     private LevelMaker? _maker;
     private LevelOrder? _awaited;
 
+    // What to do once the awaited level is made: start the player's level, or go on with a replay of one.
+    private Action? _whenMade;
+
     /// <summary>The generated level on show, or null for a designed one.</summary>
     public ReadOnlyReactiveProperty<GeneratedTag?> Generated => _generated;
 
@@ -128,8 +131,75 @@ public sealed partial class GameManager
                 _maker.Ask(order, urgent: true);
                 _awaited = order;
                 _makingLevel.Value = true;
+                _whenMade = StartLevel;
                 return GeneratedPick.Waiting;
         }
+    }
+
+    /// <summary>The progresses that played or play a generated level, up to the player's own (for the level map).</summary>
+    public List<int> GeneratedReached()
+    {
+        var reached = new List<int>();
+        if (Model.EndlessSeed == null || !Config.EndlessGenerated)
+        {
+            return reached;
+        }
+
+        int current = Model.CurrentLevelNum.CurrentValue;
+        int first = Math.Max(Model.EndlessFrom, current - LevelMap.MostGenerated + 1);
+        for (int p = Math.Max(0, first); p <= current; p++)
+        {
+            if (GeneratedTagFor(p) != null)
+            {
+                reached.Add(p);
+            }
+        }
+
+        return reached;
+    }
+
+    /// <summary>Whether the generated level of <paramref name="progress"/> was finished and can be played again.</summary>
+    public bool CanReplayGenerated(int progress) =>
+        progress >= 0 && progress < Model.CurrentLevelNum.CurrentValue && GeneratedTagFor(progress) != null;
+
+    /// <summary>
+    /// Plays the finished generated level of <paramref name="progress"/> again, as a replay of the designed ones is
+    /// played; made again from its seed if it isn't kept (the screen says so meanwhile). False (nothing changes) unless it was finished.
+    /// </summary>
+    public bool ReplayGenerated(int progress)
+    {
+        if (!CanReplayGenerated(progress) || GeneratedTagFor(progress) is not { } tag)
+        {
+            Debug.LogWarning($"Level {progress + 1} can't be replayed: it isn't a finished generated level.");
+            return false;
+        }
+
+        var order = OrderFor(tag);
+        var state = _maker?.StateOf(order, out _) ?? LevelMaker.OrderState.Failed;
+        if (state == LevelMaker.OrderState.Failed)
+        {
+            Debug.LogWarning($"Level {progress + 1} ({tag.Text}) can't be made again; it can't be replayed.");
+            return false;
+        }
+
+        EndDaily();
+        _replayOf.Value = progress;
+        Debug.Log($"Replaying level {progress + 1} ({tag.Text}).");
+        BeginLevel(progress, () => ReplayConfig(tag, progress));
+        return true;
+    }
+
+    private LevelConfig? ReplayConfig(GeneratedTag tag, int progress)
+    {
+        var slot = LevelSelection.ForProgress(progress, Config.BonusLevelPeriod);
+        ListFor(slot, out bool isBonus);
+        var pick = PickGenerated(tag, isBonus, out var config);
+        if (pick == GeneratedPick.Waiting)
+        {
+            _whenMade = () => ReplayGenerated(progress);
+        }
+
+        return config;
     }
 
     /// <summary>
@@ -161,15 +231,18 @@ public sealed partial class GameManager
             return;
         }
 
+        var then = _whenMade;
         _awaited = null;
+        _whenMade = null;
         _makingLevel.Value = false;
-        StartLevel();
+        then?.Invoke();
     }
 
     /// <summary>Forgets what the level before waited for or showed: every level start decides it anew.</summary>
     private void ClearGenerated()
     {
         _awaited = null;
+        _whenMade = null;
         _makingLevel.Value = false;
         _generated.Value = null;
     }

@@ -62,6 +62,7 @@ public static class GameSceneBuilder
             Child(root, "LevelMaker").AddComponent<LevelMaker>()._config = config;
             Child(root, "GameManager").AddComponent<GameManager>()._gameManagerConfig = config;
             Child(root, "HintManager").AddComponent<HintManager>();
+            Child(root, "DailyLevels").AddComponent<DailyLevels>();
             GameUiBuilder.Build(root);
         }).Instantiate(scene);
     }

@@ -51,7 +51,7 @@ public static partial class GameUiBuilder
 
     private static readonly Vector2 SettingsSize = new(820f, 1030f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
-    private static readonly Vector2 PauseSize = new(700f, 1000f);
+    private static readonly Vector2 PauseSize = new(700f, 1120f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -613,10 +613,14 @@ public static partial class GameUiBuilder
         var size = new Vector2(460f, 100f);
         popup._resumeButton = Button(window, "ResumeButton", Top, size, new Vector2(0f, -210f), "Resume", Palette.ButtonGo, 44f).Button;
         popup._levelsButton = Button(window, "LevelsButton", Top, size, new Vector2(0f, -330f), LevelMapPopup.Title, Palette.Button, 44f).Button;
-        popup._howToPlayButton = Button(window, "HowToPlayButton", Top, size, new Vector2(0f, -450f), HowToPlayPopup.Title, Palette.Button, 44f).Button;
-        popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -570f), "Settings", Palette.Button, 44f).Button;
-        popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -690f), "Shop", Palette.Button, 44f).Button;
-        popup._quitButton = Button(window, "QuitButton", Top, size, new Vector2(0f, -810f), "Quit", Palette.ButtonQuiet, 44f).Button;
+        var daily = Button(window, "DailyButton", Top, size, new Vector2(0f, -450f), DailyLevelButton.PauseText, Palette.Button, 44f).Button;
+        var dailyButton = daily.GameObject.AddComponent<DailyLevelButton>();
+        dailyButton._button = daily;
+        dailyButton._mapUntilReady = true;
+        popup._howToPlayButton = Button(window, "HowToPlayButton", Top, size, new Vector2(0f, -570f), HowToPlayPopup.Title, Palette.Button, 44f).Button;
+        popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -690f), "Settings", Palette.Button, 44f).Button;
+        popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -810f), "Shop", Palette.Button, 44f).Button;
+        popup._quitButton = Button(window, "QuitButton", Top, size, new Vector2(0f, -930f), "Quit", Palette.ButtonQuiet, 44f).Button;
         Label(window, "Keys", Bottom, new Vector2(640f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Arrows move  ·  Enter chooses  ·  Esc resumes");
         FocusFirst(root, popup._resumeButton);
         ReadableInCompact(window, CompactPopupScale(PauseSize));

@@ -20,7 +20,8 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="progress">The level progress the store holds at boot (0: a new player).</param>
     /// <param name="store">The store to boot over (another run's, for a restart of the game); a new one when null.</param>
     /// <param name="contentRoot">Another content folder to boot from; null for the shipped one.</param>
-    public ShippedGame(int seed, bool autoplay = false, int progress = 0, MemoryStore? store = null, string? contentRoot = null)
+    /// <param name="calendar">Which day it is for the player; the machine's date when not given.</param>
+    public ShippedGame(int seed, bool autoplay = false, int progress = 0, MemoryStore? store = null, string? contentRoot = null, Cutline.Engine.Time.ICalendar? calendar = null)
     {
         store ??= new MemoryStore();
         Store = store;
@@ -29,7 +30,7 @@ internal sealed class ShippedGame : IDisposable
             store.SetInt(nameof(Cutline.Model.GameModelParam.CurrentLevelNum), progress);
         }
 
-        Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store });
+        Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store, Calendar = calendar });
         Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay, ContentRoot = contentRoot }) ?? throw new InvalidOperationException("The game does not boot.");
         RunUntil(() => Host.ActiveScene?.Name == "GameScene", 5f);
         var scene = Host.ActiveScene!;

@@ -44,7 +44,7 @@ public sealed class DailyLevelTests
         LevelGenerator.Generate(input.Request(DailyLevel.Seed(date), DailyLevel.Difficulty))!;
 
     // Everything that makes the level what it is: the picture, each figure, each board and its winning walk.
-    private static string Describe(GeneratedLevel level) =>
+    internal static string Describe(GeneratedLevel level) =>
         $"{level.Seed} {level.PictureIndex} " + string.Join(" | ", level.Stages.Select(s =>
             string.Join(",", s.Figure) + " : " + string.Join(" ; ", s.Pairings.Select(p => string.Join(",", p.Board) + " " + string.Join("", p.Walk)))));
 }

@@ -182,6 +182,53 @@ public sealed class EndlessPlayTests
     }
 
     [Fact]
+    public void The_map_shows_the_generated_levels_reached_and_one_replays_from_its_seed_keeping_the_players_place()
+    {
+        using var game = PastTheList(20, 3);
+        var own = Tag(game);
+        int coins = game.Model.SoftCount.CurrentValue;
+        game.Press(Cutline.Engine.Input.Key.L);
+        var map = Assert.IsType<LevelMapPopup>(game.Host.ActiveScene!.FindObjectOfType<PopupManager>()!.CurrentPopup);
+
+        var generated = map.Tiles.Where(t => t.Tile.Generated).ToList();
+        Assert.Equal(new[] { 66, 67, 68, 69 }, generated.Select(t => t.Tile.Progress));
+        Assert.Equal(LevelMapPopup.GeneratedTitle, Page(map, generated[0]));
+        Assert.True(generated[1].Button!.Interactable);
+        Assert.False(generated[3].Button!.Interactable);
+        Assert.Equal(EndlessLevels.SeedText(game.GameManager.GeneratedTagFor(67)!.Value.Seed), generated[1]._seedLabel!.Text);
+        Assert.Equal(EndlessLevels.SeedText(own.Seed), generated[3]._seedLabel!.Text);
+        Assert.All(map.Tiles.Where(t => !t.Tile.Generated), t => Assert.Equal("", t._seedLabel!.Text));
+
+        Page(map, generated[1]);
+        generated[1].Button!.Click();
+        game.RunUntil(() => game.GameManager.CurrentLevel.CurrentValue != null && game.GameManager.ReplayOf.CurrentValue == 67, 10f);
+
+        var replayed = Tag(game);
+        Assert.Equal(1, replayed.Place);
+        Assert.Equal(EndlessLevels.LevelSeed(game.Model.EndlessSeed!.Value, 1), replayed.Seed);
+        var level = game.Level;
+        game.GameManager.FinishLevelBySkip();
+        game.CollectAndGoOn(level);
+
+        Assert.Null(game.GameManager.ReplayOf.CurrentValue);
+        Assert.Equal(own, Tag(game));
+        Assert.Equal(DesignedLevels + 3, game.Model.CurrentLevelNum.CurrentValue);
+        Assert.True(game.Model.SoftCount.CurrentValue > coins);
+    }
+
+    // Turns the map to the page the tile is on; its section's title.
+    private static string Page(LevelMapPopup map, LevelMapTile tile)
+    {
+        for (int page = 0; page < map.PageCount && !tile.GameObject.ActiveSelf; page++)
+        {
+            map.ShowPage(page);
+        }
+
+        Assert.True(tile.GameObject.ActiveSelf);
+        return map._sectionLabel!.Text;
+    }
+
+    [Fact]
     public void With_the_remote_switch_off_past_the_list_a_random_designed_level_plays()
     {
         using var game = PastTheList(14, 2);
