@@ -58,6 +58,7 @@ public static partial class GameUiBuilder
         tile._lockedRoot = Panel(go, "Locked", Center, new Vector2(84f, 84f), new Vector2(20f, 14f), Palette.PictureHidden, 0.2f).GameObject;
         tile._numberLabel = Label(go, "Number", TopLeft, new Vector2(90f, 50f), new Vector2(52f, -35f), RecordFont + 4f, Palette.Text, "1");
         tile._stateLabel = Label(go, "State", Bottom, new Vector2(240f, 40f), new Vector2(0f, 20f), RecordFont, Palette.TextDim, "");
+        tile._seedLabel = Label(go, "Seed", Center, new Vector2(240f, 40f), new Vector2(0f, 6f), RecordFont - 4f, Palette.TextDim, "");
     }
 
     private static void BuildGalleryPopup(GameObject root)

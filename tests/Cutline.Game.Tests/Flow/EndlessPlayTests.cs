@@ -195,6 +195,9 @@ public sealed class EndlessPlayTests
         Assert.Equal(LevelMapPopup.GeneratedTitle, Page(map, generated[0]));
         Assert.True(generated[1].Button!.Interactable);
         Assert.False(generated[3].Button!.Interactable);
+        Assert.Equal(EndlessLevels.SeedText(game.GameManager.GeneratedTagFor(67)!.Value.Seed), generated[1]._seedLabel!.Text);
+        Assert.Equal(EndlessLevels.SeedText(own.Seed), generated[3]._seedLabel!.Text);
+        Assert.All(map.Tiles.Where(t => !t.Tile.Generated), t => Assert.Equal("", t._seedLabel!.Text));
 
         Page(map, generated[1]);
         generated[1].Button!.Click();

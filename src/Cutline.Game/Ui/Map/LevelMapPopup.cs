@@ -115,7 +115,8 @@ public sealed class LevelMapPopup : PopupBase
             // A generated level's picture is known once it is made: its tile says what it is instead.
             var picture = tile.Generated ? null : (tile.Bonus ? bonusList : normal)[tile.Index].ImageTexture;
             var view = _tileTemplate.Instantiate(Scene, _tilesParent.Transform).GetComponent<LevelMapTile>()!;
-            view.Set(tile, picture);
+            var seed = tile.Generated ? gm.GeneratedTagFor(tile.Progress) : null;
+            view.Set(tile, picture, seed is { } tag ? EndlessLevels.SeedText(tag.Seed) : "");
             view.Button?.AddListener(() => OnTilePressed(view.Tile));
             _tiles.Add(view);
         }
