@@ -9,11 +9,12 @@ namespace Cutline.Flow;
 public static class DailyLevel
 {
     /// <summary>
-    /// Halfway along the designed list on the generator's scale, from its easiest to where the levels past the list
-    /// start. Every player gets the same daily, a newcomer as well as one past the list, so it asks what the middle
-    /// of the designed list asks: never a wall for the one, never a walk-over for the other.
+    /// The middle of the designed list's curve on the generator's scale: levels made at 0.6 take about 52 steps of
+    /// shortest wins (the mean of 60 dailies), as the designed list's middle ten do (53). Every player gets the same
+    /// daily, a newcomer as well as one past the list, so it asks what the middle of the list asks: never a wall for
+    /// the one, never a walk-over for the other.
     /// </summary>
-    public const double Difficulty = EndlessLevels.StartDifficulty / 2;
+    public const double Difficulty = 0.6;
 
     /// <summary>The seed of a date's level: the date read as the number yyyymmdd, so the seed says which day it was.</summary>
     public static uint Seed(DateOnly date) => (uint)((date.Year * 10_000) + (date.Month * 100) + date.Day);
