@@ -2,10 +2,16 @@ using System.Diagnostics;
 using Raylib_cs;
 
 // Opens a 540 × 960 window capped at 60 frames a second like the game, draws one frame, says so with the time since the process started,
-// and stays open until it is told to end (SIGTERM), so its peak memory can be read.
+// and stays open until it is told to end (SIGTERM), so its peak memory can be read. With --fullscreen it covers the
+// whole screen, borderless, as the game's fullscreen does.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(540, 960, "Bare");
+if (args.Contains("--fullscreen"))
+{
+    Raylib.ToggleBorderlessWindowed();
+}
+
 Raylib.SetTargetFPS(60);
 Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.DarkBlue);

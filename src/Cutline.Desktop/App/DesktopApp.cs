@@ -65,6 +65,7 @@ public sealed class DesktopApp : IDisposable
             SettingsStore = options.SettingsStore,
             Log = options.Log,
             IsDevelopment = options.IsDevelopment,
+            CollectsWhenAsked = true,
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });

@@ -33,6 +33,8 @@ public sealed class GameHost : IDisposable
     private readonly Dictionary<string, Action<Scene.Scene>> _sceneBuilders = new(StringComparer.Ordinal);
     private readonly Random _random;
     private string? _pendingScene;
+    private readonly bool _collectsWhenAsked;
+    private bool _collectAfterFrame;
 
     static GameHost()
     {
@@ -54,6 +56,7 @@ public sealed class GameHost : IDisposable
         Renderer = options.Renderer;
         InputBackend = options.Input;
         IsDevelopment = options.IsDevelopment;
+        _collectsWhenAsked = options.CollectsWhenAsked;
         Calendar = options.Calendar ?? new LocalCalendar();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -175,6 +178,21 @@ public sealed class GameHost : IDisposable
         _sceneBuilders[name](scene);
     }
 
+    /// <summary>
+    /// Asks for a full garbage collection at the end of this frame, after its destroys: a caller that
+    /// has just let go of many objects (a level replaced) has them collected in a frame that is long
+    /// anyway, rather than the heap growing by them until the collector's own time. Only where the
+    /// host's options allow it (<see cref="HostOptions.CollectsWhenAsked"/>).
+    /// </summary>
+    public void CollectGarbageAfterFrame()
+    {
+        CollectionsAsked++;
+        _collectAfterFrame = _collectsWhenAsked;
+    }
+
+    /// <summary>How many times <see cref="CollectGarbageAfterFrame"/> was asked.</summary>
+    public int CollectionsAsked { get; private set; }
+
     /// <summary>Runs one frame of <paramref name="deltaTime"/> real seconds.</summary>
     public void Step(float deltaTime)
     {
@@ -204,6 +222,12 @@ public sealed class GameHost : IDisposable
             var next = _pendingScene;
             _pendingScene = null;
             BuildScene(next);
+        }
+
+        if (_collectAfterFrame)
+        {
+            _collectAfterFrame = false;
+            GC.Collect();
         }
 
         Input.EndFrame();

@@ -35,6 +35,12 @@ public sealed class HostOptions
     /// <summary>Running inside the development environment (never in a player's build).</summary>
     public bool IsDevelopment { get; init; }
 
+    /// <summary>
+    /// Whether <see cref="GameHost.CollectGarbageAfterFrame"/> collects: on where the process is one
+    /// player's game (the desktop), off where a process holds many games at once (tests).
+    /// </summary>
+    public bool CollectsWhenAsked { get; init; }
+
     public int ScreenWidth { get; init; } = 540;
 
     public int ScreenHeight { get; init; } = 960;

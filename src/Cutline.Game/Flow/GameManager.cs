@@ -105,6 +105,10 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         {
             GameObject.Destroy(previous.GameObject);
             _currentLevel.Value = null;
+
+            // The level before is garbage from this frame's end: collected then, in a frame long
+            // already with the new board, the heap doesn't grow by a level's worth with each level.
+            Host.CollectGarbageAfterFrame();
         }
 
         var config = selectConfig();

@@ -296,6 +296,24 @@ public sealed class FlowTests
     }
 
     [Fact]
+    public void The_level_that_replaces_another_asks_the_host_once_to_collect_what_the_old_one_held()
+    {
+        using var game = new GameFixture(new[] { OneCellLevel(), TwoStageLevel() }, new[] { GameFixture.Board2x2() });
+        game.Run(1.2f);
+        var first = game.Level;
+        Assert.Equal(0, game.Host.CollectionsAsked);
+
+        game.GameManager.FinishLevelBySkip();
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Result, maxSeconds: 3f);
+        game.Run(0.5f);
+        game.Tap(Key.Enter);
+        game.RunUntil(() => game.GameManager.GameState.CurrentValue == GS.Game && game.Level != first, maxSeconds: 3f);
+
+        Assert.NotSame(first, game.Level);
+        Assert.Equal(1, game.Host.CollectionsAsked);
+    }
+
+    [Fact]
     public void A_skip_while_the_completed_level_waits_for_its_result_counts_once()
     {
         using var game = new GameFixture(new[] { OneCellLevel(), TwoStageLevel() }, new[] { GameFixture.Board2x2() });
