@@ -4,6 +4,7 @@ using Cutline.Content;
 using Cutline.Desktop.Rendering;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Storage;
+using Cutline.Model;
 using Cutline.Templates;
 
 namespace Cutline.Desktop.App;
@@ -84,8 +85,11 @@ public static class GameLaunch
         using var placement = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, WindowPlacement.FileName));
         // Its own file: a store set aside as unreadable takes none of the player's settings with it.
         using var settings = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, SettingsFileName), JsonFileStore.DefaultWriteInterval);
+        var choice = settings == null ? SmoothEdges.Auto : PlayerSettings.SmoothEdgesOf(settings);
+        var (smooth, why) = SmoothEdgesChoice.Decide(choice, SmoothEdgesChoice.ThisMachine(settings?.GetString(SmoothEdgesChoice.RendererKey, "")));
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
+            SmoothEdges = smooth,
             Store = store,
             PlacementStore = placement,
             SettingsStore = settings,
@@ -98,6 +102,12 @@ public static class GameLaunch
         {
             Console.Error.WriteLine(problem);
             return 1;
+        }
+
+        Debug.Log($"Drawing with {app.GlRenderer ?? "an unnamed renderer"}; smooth edges {why}.");
+        if (app.GlRenderer != null)
+        {
+            settings?.SetString(SmoothEdgesChoice.RendererKey, app.GlRenderer);
         }
 
         var game = GameApp.Boot(app.Host, new GameAppOptions

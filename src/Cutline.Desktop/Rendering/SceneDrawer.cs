@@ -58,6 +58,16 @@ internal sealed class SceneDrawer
 
             var top = ColorBytes.ToRaylib(m.GetColor("_TopColor"));
             var bottom = ColorBytes.ToRaylib(m.GetColor("_BottomColor"));
+
+            // Blending an opaque colour gives the colour itself, and a software rasteriser still
+            // reads every sample under the window to do it.
+            bool opaque = top.A == 255 && bottom.A == 255;
+            if (opaque)
+            {
+                DrawCalls.Flush();
+                Rlgl.DisableColorBlend();
+            }
+
             DrawCalls.Begin(Rlgl.GetTextureIdDefault(), DrawMode.Quads);
             Rlgl.Normal3f(0f, 0f, 1f);
             Rlgl.Color4ub(top.R, top.G, top.B, top.A);
@@ -72,6 +82,11 @@ internal sealed class SceneDrawer
             Rlgl.TexCoord2f(1f, 0f);
             Rlgl.Vertex2f(width, 0f);
             Rlgl.End();
+            if (opaque)
+            {
+                DrawCalls.Flush();
+                Rlgl.EnableColorBlend();
+            }
         }
     }
 
