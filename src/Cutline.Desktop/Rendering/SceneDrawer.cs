@@ -44,7 +44,7 @@ internal sealed class SceneDrawer
     public int DrawnRenderers { get; private set; }
 
     /// <summary>Every gradient renderer, as a full-window quad from "_BottomColor" to "_TopColor".</summary>
-    public static void DrawBackgrounds(GameHost host, int width, int height)
+    public static void DrawBackgrounds(GameHost host, int width, int height, bool blendOpaque = false)
     {
         var renderers = host.Render.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -61,7 +61,7 @@ internal sealed class SceneDrawer
 
             // Blending an opaque colour gives the colour itself, and a software rasteriser still
             // reads every sample under the window to do it.
-            bool opaque = top.A == 255 && bottom.A == 255;
+            bool opaque = !blendOpaque && top.A == 255 && bottom.A == 255;
             if (opaque)
             {
                 DrawCalls.Flush();
