@@ -22,12 +22,21 @@ if (args.Contains("--hints"))
     return Cutline.Bench.Hints.HintProbe.Run(args.Contains("--smoke"), at >= 0 ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : null);
 }
 
+// --endless [levels] times making and proving generated levels past the designed list (--smoke: a short form).
+if (args.Contains("--endless"))
+{
+    int at = Array.IndexOf(args, "--endless");
+    int levels = at + 1 < args.Length && int.TryParse(args[at + 1], out int n) ? n : 200;
+    return Cutline.Bench.Endless.EndlessProbe.Run(args.Contains("--smoke") ? Math.Min(levels, 8) : levels);
+}
+
 // --smoke runs every benchmark (unless filtered) as a short job: enough to read the ratios, quick enough for CI;
-// the hint probe's short form comes first (its figures are read, not asserted).
+// the hint and endless probes' short forms come first (their figures are read, not asserted).
 bool smoke = args.Contains("--smoke");
 if (smoke && !args.Contains("--filter"))
 {
     Cutline.Bench.Hints.HintProbe.Run(smoke: true, searchCap: null);
+    Cutline.Bench.Endless.EndlessProbe.Run(8);
 }
 
 var rest = args.Where(a => a != "--smoke").ToList();

@@ -33,10 +33,19 @@ internal static class ContentDocs
         return text.ToString();
     }
 
-    public static void Write(ContentValidator c, string folder)
+    public static void Write(ContentValidator c, string folder, ContentValidator? generated = null)
     {
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, "content-curve.png"), PngWriter.Encode(Curve(c)));
+        var designed = c.Levels.Where(l => l.Set == "normal:0").ToList();
+        File.WriteAllBytes(Path.Combine(folder, "content-curve.png"), PngWriter.Encode(Curve(designed, c.Config, designed.Max(Effort))));
+        if (generated != null)
+        {
+            var made = generated.Levels.Where(l => l.Set == "normal:0").ToList();
+            double scale = Math.Max(designed.Max(Effort), made.Max(Effort));
+            var both = SideBySide(Curve(designed, c.Config, scale), Curve(made, generated.Config, scale));
+            File.WriteAllBytes(Path.Combine(folder, "content-generated-curve.png"), PngWriter.Encode(both));
+        }
+
         var walks = new StringBuilder("set\tlevel\tstage\tboard\twalk\n");
         foreach (var l in c.Levels)
         {
@@ -47,7 +56,8 @@ internal static class ContentDocs
         }
 
         File.WriteAllText(Path.Combine(folder, "content-walks.tsv"), walks.ToString());
-        File.WriteAllText(Path.Combine(folder, "content.md"), Markdown(c));
+        var page = Path.Combine(folder, "content.md");
+        File.WriteAllText(page, Markdown(c) + (generated == null ? KeptGeneratedSection(page) : GeneratedSection(c, generated)));
     }
 
     private static string Markdown(ContentValidator c)
@@ -93,15 +103,73 @@ internal static class ContentDocs
         return md.ToString();
     }
 
-    /// <summary>The curve over set normal:0: effort bars shaded by how unforgiving, and the board difficulty as steps.</summary>
-    private static GameImage Curve(ContentValidator c)
+    /// <summary>
+    /// The designed curve and the generated one, side by side on one scale, and how the generated levels compare.
+    /// </summary>
+    private static string GeneratedSection(ContentValidator c, ContentValidator generated)
     {
-        var levels = c.Levels.Where(l => l.Set == "normal:0").ToList();
+        var designed = c.Levels.Where(l => l.Set == "normal:0").Select(Effort).ToList();
+        var made = generated.Levels.Where(l => l.Set == "normal:0").Select(Effort).ToList();
+        var md = new StringBuilder();
+        md.AppendLine();
+        md.AppendLine(GeneratedHeading);
+        md.AppendLine();
+        md.AppendLine("![The designed curve (left) and a generated one (right), on one scale](content-generated-curve.png)");
+        md.AppendLine();
+        md.AppendLine(Inv, $"Left, the designed set normal:0 ({designed.Count} levels); right, {made.Count} levels from `tools/LevelGen`");
+        md.AppendLine("(`dotnet run -c Release --project tools/LevelGen -- --levels 66 --seed 1 --from 0 --to 1 --out gen`), asked for");
+        md.AppendLine("difficulties rising evenly from 0 to 1 and checked and measured by this same program (`--docs docs --generated gen`).");
+        md.AppendLine("The bars and steps are drawn as above, both panels on the height of the larger effort. The generated folder deals");
+        md.AppendLine("each stage on every board of its difficulty that it fits, as the game's database does, so its bars are measured on");
+        md.AppendLine("those boards, not only on the ones the generator rated it by.");
+        md.AppendLine();
+        md.AppendLine("| | levels | first ten (mean effort) | last ten (mean effort) | rise |");
+        md.AppendLine("|---|---|---|---|---|");
+        md.AppendLine(Inv, $"| designed | {designed.Count} | {designed.Take(10).Average():0.0} | {designed.TakeLast(10).Average():0.0} | {designed.TakeLast(10).Average() / designed.Take(10).Average():0.0}× |");
+        md.AppendLine(Inv, $"| generated | {made.Count} | {made.Take(10).Average():0.0} | {made.TakeLast(10).Average():0.0} | {made.TakeLast(10).Average() / made.Take(10).Average():0.0}× |");
+        return md.ToString();
+    }
+
+    private const string GeneratedHeading = "## Generated levels beside the designed ones";
+
+    /// <summary>A run without a generated folder keeps the section an earlier run wrote, and its picture, as they were.</summary>
+    private static string KeptGeneratedSection(string page)
+    {
+        var old = File.Exists(page) ? File.ReadAllText(page) : "";
+        int at = old.IndexOf("\n" + GeneratedHeading, StringComparison.Ordinal);
+        return at < 0 ? "" : old[at..];
+    }
+
+    private static GameImage SideBySide(GameImage left, GameImage right)
+    {
+        const int gap = 24;
+        int width = left.Width + gap + right.Width, height = Math.Max(left.Height, right.Height);
+        var px = new Color32[width * height];
+        Array.Fill(px, new Color32(255, 255, 255, 255));
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < left.Width && y < left.Height; x++)
+            {
+                px[y * width + x] = left.GetPixel(x, y);
+            }
+
+            for (int x = 0; x < right.Width && y < right.Height; x++)
+            {
+                px[y * width + left.Width + gap + x] = right.GetPixel(x, y);
+            }
+        }
+
+        return GameImage.FromPixels("content-generated-curve", width, height, px);
+    }
+
+    /// <summary>A curve over levels of one set: effort bars shaded by how unforgiving, and the board difficulty as steps.</summary>
+    private static GameImage Curve(List<LevelFacts> levels, Cutline.Content.GameManagerConfig config, double scale)
+    {
         const int bar = 10, gap = 2, height = 260, pad = 20;
         int width = pad * 2 + levels.Count * (bar + gap);
         var px = new Color32[width * height];
         Array.Fill(px, new Color32(250, 248, 242, 255));
-        double maxEffort = Math.Max(1, levels.Max(Effort));
+        double maxEffort = Math.Max(1, scale);
         var axis = new Color32(120, 120, 120, 255);
         for (int x = pad - 2; x < width - pad; x++)
         {
@@ -123,7 +191,7 @@ internal static class ContentDocs
                 }
             }
 
-            int level = c.Config.GetDifficultyForProgress(l.Index);
+            int level = config.GetDifficultyForProgress(l.Index);
             int dy = pad + (int)((level - 1) / 4.0 * (height - 2 * pad));
             for (int x = x0 - gap; x < x0 + bar; x++)
             {

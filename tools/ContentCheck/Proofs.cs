@@ -50,7 +50,7 @@ internal sealed partial class ContentValidator
                     solved = StageSolver.Solve(start, StageSolver.DefaultStateCap * RetryCapFactor);
                 }
 
-                walk = solved.IsWon ? Letters(solved.Steps) : null;
+                walk = solved.IsWon ? ContentWalks.Letters(solved.Steps) : null;
                 why = solved.ToString();
             }
 
@@ -105,14 +105,6 @@ internal sealed partial class ContentValidator
 
         return failed / (double)RandomWalks;
     }
-
-    private static string Letters(IEnumerable<Directions> steps) => string.Concat(steps.Select(d => d switch
-    {
-        Directions.Top => 'U',
-        Directions.Right => 'R',
-        Directions.Bottom => 'D',
-        _ => 'L',
-    }));
 }
 
 internal static class ListExtensions

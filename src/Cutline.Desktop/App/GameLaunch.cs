@@ -31,7 +31,13 @@ public static class GameLaunch
         }
 
         // Nor does a start without the game's content: no window flashes up only to close.
-        var contentRoot = ContentFolder.Find();
+        if (arguments.ContentRoot != null && !File.Exists(Path.Combine(arguments.ContentRoot, ContentFolder.ConfigFileName)))
+        {
+            Console.Error.WriteLine($"Cutline can't start: the content folder {arguments.ContentRoot} holds no {ContentFolder.ConfigFileName}.");
+            return 1;
+        }
+
+        var contentRoot = arguments.ContentRoot ?? ContentFolder.Find();
         if (contentRoot == null)
         {
             Console.Error.WriteLine($"Cutline can't start: no \"content\" folder with {ContentFolder.ConfigFileName} beside the program or above it.");

@@ -5,7 +5,7 @@ namespace Cutline.Desktop.App;
 /// <summary>The few command-line switches of the desktop game.</summary>
 public sealed record LaunchArguments
 {
-    public const string Usage = "Usage: Cutline.Desktop [--mute] [--store <file>] [--delay <seconds>] [--autoplay] [--verbose] [--dev]";
+    public const string Usage = "Usage: Cutline.Desktop [--mute] [--store <file>] [--delay <seconds>] [--autoplay] [--verbose] [--dev] [--content <folder>]";
 
     /// <summary>Run without opening the sound device.</summary>
     public bool Mute { get; init; }
@@ -21,6 +21,9 @@ public sealed record LaunchArguments
 
     /// <summary>Echo the whole log to the terminal, not only errors and the sentences meant for the person.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Another content folder (one holding config.json) instead of the shipped one, such as a generated one.</summary>
+    public string? ContentRoot { get; init; }
 
     /// <summary>Development settings; only a debug build honours it.</summary>
     public bool Development { get; init; }
@@ -48,6 +51,9 @@ public sealed record LaunchArguments
                     break;
                 case "--store" when i + 1 < args.Count && args[i + 1].Length > 0:
                     result = result with { StorePath = Path.GetFullPath(args[++i]) };
+                    break;
+                case "--content" when i + 1 < args.Count && args[i + 1].Length > 0:
+                    result = result with { ContentRoot = Path.GetFullPath(args[++i]) };
                     break;
                 case "--delay" when i + 1 < args.Count
                     && float.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out float delay)

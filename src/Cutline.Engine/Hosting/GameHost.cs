@@ -54,6 +54,7 @@ public sealed class GameHost : IDisposable
         Renderer = options.Renderer;
         InputBackend = options.Input;
         IsDevelopment = options.IsDevelopment;
+        Calendar = options.Calendar ?? new LocalCalendar();
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         _random = options.RandomSeed is int seed ? new Random(seed) : new Random();
@@ -65,6 +66,9 @@ public sealed class GameHost : IDisposable
     public static GameHost? Current => _current;
 
     public GameClock Clock { get; }
+
+    /// <summary>The player's calendar date; the clock above counts seconds of play and knows no day.</summary>
+    public ICalendar Calendar { get; }
 
     public TweenRunner Tweens { get; }
 

@@ -4,6 +4,7 @@ using Cutline.Engine.Input;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Rendering;
 using Cutline.Engine.Storage;
+using Cutline.Engine.Time;
 
 namespace Cutline.Engine.Hosting;
 
@@ -24,6 +25,9 @@ public sealed class HostOptions
     public IRenderBackend? Renderer { get; init; }
 
     public IInputBackend? Input { get; init; }
+
+    /// <summary>Which day it is for the player; the machine's local date when not given.</summary>
+    public ICalendar? Calendar { get; init; }
 
     /// <summary>Seed of the host's random source; null for a time-based seed.</summary>
     public int? RandomSeed { get; init; }

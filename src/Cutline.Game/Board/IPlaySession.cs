@@ -20,8 +20,8 @@ public interface IPlaySession
     /// <summary>The board of the level being played, or null between levels.</summary>
     BoardGrid? CurrentBoard { get; }
 
-    /// <summary>A finished level is being played again: it must not move the player's stored place.</summary>
-    bool IsReplay { get; }
+    /// <summary>A level beside the player's own (a finished one played again, the daily): it must not move their stored place.</summary>
+    bool KeepsPlayersPlace { get; }
 
     /// <summary>Runs the current level's failure check; the token calls it after each step.</summary>
     void CheckBoardFail();

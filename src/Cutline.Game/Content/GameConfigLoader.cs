@@ -65,6 +65,16 @@ public static class GameConfigLoader
         {
             c._hintPrice = hintPrice;
         }
+        int dailyReward = reader.Int(root, "dailyReward", c._dailyReward);
+        if (dailyReward < 0)
+        {
+            Debug.LogWarning($"Game configuration {sourceName}: \"dailyReward\" {dailyReward} is negative; using {c._dailyReward}.");
+        }
+        else
+        {
+            c._dailyReward = dailyReward;
+        }
+
         float share = reader.Float(root, "replayRewardShare", c._replayRewardShare);
         if (share is < 0f or > 1f)
         {

@@ -30,6 +30,8 @@ public sealed class GameManagerConfig
     internal int _hintPrice = 25;
     /// <summary>The part of a level's reward a replay of a finished level pays.</summary>
     internal float _replayRewardShare = 0.25f;
+    /// <summary>Coins the daily level pays, once a day, the first time it is completed.</summary>
+    internal int _dailyReward = 150;
     internal List<BoardConfig> _boardsConfigs = new();
     internal List<LevelConfigSet> _levelConfigsSet = new();
     internal List<LevelConfigSet> _bonusLevelConfigsSet = new();
@@ -79,6 +81,8 @@ public sealed class GameManagerConfig
 
     public int HintPrice => _hintPrice;
 
+    public int DailyReward => _dailyReward;
+
     public float ReplayRewardShare => _replayRewardShare;
 
     public int TimeBeforeShowSkip => Remote.time_before_show_skip;
@@ -88,6 +92,9 @@ public sealed class GameManagerConfig
     public float NoThanksDelay => Remote.nothanks_show_delay;
 
     public int CurrentGameScreenSettingsIndex => Remote.gamescreen_settings_index;
+
+    /// <summary>Whether progress past the designed list plays generated levels (else a random designed one again).</summary>
+    public bool EndlessGenerated => Remote.endless_generated > 0;
 
     private bool TestOverrides => DevEnvironment.IsEditor && _useTestSettings;
 

@@ -31,6 +31,14 @@ public sealed class PixelsDatabase : Component, ISceneService
     private bool _isInitialized;
     private bool _boardsParsed;
 
+    // Generated levels, each with only the pairings it was proven on: kept apart from the designed pairing table,
+    // so no designed level is dealt a generated board and no generated stage a board it wasn't proven on.
+    private readonly Dictionary<LevelConfig, OwnLevel> _ownLevels = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LevelConfig> _ownOrder = new();
+
+    /// <summary>How many generated levels are known at once; the oldest is forgotten when another comes.</summary>
+    public const int OwnLevelsKept = 4;
+
     /// <summary>The scene's database, parsed on first use.</summary>
     public static PixelsDatabase? Instance => SceneLookup.FindReady(ref _instance);
 
@@ -243,6 +251,11 @@ public sealed class PixelsDatabase : Component, ISceneService
             return 0;
         }
 
+        if (_ownLevels.TryGetValue(levelConfig, out var own))
+        {
+            return own.Hashes.Count;
+        }
+
         return Entry(levelConfig)?.ShapeHashes.Count ?? 0;
     }
 
@@ -254,14 +267,14 @@ public sealed class PixelsDatabase : Component, ISceneService
             return 0;
         }
 
-        var entry = Entry(levelConfig);
-        if (entry == null || stageNum < 0 || stageNum >= entry.ShapeHashes.Count)
+        var hashes = _ownLevels.TryGetValue(levelConfig, out var own) ? own.Hashes : Entry(levelConfig)?.ShapeHashes;
+        if (hashes == null || stageNum < 0 || stageNum >= hashes.Count)
         {
             Debug.LogError($"Level {levelConfig} has no stage {stageNum}.");
             return 0;
         }
 
-        return entry.ShapeHashes[stageNum];
+        return hashes[stageNum];
     }
 
     /// <summary>
@@ -311,15 +324,23 @@ public sealed class PixelsDatabase : Component, ISceneService
     public IReadOnlyList<BoardConfig> GetAllBoardsForShapeHash(int shapeHash) =>
         _boardsForShapeHash.TryGetValue(shapeHash, out var boards) ? boards : [];
 
-    public List<BoardConfig> GetBoardsForLevel(LevelConfig levelConfig, int difficulty, int stageNum) =>
-        GetBoardsForShapeHash(GetShapeHashForLevel(levelConfig, stageNum), difficulty);
+    /// <summary>The boards a stage of the level may be dealt: a generated level's own for the stage, whatever the difficulty.</summary>
+    public List<BoardConfig> GetBoardsForLevel(LevelConfig levelConfig, int difficulty, int stageNum)
+    {
+        if (_ownLevels.TryGetValue(levelConfig, out var own))
+        {
+            return stageNum >= 0 && stageNum < own.StageBoards.Count ? [.. own.StageBoards[stageNum]] : [];
+        }
+
+        return GetBoardsForShapeHash(GetShapeHashForLevel(levelConfig, stageNum), difficulty);
+    }
 
     /// <summary>A fresh grid of the board: its outline as the only walls, whatever was cut on earlier copies.</summary>
     public ExtendedGridData GetGridForBoard(BoardConfig boardConfig)
     {
         var boards = _config?.BoardsConfigs;
         int index = boards?.IndexOf(boardConfig) ?? -1;
-        var source = index >= 0 && index < _boardGrids.Count ? _boardGrids[index] : null;
+        var source = index >= 0 && index < _boardGrids.Count ? _boardGrids[index] : OwnBoardGrid(boardConfig);
         if (source == null)
         {
             Debug.LogError($"Board {boardConfig} is not a parsed board of the configuration; giving an empty board.");
@@ -335,7 +356,105 @@ public sealed class PixelsDatabase : Component, ISceneService
         return new ExtendedGridData(copies);
     }
 
-    public ExtendedGridData? GetGridForShape(int shapeHash) => _shapeGrids.TryGetValue(shapeHash, out var g) ? g : null;
+    public ExtendedGridData? GetGridForShape(int shapeHash)
+    {
+        if (_shapeGrids.TryGetValue(shapeHash, out var g))
+        {
+            return g;
+        }
+
+        foreach (var level in _ownOrder)
+        {
+            if (_ownLevels[level].Shapes.TryGetValue(shapeHash, out var own))
+            {
+                return own;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// Makes a generated level known with the boards each of its stages was proven on (<paramref name="stageBoards"/>,
+    /// one list a stage): its stages are dealt those boards and no others, and its boards are dealt to no other level.
+    /// Designed boards among them keep their parsed grids; the others are read from their images. False, with an
+    /// error line, when the shapes image doesn't hold one figure a stage or a stage has no readable board.
+    /// </summary>
+    public bool AddOwnLevel(LevelConfig level, IReadOnlyList<IReadOnlyList<BoardConfig>> stageBoards)
+    {
+        Init();
+        if (_ownLevels.ContainsKey(level))
+        {
+            return true;
+        }
+
+        var shapes = level.ShapesTexture == null ? [] : ImageGridParser.GetShapesFromTexture(level.ShapesTexture);
+        if (shapes.Count == 0 || shapes.Count != stageBoards.Count)
+        {
+            Debug.LogError($"Generated level {level} has {shapes.Count} figures for {stageBoards.Count} stages; it can't be played.");
+            return false;
+        }
+
+        var own = new OwnLevel();
+        for (int stage = 0; stage < shapes.Count; stage++)
+        {
+            own.Hashes.Add(shapes[stage].ShapeHash);
+            own.Shapes.TryAdd(shapes[stage].ShapeHash, shapes[stage]);
+            var boards = new List<BoardConfig>();
+            foreach (var board in stageBoards[stage])
+            {
+                if (IsDesignedBoard(board) || own.BoardGrids.ContainsKey(board))
+                {
+                    boards.Add(board);
+                }
+                else if (ImageGridParser.ParseBoard(board.Texture) is { Count: > 0 } cells)
+                {
+                    own.BoardGrids[board] = new ExtendedGridData(cells);
+                    boards.Add(board);
+                }
+            }
+
+            if (boards.Count == 0)
+            {
+                Debug.LogError($"Generated level {level}: stage {stage} has no readable board; it can't be played.");
+                return false;
+            }
+
+            own.StageBoards.Add(boards);
+        }
+
+        _ownLevels[level] = own;
+        _ownOrder.Add(level);
+        while (_ownOrder.Count > OwnLevelsKept)
+        {
+            _ownLevels.Remove(_ownOrder[0]);
+            _ownOrder.RemoveAt(0);
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether the level is a generated one known now (see <see cref="AddOwnLevel"/>).</summary>
+    public bool HasOwnLevel(LevelConfig level) => _ownLevels.ContainsKey(level);
+
+    private bool IsDesignedBoard(BoardConfig board)
+    {
+        int index = _config?.BoardsConfigs.IndexOf(board) ?? -1;
+        return index >= 0 && index < _boardGrids.Count && _boardGrids[index] != null;
+    }
+
+    private ExtendedGridData? OwnBoardGrid(BoardConfig board)
+    {
+        foreach (var level in _ownOrder)
+        {
+            if (_ownLevels[level].BoardGrids.TryGetValue(board, out var grid))
+            {
+                return grid;
+            }
+        }
+
+        return null;
+    }
 
     public int GetIndexOfLevelConfig(LevelConfig levelConfig)
     {
@@ -362,6 +481,11 @@ public sealed class PixelsDatabase : Component, ISceneService
     /// </summary>
     public bool IsLevelPlayable(LevelConfig? levelConfig)
     {
+        if (levelConfig != null && _ownLevels.ContainsKey(levelConfig))
+        {
+            return true;
+        }
+
         var entry = levelConfig == null ? null : Entry(levelConfig);
         if (entry == null || entry.ShapeHashes.Count == 0)
         {
@@ -411,6 +535,18 @@ public sealed class PixelsDatabase : Component, ISceneService
         {
             Debug.LogError(message);
         }
+    }
+
+    /// <summary>A generated level's stages: each one's shape and the boards it was proven on.</summary>
+    private sealed class OwnLevel
+    {
+        public List<int> Hashes { get; } = new();
+
+        public Dictionary<int, ExtendedGridData> Shapes { get; } = new();
+
+        public List<List<BoardConfig>> StageBoards { get; } = new();
+
+        public Dictionary<BoardConfig, ExtendedGridData> BoardGrids { get; } = new(ReferenceEqualityComparer.Instance);
     }
 
     /// <summary>A level with the shape hash of each of its stages.</summary>

@@ -18,7 +18,7 @@ public sealed partial class GameManager
     private int PlayedLevelNum => _replayOf.Value ?? Model.CurrentLevelNum.CurrentValue;
 
     /// <summary>The stage under way; during a replay the store keeps the player's own.</summary>
-    private int PlayedStageNum => IsReplay ? _currentLevel.Value?.StageNum.CurrentValue ?? 0 : Model.CurrentStageNum.CurrentValue;
+    private int PlayedStageNum => KeepsPlayersPlace ? _currentLevel.Value?.StageNum.CurrentValue ?? 0 : Model.CurrentStageNum.CurrentValue;
 
     /// <summary>Whether entry <paramref name="index"/> of the active normal or bonus list has been finished and can be played again.</summary>
     public bool CanReplay(int index, bool bonus)
@@ -41,6 +41,7 @@ public sealed partial class GameManager
         var config = (bonus ? Config.GetCurrentBonusLevelConfigs() : Config.GetCurrentLevelConfigs())[index];
         config.IsBonus = bonus;
         int progress = LevelSelection.ProgressOf(index, bonus, Config.BonusLevelPeriod);
+        EndDaily();
         _replayOf.Value = progress;
         Debug.Log($"Replaying level {progress + 1}.");
         BeginLevel(progress, () => config);

@@ -49,7 +49,8 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
 
     private GameModel Model => _gameModel ??= GameModel.Instance ?? throw new InvalidOperationException("The game scene has no GameModel.");
 
-    private static AnalyticsManager? Analytics => AnalyticsManager.Instance;
+    // The daily level is no level of the list: it is reported by its own event, not by level and stage numbers.
+    private AnalyticsManager? Analytics => IsDaily ? null : AnalyticsManager.Instance;
 
     protected override void Awake()
     {
@@ -59,6 +60,8 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _gameModel = GameModel.Instance;
         UnlockDefaultCharacter();
         WatchSteps();
+        FindLevelMaker();
+        WatchDailySteps();
         if (_inputManager != null)
         {
             // The swipes go to the token through their own component, made here so it shares this manager's object.
@@ -78,10 +81,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _levelGeneration++;
     }
 
-    /// <summary>Builds and starts the level of the player's progress (a replay under way ends here).</summary>
+    /// <summary>Builds and starts the level of the player's progress (a replay or the daily under way ends here).</summary>
     public override void StartLevel()
     {
         EndReplay();
+        EndDaily();
         int progress = Model.CurrentLevelNum.CurrentValue;
         BeginLevel(progress, () => SelectLevelConfig(progress));
     }
@@ -95,6 +99,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         CancelLevelEndTimer();
         _levelGeneration++;
         _levelFinished = false;
+        ClearGenerated();
         var previous = _currentLevel.Value;
         if (previous != null)
         {
@@ -106,6 +111,12 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         if (config == null)
         {
             KillPlayer();
+            if (_makingLevel.Value)
+            {
+                // Play goes on while the level is made: the screen says so, and the level starts once it's ready.
+                ChangeGameState(GameStates.Game);
+            }
+
             return;
         }
 
@@ -121,9 +132,9 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _currentLevel.Value = level;
         _levelSubscriptions.Add(level.LevelState.Subscribe(this, static (state, gm) => gm.OnLevelStateChanged(state)));
         ReSpawnPlayer();
-        if (IsReplay)
+        if (KeepsPlayersPlace)
         {
-            // A replay is no attempt at the player's level: its count stays for when play returns there.
+            // A replay or the daily is no attempt at the player's level: its count stays for when play returns there.
         }
         else if (progress == _prevProgressNum)
         {
@@ -138,6 +149,8 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         ChangeBackground(config.IsBonus);
         TryToShowBanner();
         ChangeGameState(GameStates.Game);
+        MakeAhead(Model.CurrentLevelNum.CurrentValue);
+
         PushLevelStarted(progress);
         Analytics?.OnLevelStarted(progress);
         Analytics?.TrackStageStarted(PlayedStageNum, PlayedLevelNum);
@@ -149,7 +162,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
     {
         // A level already won (or ended) keeps its result: its panel comes next.
         var current = _currentLevel.Value;
-        if (_levelFinished || current?.LevelState.CurrentValue == Level.LevelStates.Completed)
+        if (current == null || _levelFinished || current.LevelState.CurrentValue == Level.LevelStates.Completed)
         {
             return;
         }
@@ -159,8 +172,8 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         _levelFinished = true;
         _levelSubscriptions.Clear();
         KillPlayer();
-        var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue, IsReplay);
-        if (!IsReplay)
+        var result = new LevelFinishResult(LevelResultTypes.Restart, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue, IsReplay) { DailyDate = _dailyOf.Value };
+        if (!KeepsPlayersPlace)
         {
             Model.AddGamePlayed();
             Model.AddLose(1);
@@ -176,13 +189,20 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         {
             if (generation == _levelGeneration)
             {
-                StartLevel();
+                StartLevelAgain();
             }
         });
     }
 
     public void FinishLevelBySkip()
     {
+        if (IsDaily)
+        {
+            // The daily offers no skip: a skipped daily must not pay the day's reward.
+            Debug.LogWarning("The daily level can't be skipped.");
+            return;
+        }
+
         if (_currentLevel.Value != null && !_levelFinished)
         {
             Model.AddLevelSkipped();
@@ -243,8 +263,17 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         KillPlayer();
         level.FinalizeLevel();
         var type = level.IsBonus ? LevelResultTypes.Bonus : isWin ? LevelResultTypes.Win : LevelResultTypes.Lose;
-        var result = new LevelFinishResult(type, _currentProgressNum, _score, Model.SessionSoftCount.CurrentValue, IsReplay);
-        if (IsReplay)
+        int sessionSoft = Model.SessionSoftCount.CurrentValue;
+        bool dailyPaid = false;
+        if (_dailyOf.Value is { } daily)
+        {
+            // The daily moves nothing of the player's place either; its reward is once a day.
+            if (type != LevelResultTypes.Lose)
+            {
+                dailyPaid = FinishDaily(daily);
+            }
+        }
+        else if (IsReplay)
         {
             // A replay pays its share and moves nothing else: the player's place stays where it was.
             if (type != LevelResultTypes.Lose)
@@ -271,6 +300,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
             }
         }
 
+        var result = new LevelFinishResult(type, _currentProgressNum, _score, sessionSoft, IsReplay) { DailyDate = _dailyOf.Value, DailyPaid = dailyPaid };
         SetLevelResult(result);
         ChangeGameState(GameStates.LevelEnd);
         Analytics?.OnLevelFinished(result);
@@ -371,8 +401,9 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
     }
 
     /// <summary>
-    /// The level configuration for progress <paramref name="progress"/>: the designed list first,
-    /// the stored random level beyond it. Null (with an error line) when nothing can be played.
+    /// The level configuration for progress <paramref name="progress"/>: the designed list first, beyond it
+    /// the generated level of its place (or, with generated levels off, the stored random level). Null when
+    /// nothing can be played (with an error line) or while the generated level is still being made.
     /// </summary>
     private LevelConfig? SelectLevelConfig(int progress)
     {
@@ -391,6 +422,15 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
 
         int stored = Model.CurrentRandomLevelIndex.CurrentValue;
         var pick = LevelSelection.IndexInList(slot.Index, list.Count, stored);
+        if (pick.Source is LevelSelection.LevelIndexSource.StoredRandom or LevelSelection.LevelIndexSource.DrawAgain && GeneratedTagFor(progress) is { } tag)
+        {
+            var made = PickGenerated(tag, isBonus, out var generated);
+            if (made != GeneratedPick.Designed)
+            {
+                return generated;
+            }
+        }
+
         int index = pick.Index;
         switch (pick.Source)
         {
@@ -470,6 +510,10 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         if (IsReplay)
         {
             _soft = CoinMath.Reward(Math.Ceiling(_soft * (double)Config.ReplayRewardShare));
+        }
+        else if (IsDaily)
+        {
+            _soft = Config.DailyReward;
         }
 
         return level;

@@ -23,5 +23,13 @@ public sealed class LevelFinishResult
     /// <summary>A finished level played again: it moved no progress.</summary>
     public bool IsReplay { get; }
 
-    public override string ToString() => $"{ResultType}{(IsReplay ? " replay of" : "")} level {LevelNum} score {Score} soft {Soft}";
+    /// <summary>The date of the daily level this result ends, or null for a level of the list.</summary>
+    public DateOnly? DailyDate { get; init; }
+
+    /// <summary>The daily's reward came with this result: the first completion of its day.</summary>
+    public bool DailyPaid { get; init; }
+
+    public override string ToString() => DailyDate is { } date
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{ResultType} daily level of {date:yyyy-MM-dd}{(DailyPaid ? " paid" : "")} soft {Soft}")
+        : $"{ResultType}{(IsReplay ? " replay of" : "")} level {LevelNum} score {Score} soft {Soft}";
 }

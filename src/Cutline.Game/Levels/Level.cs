@@ -122,7 +122,7 @@ public sealed class Level : Component, IPlaySessionPart
 
     public void SetStage(int stageNum)
     {
-        if (_gameManager?.IsReplay != true)
+        if (_gameManager?.KeepsPlayersPlace != true)
         {
             GameModel.Instance?.SetCurrentStageNum(stageNum);
         }
@@ -313,7 +313,7 @@ public sealed class Level : Component, IPlaySessionPart
 
         int hash = database.GetShapeHashForLevel(_levelConfig, stageNum);
         int difficulty = _gameManager?.Config.GetDifficultyForProgress(_levelProgress) ?? 0;
-        var boards = database.GetBoardsForShapeHash(hash, difficulty);
+        var boards = database.GetBoardsForLevel(_levelConfig, difficulty, stageNum);
         if (boards.Count == 0)
         {
             Debug.LogError($"Level {RealName}: stage {stageNum} can't be built: no board for shape {hash}.");

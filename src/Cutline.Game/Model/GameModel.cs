@@ -34,6 +34,9 @@ public sealed class GameModel : Component, ISceneService
     private readonly ReactiveProperty<int> _stageStreak = new(0);
     private readonly ReactiveProperty<int> _longestStageStreak = new(0);
     private readonly ReactiveProperty<BoardFeatures> _seenFeatureCards = new(BoardFeatures.None);
+    private int? _endlessSeed;
+    private int _endlessFrom;
+    private readonly ReactiveProperty<DateOnly?> _dailyCompletedDate = new(null);
     private readonly Dictionary<GameModelParam, string> _keys = new();
     private readonly CompositeDisposable _compositeDisposable = new();
     private IKeyValueStore? _store;
@@ -67,10 +70,19 @@ public sealed class GameModel : Component, ISceneService
 
     public ReadOnlyReactiveProperty<string> CurrentMainCharacter => _currentMainCharacter;
 
+    /// <summary>The origin seed of the player's generated levels, or null until generated play first needed one.</summary>
+    public int? EndlessSeed => _endlessSeed;
+
+    /// <summary>The first progress that plays a generated level; read with <see cref="EndlessSeed"/>.</summary>
+    public int EndlessFrom => _endlessFrom;
+
     /// <summary>The board features the player has had explained on a card.</summary>
     public ReadOnlyReactiveProperty<BoardFeatures> SeenFeatureCards => _seenFeatureCards;
 
     public ReadOnlyReactiveProperty<int> StagesFailed => _stagesFailed;
+
+    /// <summary>The last date whose daily level was completed, or null when none was.</summary>
+    public ReadOnlyReactiveProperty<DateOnly?> DailyCompletedDate => _dailyCompletedDate;
 
     public ReadOnlyReactiveProperty<int> RestartCount => _restartCount;
 
@@ -123,6 +135,8 @@ public sealed class GameModel : Component, ISceneService
         BindInt(_stageStreak, GameModelParam.StageStreak);
         BindInt(_longestStageStreak, GameModelParam.LongestStageStreak);
         BindFeatures(_seenFeatureCards, GameModelParam.SeenFeatureCards);
+        LoadEndless();
+        BindDate(_dailyCompletedDate, GameModelParam.DailyCompletedDate);
         BankUnbankedSoft();
         IsInitialized = true;
     }
@@ -142,6 +156,29 @@ public sealed class GameModel : Component, ISceneService
         }
 
         _compositeDisposable.Add(_sessionSoftCount.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, v)));
+    }
+
+    /// <summary>
+    /// The origin seed is kept only once it is drawn, so its absence says a store has never had one: any number is
+    /// a seed, while a negative first progress came from outside.
+    /// </summary>
+    private void LoadEndless()
+    {
+        var seedKey = _keys[GameModelParam.EndlessSeed];
+        if (!Store.HasKey(seedKey))
+        {
+            return;
+        }
+
+        _endlessSeed = Store.GetInt(seedKey, 0);
+        var fromKey = _keys[GameModelParam.EndlessFrom];
+        _endlessFrom = Store.GetInt(fromKey, 0);
+        if (_endlessFrom < 0)
+        {
+            Debug.LogWarning($"Stored value \"{fromKey}\" is {_endlessFrom}, below 0; using 0.");
+            _endlessFrom = 0;
+            Store.SetInt(fromKey, 0);
+        }
     }
 
     private void BindInt(ReactiveProperty<int> value, GameModelParam param)
@@ -173,6 +210,20 @@ public sealed class GameModel : Component, ISceneService
 
         value.Value = known;
         _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetInt(s.key, (int)v)));
+    }
+
+    private void BindDate(ReactiveProperty<DateOnly?> value, GameModelParam param)
+    {
+        var key = _keys[param];
+        string stored = Store.GetString(key, "");
+        value.Value = DailyDates.Parse(stored);
+        if (value.Value == null && stored.Length > 0)
+        {
+            // Unreadable, the day counts as not done: at worst one more reward, never none for good.
+            Debug.LogWarning($"Stored value \"{key}\" is \"{stored}\", not a date; no daily level counts as completed.");
+        }
+
+        _compositeDisposable.Add(value.Subscribe((this, key), static (v, s) => s.Item1.Store.SetString(s.key, DailyDates.Format(v))));
     }
 
     private void BindBool(ReactiveProperty<bool> value, GameModelParam param)
@@ -241,7 +292,31 @@ public sealed class GameModel : Component, ISceneService
 
     public void SetCurrentRandomLevelNum(int index) => _currentRandomLevelIndex.Value = index;
 
+    /// <summary>Keeps the origin of the player's generated levels and the progress they start at.</summary>
+    public void SetEndless(int seed, int firstProgress)
+    {
+        _endlessSeed = seed;
+        _endlessFrom = Math.Max(0, firstProgress);
+        Store.SetInt(_keys[GameModelParam.EndlessFrom], _endlessFrom);
+        Store.SetInt(_keys[GameModelParam.EndlessSeed], seed);
+    }
+
     public void SetCurrentCharacter(string charName) => _currentMainCharacter.Value = charName ?? "";
+
+    /// <summary>
+    /// Records the daily level of <paramref name="date"/> as completed; true the first time for that date (the
+    /// time it pays), false when it was completed already.
+    /// </summary>
+    public bool CompleteDaily(DateOnly date)
+    {
+        if (_dailyCompletedDate.Value == date)
+        {
+            return false;
+        }
+
+        _dailyCompletedDate.Value = date;
+        return true;
+    }
 
     public void MarkFeatureCardsSeen(BoardFeatures features) => _seenFeatureCards.Value |= features & BoardFeatures.All;
 

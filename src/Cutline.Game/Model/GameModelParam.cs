@@ -29,6 +29,15 @@ public enum GameModelParam
     StageStreak = 19,
     LongestStageStreak = 20,
 
+    /// <summary>The origin every generated level's seed is made from; absent until generated play first needs it.</summary>
+    EndlessSeed = 30,
+
+    /// <summary>The first level progress that plays a generated level (past the designed list).</summary>
+    EndlessFrom = 31,
+
     /// <summary>The board features whose card the player has seen, as <see cref="Core.BoardFeatures"/> flags.</summary>
     SeenFeatureCards = 40,
+
+    /// <summary>The last date whose daily level was completed (and paid), as yyyy-MM-dd.</summary>
+    DailyCompletedDate = 50,
 }

@@ -35,13 +35,21 @@ public sealed class AnalyticsEventWriter
     public string? PreviousPath => FilePath == null ? null : Path.ChangeExtension(FilePath, null) + ".1" + Path.GetExtension(FilePath);
 
     /// <summary>Writes one event; <paramref name="fields"/> are name/value pairs such as ("level", 4).</summary>
-    public void Write(string eventName, params (string Name, int Value)[] fields)
+    public void Write(string eventName, params (string Name, int Value)[] fields) => Write(eventName, [], fields);
+
+    /// <summary>Writes one event with text fields (such as ("date", "2027-01-03")) before its numbers.</summary>
+    public void Write(string eventName, IReadOnlyList<(string Name, string Value)> texts, params (string Name, int Value)[] fields)
     {
         var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
             json.WriteString("event", eventName);
+            foreach (var (name, text) in texts)
+            {
+                json.WriteString(name, text);
+            }
+
             foreach (var (name, value) in fields)
             {
                 json.WriteNumber(name, value);

@@ -29,6 +29,12 @@ public static class RemoteConfigReader
         nameof(VantorGameConfig.time_before_show_skip_with_lose),
     };
 
+    // Switches: anything but 0 or 1 is a typo, and guessing which was meant could turn a feature on by mistake.
+    private static readonly string[] SwitchKeys =
+    {
+        nameof(VantorGameConfig.endless_generated),
+    };
+
     // Waits longer than these leave a button hidden for the whole run: a typo, not a tuning.
     private static readonly Dictionary<string, double> MostSeconds = new(StringComparer.Ordinal)
     {
@@ -84,6 +90,12 @@ public static class RemoteConfigReader
                 if (Array.IndexOf(NonNegativeKeys, prop.Name) >= 0 && value < 0)
                 {
                     Refuse(prop, field, target, "a value of 0 or more");
+                    continue;
+                }
+
+                if (Array.IndexOf(SwitchKeys, prop.Name) >= 0 && value is not (0 or 1))
+                {
+                    Refuse(prop, field, target, "0 or 1");
                     continue;
                 }
 

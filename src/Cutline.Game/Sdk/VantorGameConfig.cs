@@ -23,4 +23,6 @@ public sealed class VantorGameConfig
     public int time_before_show_skip = 15;
     public int time_before_show_skip_with_lose = 10;
     public float nothanks_show_delay = 3.0f;
+    /// <summary>1: past the designed list every level is a new generated one; 0: a random designed level is played again.</summary>
+    public int endless_generated = 1;
 }

@@ -119,6 +119,10 @@ public sealed class VantorSdk : IDisposable
 
     public void TrackStageFailed(int stage, int level) => _analytics.Write("stage_failed", ("stage", stage), ("level", level));
 
+    /// <summary>The daily level of <paramref name="date"/> (yyyy-MM-dd) won in so many steps, with so many hints.</summary>
+    public void TrackDailyCompleted(string date, int steps, int hints) =>
+        _analytics.Write("daily_completed", [("date", date)], ("steps", steps), ("hints", hints));
+
     public void TrackStepUndone(int level, int stage, int undone) =>
         _analytics.Write("step_undone", ("level", level), ("stage", stage), ("undone", undone));
 

@@ -1,5 +1,6 @@
 using Cutline.Engine.Scene;
 using Cutline.Flow;
+using Cutline.Model;
 using Cutline.Sdk;
 
 namespace Cutline.Services;
@@ -46,6 +47,9 @@ public sealed class AnalyticsManager : Component
     public void TrackStageFailed(int stage, int level) => Sdk?.TrackStageFailed(stage, level);
 
     public void TrackHintUsed(int level, int stage, int price, bool byVideo) => Sdk?.TrackHintUsed(level, stage, price, byVideo);
+
+    /// <summary>The daily level of <paramref name="date"/> won: the steps walked on its boards and the hints taken for it.</summary>
+    public void TrackDailyCompleted(DateOnly date, int steps, int hints) => Sdk?.TrackDailyCompleted(DailyDates.Format(date), steps, hints);
 
     /// <summary>A step taken back; <paramref name="undone"/> counts the steps taken back on the stage's board so far.</summary>
     public void TrackStepUndone(int level, int stage, int undone) => Sdk?.TrackStepUndone(level, stage, undone);

@@ -59,8 +59,10 @@ public static class GameSceneBuilder
             Child(root, VibrationsManager.ObjectName).AddComponent<VibrationsManager>();
             BuildInput(root);
             BuildCamera(Child(root, "CameraRig"));
+            Child(root, "LevelMaker").AddComponent<LevelMaker>()._config = config;
             Child(root, "GameManager").AddComponent<GameManager>()._gameManagerConfig = config;
             Child(root, "HintManager").AddComponent<HintManager>();
+            Child(root, "DailyLevels").AddComponent<DailyLevels>();
             GameUiBuilder.Build(root);
         }).Instantiate(scene);
     }

@@ -31,8 +31,17 @@ public static partial class GameUiBuilder
         popup._tilesPerPage = 12;
         popup._tileTemplate = new Template("LevelMapTile", BuildLevelMapTile);
 
-        popup._picturesButton = Button(window, "PicturesButton", Bottom, new Vector2(380f, 96f), new Vector2(-210f, 225f), GalleryPopup.Title, Palette.Button, 40f).Button;
-        popup._statisticsButton = Button(window, "StatisticsButton", Bottom, new Vector2(380f, 96f), new Vector2(210f, 225f), StatisticsPopup.Title, Palette.Button, 40f).Button;
+        // Today's daily first in the row, its caption saying whether it is done.
+        var daily = Button(window, "DailyButton", Bottom, new Vector2(270f, 96f), new Vector2(-285f, 225f), DailyLevelButton.MakingText, Palette.ButtonGo, 36f);
+        var dailyButton = daily.Button.GameObject.AddComponent<DailyLevelButton>();
+        dailyButton._button = daily.Button;
+        dailyButton._stateCaption = daily.Label;
+        dailyButton._stateBack = daily.Button.GetComponent<UiImage>();
+        dailyButton._newColor = Palette.ButtonGo;
+        dailyButton._doneColor = Palette.Button;
+        popup._dailyButton = daily.Button;
+        popup._picturesButton = Button(window, "PicturesButton", Bottom, new Vector2(270f, 96f), new Vector2(0f, 225f), GalleryPopup.Title, Palette.Button, 36f).Button;
+        popup._statisticsButton = Button(window, "StatisticsButton", Bottom, new Vector2(270f, 96f), new Vector2(285f, 225f), StatisticsPopup.Title, Palette.Button, 36f).Button;
         PageButtons(window, out popup._previousButton, out popup._nextButton, out popup._pageLabel);
         Label(window, "Keys", Bottom, new Vector2(600f, 44f), new Vector2(0f, 36f), RecordFont, Palette.TextDim, "Esc closes  ·  L levels");
     }
@@ -49,6 +58,7 @@ public static partial class GameUiBuilder
         tile._lockedRoot = Panel(go, "Locked", Center, new Vector2(84f, 84f), new Vector2(20f, 14f), Palette.PictureHidden, 0.2f).GameObject;
         tile._numberLabel = Label(go, "Number", TopLeft, new Vector2(90f, 50f), new Vector2(52f, -35f), RecordFont + 4f, Palette.Text, "1");
         tile._stateLabel = Label(go, "State", Bottom, new Vector2(240f, 40f), new Vector2(0f, 20f), RecordFont, Palette.TextDim, "");
+        tile._seedLabel = Label(go, "Seed", Center, new Vector2(240f, 40f), new Vector2(0f, 6f), RecordFont - 4f, Palette.TextDim, "");
     }
 
     private static void BuildGalleryPopup(GameObject root)

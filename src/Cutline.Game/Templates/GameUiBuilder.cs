@@ -51,7 +51,7 @@ public static partial class GameUiBuilder
 
     private static readonly Vector2 SettingsSize = new(820f, 1160f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
-    private static readonly Vector2 PauseSize = new(700f, 1000f);
+    private static readonly Vector2 PauseSize = new(700f, 1120f);
 
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
@@ -198,6 +198,14 @@ public static partial class GameUiBuilder
         screen._levelNumLabel = Label(heading, "LevelNum", Top, new Vector2(160f, 60f), new Vector2(127f, -40f), 52f, Palette.Text, "1", TextAlign.Left);
         Label(heading, "StageCaption", Top, new Vector2(200f, 50f), new Vector2(-74f, -105f), 38f, Palette.TextDim, "Stage", TextAlign.Right);
         screen._stageNumLabel = Label(heading, "StageNum", Top, new Vector2(160f, 50f), new Vector2(124f, -105f), 38f, Palette.TextDim, "1", TextAlign.Left);
+
+        // Which generated level this is, under the progress bar: in the left column in landscape, and in compact,
+        // where the shapes bar takes the room under the heading, over the bottom buttons.
+        screen._levelTagLabel = Label(root, "LevelTag", Top, new Vector2(420f, 40f), new Vector2(0f, -205f), 36f, Palette.TextDim, "");
+        InLandscape(screen._levelTagLabel.GameObject, TopLeft, new Vector2(420f, 40f), new Vector2(LandscapeColumn, -415f), 0.85f);
+        InCompact(screen._levelTagLabel.GameObject, Bottom, new Vector2(700f, 40f), new Vector2(0f, 205f));
+        screen._makingLevelLabel = Label(root, "MakingLevel", Center, new Vector2(900f, 80f), Vector2.Zero, 48f, Palette.Text, GameManager.MakingLevelText);
+        screen._makingLevelLabel.GameObject.SetActive(false);
 
         var progress = Rect(heading, "Progress", Top, new Vector2(420f, 50f), new Vector2(0f, -160f));
         var bar = progress.AddComponent<LevelProgressBar>();
@@ -403,7 +411,7 @@ public static partial class GameUiBuilder
         var win = Stretch(root, "Win");
         var bonus = Stretch(root, "Bonus");
         var lose = Stretch(root, "Lose");
-        Label(win, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.Text, "Level complete!");
+        screen._winTitleLabel = Label(win, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.Text, ResultScreen.WinTitle);
         Label(bonus, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.PictureHighlighted, "Bonus level!");
         Label(lose, "Title", Top, new Vector2(700f, 70f), new Vector2(0f, -55f), 60f, Palette.Text, "Level failed");
         screen._resultRoots = new List<ResultRoot>
@@ -412,6 +420,10 @@ public static partial class GameUiBuilder
             new() { LevelResultType = LevelResultTypes.Bonus, RootObject = bonus },
             new() { LevelResultType = LevelResultTypes.Lose, RootObject = lose },
         };
+
+        // Where the reward would be: the daily done again the same day pays nothing, and says so.
+        screen._dailyNoteLabel = Label(root, "DailyNote", Top, new Vector2(580f, 90f), new Vector2(-200f, -150f), 32f, Palette.TextDim, ResultScreen.DailyPaidAlready);
+        screen._dailyNoteLabel.GameObject.SetActive(false);
 
         // The reward of the session, and the balance the coins fly to.
         var reward = Rect(root, "Reward", Top, new Vector2(360f, 90f), new Vector2(-220f, -150f));
@@ -601,10 +613,14 @@ public static partial class GameUiBuilder
         var size = new Vector2(460f, 100f);
         popup._resumeButton = Button(window, "ResumeButton", Top, size, new Vector2(0f, -210f), "Resume", Palette.ButtonGo, 44f).Button;
         popup._levelsButton = Button(window, "LevelsButton", Top, size, new Vector2(0f, -330f), LevelMapPopup.Title, Palette.Button, 44f).Button;
-        popup._howToPlayButton = Button(window, "HowToPlayButton", Top, size, new Vector2(0f, -450f), HowToPlayPopup.Title, Palette.Button, 44f).Button;
-        popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -570f), "Settings", Palette.Button, 44f).Button;
-        popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -690f), "Shop", Palette.Button, 44f).Button;
-        popup._quitButton = Button(window, "QuitButton", Top, size, new Vector2(0f, -810f), "Quit", Palette.ButtonQuiet, 44f).Button;
+        var daily = Button(window, "DailyButton", Top, size, new Vector2(0f, -450f), DailyLevelButton.PauseText, Palette.Button, 44f).Button;
+        var dailyButton = daily.GameObject.AddComponent<DailyLevelButton>();
+        dailyButton._button = daily;
+        dailyButton._mapUntilReady = true;
+        popup._howToPlayButton = Button(window, "HowToPlayButton", Top, size, new Vector2(0f, -570f), HowToPlayPopup.Title, Palette.Button, 44f).Button;
+        popup._settingsButton = Button(window, "SettingsButton", Top, size, new Vector2(0f, -690f), "Settings", Palette.Button, 44f).Button;
+        popup._shopButton = Button(window, "ShopButton", Top, size, new Vector2(0f, -810f), "Shop", Palette.Button, 44f).Button;
+        popup._quitButton = Button(window, "QuitButton", Top, size, new Vector2(0f, -930f), "Quit", Palette.ButtonQuiet, 44f).Button;
         Label(window, "Keys", Bottom, new Vector2(640f, 40f), new Vector2(0f, 50f), 30f, Palette.TextDim, "Arrows move  ·  Enter chooses  ·  Esc resumes");
         FocusFirst(root, popup._resumeButton);
         ReadableInCompact(window, CompactPopupScale(PauseSize));

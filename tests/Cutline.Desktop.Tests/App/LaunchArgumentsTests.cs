@@ -7,7 +7,7 @@ public sealed class LaunchArgumentsTests
     [Fact]
     public void Every_switch_is_read()
     {
-        var parsed = LaunchArguments.Parse(new[] { "--mute", "--store", "saves/a.json", "--delay", "1.5", "--autoplay", "--verbose", "--dev" }, out var problem);
+        var parsed = LaunchArguments.Parse(new[] { "--mute", "--store", "saves/a.json", "--delay", "1.5", "--autoplay", "--verbose", "--dev", "--content", "gen/content" }, out var problem);
 
         Assert.Null(problem);
         Assert.NotNull(parsed);
@@ -17,6 +17,7 @@ public sealed class LaunchArgumentsTests
         Assert.True(parsed.Verbose);
         Assert.Equal(Path.GetFullPath("saves/a.json"), parsed.StorePath);
         Assert.Equal(1.5f, parsed.DelayBeforeInit);
+        Assert.Equal(Path.GetFullPath("gen/content"), parsed.ContentRoot);
     }
 
     [Fact]
@@ -33,6 +34,7 @@ public sealed class LaunchArgumentsTests
     [InlineData("--delay", "-1")]
     [InlineData("--delay", "soon")]
     [InlineData("--delay", "NaN")]
+    [InlineData("--content")]
     [InlineData("--fullscreen")]
     public void A_bad_switch_is_refused_with_the_usage(params string[] args)
     {

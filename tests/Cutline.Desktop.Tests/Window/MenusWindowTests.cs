@@ -35,6 +35,7 @@ public sealed class MenusWindowTests
             Key("Escape", "popup PausePopup");
             child.WaitForLine("SEEN ring ResumeButton", WindowKit.StartTimeout);
             Key("Down", "ring LevelsButton");
+            Key("Down", "ring DailyButton");
             Key("Down", "ring HowToPlayButton");
             Key("Down", "ring SettingsButton");
             Key("Return", "popup SettingsPopup");
@@ -66,7 +67,7 @@ public sealed class MenusWindowTests
 
             Key("Escape", "popup PausePopup");
             child.WaitForLine("SEEN ring ResumeButton", WindowKit.StartTimeout);
-            foreach (var ring in new[] { "LevelsButton", "HowToPlayButton", "SettingsButton", "ShopButton" })
+            foreach (var ring in new[] { "LevelsButton", "DailyButton", "HowToPlayButton", "SettingsButton", "ShopButton" })
             {
                 Key("Down", "ring " + ring);
             }

@@ -297,6 +297,18 @@ public sealed class GameConfigTests : IDisposable
     }
 
     [Theory]
+    [InlineData("40", 40, false)]
+    [InlineData("0", 0, false)]
+    [InlineData("-5", 150, true)]
+    public void The_daily_reward_is_a_count_of_coins_and_a_negative_one_keeps_the_default_with_a_line(string raw, int used, bool refused)
+    {
+        var config = GameConfigLoader.Parse($"{{ \"dailyReward\": {raw} }}", "d.json", new ContentImages(_dir), _ => null)!;
+
+        Assert.Equal(used, config.DailyReward);
+        Assert.Equal(refused, _log.Messages(LogLevel.Warning).Any(m => m.Contains("\"dailyReward\"", StringComparison.Ordinal)));
+    }
+
+    [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]
     public void A_malformed_config_gives_null_and_an_error(string json)

@@ -256,6 +256,55 @@ public sealed class PixelsDatabaseTests : IDisposable
         db.GetShapesCountForLevel(new LevelConfig());
         Assert.Equal(1, _log.Count(LogLevel.Info, "Parse Boards started...."));
     }
+
+    [Fact]
+    public void A_generated_level_is_dealt_only_its_own_boards_and_no_designed_level_is_dealt_them()
+    {
+        var designed = Level("designed", LShape);
+        var square = Board("sq", 1, Square3);
+        var db = Build(Config(new[] { designed }, square), logs: false);
+
+        // The same L as the designed level's, on a board of its own, and a bar the designed board also fits.
+        var made = Board("made", 1, "###", "##.");
+        var generated = Level("generated", "1..", "11.", "222");
+        Assert.True(db.AddOwnLevel(generated, [[made], [square]]));
+
+        int hash = db.GetShapeHashForLevel(generated, 0);
+        Assert.Equal(db.GetShapeHashForLevel(designed, 0), hash);
+        Assert.Equal(2, db.GetShapesCountForLevel(generated));
+        Assert.Equal(new[] { made }, db.GetBoardsForLevel(generated, 1, 0));
+        Assert.Equal(new[] { square }, db.GetBoardsForLevel(generated, 5, 1));
+        Assert.Equal(new[] { square }, db.GetBoardsForLevel(designed, 1, 0));
+        Assert.DoesNotContain(made, db.GetAllBoardsForShapeHash(hash));
+        Assert.Equal(5, db.GetGridForBoard(made).Cells.Count);
+        Assert.NotNull(db.GetGridForShape(db.GetShapeHashForLevel(generated, 1)));
+        Assert.True(db.IsLevelPlayable(generated));
+    }
+
+    [Fact]
+    public void A_generated_level_whose_figures_and_stages_disagree_is_refused_with_an_error()
+    {
+        var db = Build(Config(new[] { Level("designed", LShape) }, Board("sq", 1, Square3)), logs: false);
+        var generated = Level("generated", "1..", "11.", "222");
+
+        Assert.False(db.AddOwnLevel(generated, [[Board("made", 1, "###", "##.")]]));
+        Assert.False(db.HasOwnLevel(generated));
+        Assert.Contains(_log.Messages(LogLevel.Error), m => m.StartsWith("Generated level generated has 2 figures for 1 stages", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Only_the_last_few_generated_levels_are_kept()
+    {
+        var db = Build(Config(new[] { Level("designed", LShape) }, Board("sq", 1, Square3)), logs: false);
+        var levels = Enumerable.Range(0, PixelsDatabase.OwnLevelsKept + 1).Select(i => Level("g" + i, LShape)).ToList();
+        foreach (var level in levels)
+        {
+            Assert.True(db.AddOwnLevel(level, [[Board("made", 1, "###", "##.")]]));
+        }
+
+        Assert.False(db.HasOwnLevel(levels[0]));
+        Assert.All(levels.Skip(1), l => Assert.True(db.HasOwnLevel(l)));
+    }
 }
 
 public sealed class ShippedContentTests : IDisposable

@@ -98,6 +98,28 @@ public sealed class LevelGeneratorTests
         Assert.True(means[0] < means[1] && means[1] < means[2], $"Mean scores: {string.Join(", ", means)}");
     }
 
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    [InlineData(1.0)]
+    public void A_made_board_is_one_piece_with_sides_of_four_to_ten_cells_and_room_for_its_figure(double difficulty)
+    {
+        var domino = new List<Vector2Int> { new(3, 3), new(4, 3) };
+        var bar = new List<Vector2Int> { new(0, 0), new(1, 0), new(2, 0), new(3, 0), new(4, 0), new(5, 0), new(6, 0), new(7, 0), new(8, 0) };
+        for (long seed = 0; seed < 200; seed++)
+        {
+            foreach (var figure in new[] { domino, bar })
+            {
+                var board = LevelGenerator.MakeBoard(figure, difficulty, new LevelRandom((ulong)seed));
+                int width = board.Max(c => c.X) + 1, height = board.Max(c => c.Y) + 1;
+                Assert.InRange(width, LevelGenerator.MinBoardSide, LevelGenerator.MaxBoardSide);
+                Assert.InRange(height, LevelGenerator.MinBoardSide, LevelGenerator.MaxBoardSide);
+                Assert.True(width >= FigureForms.Normalized(figure).Max(c => c.X) + 1);
+                Assert.True(Connected([.. board.Select(c => new Vector2Int(c.X, c.Y))]), $"Seed {seed} cuts the board in two.");
+            }
+        }
+    }
+
     [Fact]
     public void Nothing_to_cut_gives_no_level()
     {

@@ -18,25 +18,34 @@ internal sealed class ShippedGame : IDisposable
     /// <param name="seed">The host's random seed: which boards are dealt.</param>
     /// <param name="autoplay">Whether the game plays itself.</param>
     /// <param name="progress">The level progress the store holds at boot (0: a new player).</param>
-    public ShippedGame(int seed, bool autoplay = false, int progress = 0)
+    /// <param name="store">The store to boot over (another run's, for a restart of the game); a new one when null.</param>
+    /// <param name="contentRoot">Another content folder to boot from; null for the shipped one.</param>
+    /// <param name="calendar">Which day it is for the player; the machine's date when not given.</param>
+    public ShippedGame(int seed, bool autoplay = false, int progress = 0, MemoryStore? store = null, string? contentRoot = null, Cutline.Engine.Time.ICalendar? calendar = null)
     {
-        var store = new Cutline.Engine.Hosting.MemoryStore();
+        store ??= new MemoryStore();
+        Store = store;
         if (progress > 0)
         {
             store.SetInt(nameof(Cutline.Model.GameModelParam.CurrentLevelNum), progress);
         }
 
-        Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store });
-        Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay }) ?? throw new InvalidOperationException("The game does not boot.");
+        Host = new GameHost(new HostOptions { RandomSeed = seed, Log = new GameLog(Log), Store = store, Calendar = calendar });
+        Context = GameApp.Boot(Host, new GameAppOptions { DelayBeforeInit = 0f, Autoplay = autoplay, ContentRoot = contentRoot }) ?? throw new InvalidOperationException("The game does not boot.");
         RunUntil(() => Host.ActiveScene?.Name == "GameScene", 5f);
         var scene = Host.ActiveScene!;
         GameManager = scene.FindObjectOfType<GameManager>()!;
         Model = scene.FindObjectOfType<GameModel>(includeInactive: true)!;
         Result = scene.FindObjectOfType<ResultScreen>(includeInactive: true)!;
+        Maker = scene.FindObjectOfType<LevelMaker>(includeInactive: true)!;
         RunUntil(() => GameManager.GameState.CurrentValue == GameStates.Game && GameManager.CurrentLevel.CurrentValue != null, 5f);
     }
 
     public MemoryLogSink Log { get; } = new();
+
+    public MemoryStore Store { get; }
+
+    public LevelMaker Maker { get; }
 
     public GameHost Host { get; }
 
@@ -96,11 +105,25 @@ internal sealed class ShippedGame : IDisposable
         Host.Step(Frame);
     }
 
+    /// <summary>
+    /// Frames until the condition holds, failing after <paramref name="maxSeconds"/> of game time. While a level is
+    /// being made off the game thread the frames go on but the game time spent waiting for it isn't counted (a
+    /// headless frame takes far less than a real one), up to a minute of real time.
+    /// </summary>
     public void RunUntil(Func<bool> condition, float maxSeconds)
     {
-        for (float t = 0f; t < maxSeconds && !condition(); t += Frame)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (float t = 0f; t < maxSeconds && !condition();)
         {
             Host.Step(Frame);
+            if (Maker?.IsBusy == true && waited.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                t += Frame;
+            }
         }
 
         Assert.True(condition(), $"Not reached within {maxSeconds} s.");

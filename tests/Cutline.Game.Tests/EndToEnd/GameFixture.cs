@@ -47,6 +47,11 @@ internal sealed class GameFixture : IDisposable
             AnalyticsPath = Path.Combine(_dir, "analytics.jsonl"),
         });
 
+        // Past their list these drawn levels play a designed one again: they are too few and too small to make
+        // levels from, and a level made off the game thread would come at a time no frame count can say.
+        // Generated play is tested over the shipped content (ShippedGame).
+        Sdk.GameConfig.endless_generated = 0;
+
         Config = new GameManagerConfig
         {
             _levelTemplate = Templates.Find(GameTemplates.LevelTemplateName),
@@ -166,7 +171,7 @@ internal sealed class GameFixture : IDisposable
         return next;
     }
 
-    /// <summary>The analytics events written so far: the event name and its numbers in order.</summary>
+    /// <summary>The analytics events written so far: the event name and its fields' values (numbers, and texts but the time) in order.</summary>
     public List<string> AnalyticsEvents()
     {
         var path = Path.Combine(_dir, "analytics.jsonl");
@@ -185,6 +190,10 @@ internal sealed class GameFixture : IDisposable
                 if (p.Value.ValueKind == JsonValueKind.Number)
                 {
                     parts.Add(p.Value.GetInt32().ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }
+                else if (p.Value.ValueKind == JsonValueKind.String && p.Name is not ("event" or "time"))
+                {
+                    parts.Add(p.Value.GetString()!);
                 }
             }
 

@@ -134,6 +134,37 @@ public sealed class GameModelTests : IDisposable
     }
 
     [Fact]
+    public void The_origin_seed_is_absent_until_set_then_kept_across_runs_any_number_being_a_seed()
+    {
+        var (host, first) = Run();
+        Assert.Null(first.EndlessSeed);
+        Assert.False(host.Store.HasKey(nameof(GameModelParam.EndlessSeed)));
+
+        first.SetEndless(-123456, 70);
+        host.Dispose();
+        _hosts.Remove(host);
+        var (_, second) = Run();
+
+        Assert.Equal(-123456, second.EndlessSeed);
+        Assert.Equal(70, second.EndlessFrom);
+    }
+
+    [Fact]
+    public void A_negative_first_generated_progress_is_repaired_to_0_with_a_line()
+    {
+        var store = new MemoryStore();
+        store.SetInt(nameof(GameModelParam.EndlessSeed), 9);
+        store.SetInt(nameof(GameModelParam.EndlessFrom), -4);
+
+        var (_, m) = Run(store);
+
+        Assert.Equal(9, m.EndlessSeed);
+        Assert.Equal(0, m.EndlessFrom);
+        Assert.Equal(0, store.GetInt(nameof(GameModelParam.EndlessFrom)));
+        Assert.Equal(new[] { "Stored value \"EndlessFrom\" is -4, below 0; using 0." }, _log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
     public void Setting_an_equal_value_notifies_nobody_and_writes_nothing()
     {
         var store = new CountingStore();
@@ -191,5 +222,40 @@ public sealed class GameModelTests : IDisposable
             Writes++;
             _inner.SetString(key, value);
         }
+    }
+
+    [Fact]
+    public void The_daily_levels_completion_is_kept_by_date_across_runs_and_only_the_first_of_a_date_counts()
+    {
+        var day = new DateOnly(2027, 1, 3);
+        var (_, first) = Run();
+        Assert.Null(first.DailyCompletedDate.CurrentValue);
+
+        Assert.True(first.CompleteDaily(day));
+        Assert.False(first.CompleteDaily(day));
+        Assert.Equal("2027-01-03", new JsonFileStore(StorePath).GetString(nameof(GameModelParam.DailyCompletedDate)));
+
+        var (_, second) = Run();
+        Assert.Equal(day, second.DailyCompletedDate.CurrentValue);
+        Assert.False(second.CompleteDaily(day));
+        Assert.True(second.CompleteDaily(day.AddDays(1)));
+        Assert.Equal(day.AddDays(1), second.DailyCompletedDate.CurrentValue);
+    }
+
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("2027-02-30")]
+    [InlineData("03/01/2027")]
+    [InlineData("2027-01-03T00:00")]
+    public void An_unreadable_stored_daily_date_counts_as_none_with_a_line_and_the_next_completion_replaces_it(string stored)
+    {
+        var store = new MemoryStore();
+        store.SetString(nameof(GameModelParam.DailyCompletedDate), stored);
+        var (_, m) = Run(store);
+
+        Assert.Null(m.DailyCompletedDate.CurrentValue);
+        Assert.Contains(_log.Messages(LogLevel.Warning), l => l.Contains("DailyCompletedDate", StringComparison.Ordinal) && l.Contains(stored, StringComparison.Ordinal));
+        Assert.True(m.CompleteDaily(new DateOnly(2027, 1, 3)));
+        Assert.Equal("2027-01-03", store.GetString(nameof(GameModelParam.DailyCompletedDate)));
     }
 }

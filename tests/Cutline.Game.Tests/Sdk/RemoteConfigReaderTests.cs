@@ -52,6 +52,9 @@ public sealed class RemoteConfigReaderTests
     [InlineData("""{ "time_before_show_skip": -15 }""", "time_before_show_skip")]
     [InlineData("""{ "time_before_show_skip_with_lose": -1 }""", "time_before_show_skip_with_lose")]
     [InlineData("""{ "nothanks_show_delay": -3 }""", "nothanks_show_delay")]
+    [InlineData("""{ "endless_generated": 2 }""", "endless_generated")]
+    [InlineData("""{ "endless_generated": -1 }""", "endless_generated")]
+    [InlineData("""{ "endless_generated": "off" }""", "endless_generated")]
     public void A_bad_value_is_refused_with_a_warning_naming_the_key_and_the_default_stays(string json, string key)
     {
         var config = new VantorGameConfig();
@@ -80,6 +83,20 @@ public sealed class RemoteConfigReaderTests
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains($"\"{key}\": value {raw} ", warning.Message, StringComparison.Ordinal);
         Assert.EndsWith($"using {most}.", warning.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_endless_switch_takes_0_and_1(int value)
+    {
+        var config = new VantorGameConfig();
+        Assert.Equal(1, config.endless_generated);
+
+        RemoteConfigReader.Apply(config, $"{{ \"endless_generated\": {value} }}", 2);
+
+        Assert.Equal(value, config.endless_generated);
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]

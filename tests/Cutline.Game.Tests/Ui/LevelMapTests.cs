@@ -180,6 +180,20 @@ public sealed class LevelMapTests
         Assert.All(tiles.Where(t => t.Bonus), t => Assert.NotEqual(TS.Locked, t.State));
     }
 
+    [Fact]
+    public void The_generated_levels_reached_follow_the_list_up_to_the_players_own_the_latest_ones_only()
+    {
+        var tiles = LevelMap.Tiles(100, 3, 0, 0, [.. Enumerable.Range(3, 98), 101, 3]);
+        var generated = tiles.Where(t => t.Generated).ToList();
+
+        Assert.Equal(3, tiles.TakeWhile(t => !t.Generated).Count());
+        Assert.Equal(LevelMap.MostGenerated, generated.Count);
+        Assert.Equal(Enumerable.Range(100 - LevelMap.MostGenerated + 1, LevelMap.MostGenerated), generated.Select(t => t.Progress));
+        Assert.Equal(TS.Current, generated[^1].State);
+        Assert.All(generated.SkipLast(1), t => Assert.Equal(TS.Finished, t.State));
+        Assert.All(generated, t => Assert.Equal(t.Progress, t.Index));
+    }
+
     [Theory]
     [InlineData("levels/03_tree_picture.png", "Tree")]
     [InlineData("bonus02_icecream_picture", "Icecream")]

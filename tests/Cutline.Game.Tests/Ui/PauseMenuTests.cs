@@ -91,6 +91,8 @@ public sealed class PauseMenuTests
 
         game.Press(Key.Down);
         Assert.Same(pause._levelsButton, Focused(game));
+        game.Press(Key.Down);
+        Assert.Equal("DailyButton", (Focused(game) as UiButton)?.GameObject.Name);
 
         // How to play turns its pages with the arrows; the ring stays on its Next button.
         game.Press(Key.Down);
@@ -126,7 +128,7 @@ public sealed class PauseMenuTests
         Assert.Same(pause._shopButton, Focused(game));
 
         // Up from the top comes round to the bottom: Quit.
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 6; i++)
         {
             game.Press(Key.Up);
         }

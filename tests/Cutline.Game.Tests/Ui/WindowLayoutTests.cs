@@ -185,7 +185,7 @@ public sealed class WindowLayoutTests : IDisposable
         var (host, canvas) = Boot(width, height);
         Assert.Equal(layout, canvas.Layout.CurrentValue);
         var root = canvas.Transform.Find("GameScreen")!.Find("Root")!.GameObject;
-        var controls = new[] { "SettingsButton", "ShopButton", "Balance", "RestartButton", "UndoButton", "HintButton", "Skip", "Hint" }
+        var controls = new[] { "SettingsButton", "ShopButton", "Balance", "RestartButton", "UndoButton", "HintButton", "Skip", "Hint", "LevelTag" }
             .Select(name => (Name: name, Rect: root.Transform.Find(name)!.GameObject.GetComponent<UiRect>()!.ScreenRect))
             .Append((Name: "Progress", Rect: root.Transform.Find("Heading")!.Find("Progress")!.Find("Default")!.Find("Slider")!.GameObject.GetComponent<UiRect>()!.ScreenRect))
             .ToList();

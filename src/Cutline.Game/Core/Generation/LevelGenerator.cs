@@ -14,6 +14,10 @@ public static class LevelGenerator
     /// <summary>Each proof may look at this many states; a pairing it can't prove within them is dropped.</summary>
     public const int ProofStateCap = 20_000;
 
+    /// <summary>A made board's sides lie within these many cells, as the designed boards' do.</summary>
+    public const int MinBoardSide = 4;
+    public const int MaxBoardSide = 10;
+
     private const int PlainId = 100;
     private const int SolidId = 1;
     private const int BoardsPerStage = 2;
@@ -156,15 +160,18 @@ public static class LevelGenerator
     }
 
     /// <summary>
-    /// A rectangle around the figure's size with more room as the difficulty rises, holes from a third of the way
-    /// and a solid piece (its seam a red wall) from two thirds.
+    /// A rectangle around the figure's size (its sides within <see cref="MinBoardSide"/> and <see cref="MaxBoardSide"/>
+    /// where the figure allows) with more room as the difficulty rises, holes from a third of the way and a solid
+    /// piece (its seam a red wall) from two thirds. A hole that would cut the board in two is not made.
     /// </summary>
     public static IReadOnlyList<BoardCell> MakeBoard(IReadOnlyList<Vector2Int> figure, double difficulty, LevelRandom random)
     {
         var form = FigureForms.Normalized(figure);
         int margin = 1 + (int)Math.Round(3 * difficulty);
-        int width = form.Max(c => c.X) + 1 + random.Between(1, margin);
-        int height = form.Max(c => c.Y) + 1 + random.Between(1, margin);
+        int formWidth = form.Max(c => c.X) + 1;
+        int formHeight = form.Max(c => c.Y) + 1;
+        int width = Math.Max(formWidth, Math.Clamp(formWidth + random.Between(1, margin), MinBoardSide, MaxBoardSide));
+        int height = Math.Max(formHeight, Math.Clamp(formHeight + random.Between(1, margin), MinBoardSide, MaxBoardSide));
         var area = new int[width, height];
         for (int x = 0; x < width; x++)
         {
@@ -177,7 +184,13 @@ public static class LevelGenerator
         int holes = difficulty < 1.0 / 3 ? 0 : random.Between(1, 1 + (int)Math.Round(2 * difficulty));
         for (int h = 0; h < holes; h++)
         {
-            area[random.Next(width), random.Next(height)] = 0;
+            int x = random.Next(width), y = random.Next(height);
+            int was = area[x, y];
+            area[x, y] = 0;
+            if (!IsOnePiece(area))
+            {
+                area[x, y] = was;
+            }
         }
 
         if (difficulty >= 2.0 / 3)
@@ -204,6 +217,44 @@ public static class LevelGenerator
         }
 
         return cells;
+    }
+
+    private static bool IsOnePiece(int[,] area)
+    {
+        int width = area.GetLength(0), height = area.GetLength(1);
+        var seen = new bool[width, height];
+        var open = new Stack<(int X, int Y)>();
+        int cells = 0, reached = 0;
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 0; y < height; y++)
+            {
+                if (area[x, y] != 0)
+                {
+                    if (cells++ == 0)
+                    {
+                        open.Push((x, y));
+                        seen[x, y] = true;
+                    }
+                }
+            }
+        }
+
+        while (open.Count > 0)
+        {
+            var (x, y) = open.Pop();
+            reached++;
+            foreach (var (nx, ny) in new[] { (x + 1, y), (x - 1, y), (x, y + 1), (x, y - 1) })
+            {
+                if (nx >= 0 && ny >= 0 && nx < width && ny < height && area[nx, ny] != 0 && !seen[nx, ny])
+                {
+                    seen[nx, ny] = true;
+                    open.Push((nx, ny));
+                }
+            }
+        }
+
+        return reached == cells;
     }
 
     /// <summary>

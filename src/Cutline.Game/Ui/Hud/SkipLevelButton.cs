@@ -42,7 +42,7 @@ public sealed class SkipLevelButton : Component
             return;
         }
 
-        bool offer = !_gameManager.IsReplay && SkipOffer.IsOffered(_levelWithoutSkip, _gameManager.Attempts, seconds, _gameManager.Config.TimeBeforeShowSkip, _gameManager.Config.TimeBeforeShowSkipWithLose);
+        bool offer = !_gameManager.KeepsPlayersPlace && SkipOffer.IsOffered(_levelWithoutSkip, _gameManager.Attempts, seconds, _gameManager.Config.TimeBeforeShowSkip, _gameManager.Config.TimeBeforeShowSkipWithLose);
         if (offer == _hidableRoot.ActiveSelf)
         {
             return;

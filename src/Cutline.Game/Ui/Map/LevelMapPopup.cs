@@ -9,18 +9,21 @@ namespace Cutline.Ui;
 /// <summary>
 /// Every level of the active list in order, a page of tiles at a time: finished ones show their
 /// picture and play again when pressed, the current one is marked, later ones are locked. The
-/// bonus levels played follow on pages of their own. The player's pictures and numbers are one press away.
+/// generated levels reached past the list, then the bonus levels played, follow on pages of their own.
+/// The player's pictures and numbers are one press away.
 /// </summary>
 public sealed class LevelMapPopup : PopupBase
 {
     public const string Title = "Levels";
     public const string BonusTitle = "Bonus levels";
+    public const string GeneratedTitle = "Generated levels";
 
     internal Template? _tileTemplate;
     internal UiRect? _tilesParent;
     internal int _tilesPerPage = 12;
     internal UiButton? _previousButton;
     internal UiButton? _nextButton;
+    internal UiButton? _dailyButton;
     internal UiButton? _picturesButton;
     internal UiButton? _statisticsButton;
     internal UiLabel? _pageLabel;
@@ -51,7 +54,7 @@ public sealed class LevelMapPopup : PopupBase
         if (scope != null)
         {
             var last = _tiles.LastOrDefault(t => t.Tile.State == LevelMap.TileState.Finished && t.GameObject.ActiveSelf);
-            scope.Preferred = new List<IUiFocusable?> { last?.Button, _nextButton, _picturesButton };
+            scope.Preferred = new List<IUiFocusable?> { last?.Button, _nextButton, _dailyButton, _picturesButton };
         }
     }
 
@@ -80,10 +83,10 @@ public sealed class LevelMapPopup : PopupBase
             _tiles[i].GameObject.SetActive(i >= first && i < first + count);
         }
 
-        bool bonus = count > 0 && _tiles[first].Tile.Bonus;
+        var section = count > 0 ? _tiles[first].Tile : default;
         if (_sectionLabel != null)
         {
-            _sectionLabel.Text = bonus ? BonusTitle : "";
+            _sectionLabel.Text = count == 0 ? "" : section.Generated ? GeneratedTitle : section.Bonus ? BonusTitle : "";
         }
 
         if (_pageLabel != null)
@@ -106,12 +109,14 @@ public sealed class LevelMapPopup : PopupBase
 
         var normal = gm.Config.GetCurrentLevelConfigs();
         var bonusList = gm.Config.GetCurrentBonusLevelConfigs();
-        var tiles = LevelMap.Tiles(model.CurrentLevelNum.CurrentValue, normal.Count, bonusList.Count, gm.Config.BonusLevelPeriod);
+        var tiles = LevelMap.Tiles(model.CurrentLevelNum.CurrentValue, normal.Count, bonusList.Count, gm.Config.BonusLevelPeriod, gm.GeneratedReached());
         foreach (var tile in tiles)
         {
-            var config = (tile.Bonus ? bonusList : normal)[tile.Index];
+            // A generated level's picture is known once it is made: its tile says what it is instead.
+            var picture = tile.Generated ? null : (tile.Bonus ? bonusList : normal)[tile.Index].ImageTexture;
             var view = _tileTemplate.Instantiate(Scene, _tilesParent.Transform).GetComponent<LevelMapTile>()!;
-            view.Set(tile, config.ImageTexture);
+            var seed = tile.Generated ? gm.GeneratedTagFor(tile.Progress) : null;
+            view.Set(tile, picture, seed is { } tag ? EndlessLevels.SeedText(tag.Seed) : "");
             view.Button?.AddListener(() => OnTilePressed(view.Tile));
             _tiles.Add(view);
         }
@@ -120,7 +125,7 @@ public sealed class LevelMapPopup : PopupBase
         int start = 0;
         for (int i = 1; i <= _tiles.Count; i++)
         {
-            bool sectionEnds = i == _tiles.Count || _tiles[i].Tile.Bonus != _tiles[start].Tile.Bonus;
+            bool sectionEnds = i == _tiles.Count || _tiles[i].Tile.Bonus != _tiles[start].Tile.Bonus || _tiles[i].Tile.Generated != _tiles[start].Tile.Generated;
             if (sectionEnds || i - start == _tilesPerPage)
             {
                 _pages.Add((start, i - start));
@@ -148,7 +153,7 @@ public sealed class LevelMapPopup : PopupBase
 
     private void OnTilePressed(LevelMap.Tile tile)
     {
-        if (!IsInputAvailable || _gameManager == null || !_gameManager.CanReplay(tile.Index, tile.Bonus))
+        if (!IsInputAvailable || _gameManager == null || !(tile.Generated ? _gameManager.CanReplayGenerated(tile.Progress) : _gameManager.CanReplay(tile.Index, tile.Bonus)))
         {
             return;
         }
@@ -160,6 +165,13 @@ public sealed class LevelMapPopup : PopupBase
             popups.CloseCurrentPopup();
         }
 
-        _gameManager.ReplayLevel(tile.Index, tile.Bonus);
+        if (tile.Generated)
+        {
+            _gameManager.ReplayGenerated(tile.Progress);
+        }
+        else
+        {
+            _gameManager.ReplayLevel(tile.Index, tile.Bonus);
+        }
     }
 }

@@ -12,6 +12,9 @@ public sealed class LevelMapTile : Component
     internal UiImage? _picture;
     internal UiLabel? _numberLabel;
     internal UiLabel? _stateLabel;
+
+    // A generated level has no picture to show until it is made: its seed names it instead.
+    internal UiLabel? _seedLabel;
     internal GameObject? _currentMark;
     internal GameObject? _lockedRoot;
 
@@ -19,9 +22,14 @@ public sealed class LevelMapTile : Component
 
     public UiButton? Button => _button;
 
-    public void Set(LevelMap.Tile tile, GameImage? picture)
+    public void Set(LevelMap.Tile tile, GameImage? picture, string seedText = "")
     {
         Tile = tile;
+        if (_seedLabel != null)
+        {
+            _seedLabel.Text = seedText;
+        }
+
         bool finished = tile.State == LevelMap.TileState.Finished;
         if (_picture != null)
         {

@@ -25,6 +25,8 @@ public sealed class ResultScreen : ScreenBase
     internal UiButton? _collectX5Button;
     internal UiButton? _noThanksButton;
     internal UiButton? _levelsButton;
+    internal UiLabel? _winTitleLabel;
+    internal UiLabel? _dailyNoteLabel;
     internal UiRect? _movingPointsSourceRect;
     internal UiRect? _movingPointsTargetRect;
     internal GameObject? _rewardRoot;
@@ -44,6 +46,10 @@ public sealed class ResultScreen : ScreenBase
     private IDisposable? _playNextDisposable;
     private IDisposable? _noThanksShowDisposable;
     private bool _mapAfterPlay;
+
+    public const string WinTitle = "Level complete!";
+    public const string DailyTitle = "Daily level complete!";
+    public const string DailyPaidAlready = "Today's daily reward was paid already. A new daily comes tomorrow.";
 
     public bool IsProcessing => _isProcessing;
 
@@ -169,10 +175,20 @@ public sealed class ResultScreen : ScreenBase
         _isProcessing = false;
         _mapAfterPlay = false;
         var result = GameManager?.LevelResult.CurrentValue;
-        _levelsButton?.GameObject.SetActive(result?.IsReplay == true);
+        bool daily = result?.DailyDate != null;
+        _levelsButton?.GameObject.SetActive(result?.IsReplay == true || daily);
         var type = result?.ResultType ?? LevelResultTypes.Lose;
         bool rewarded = type != LevelResultTypes.Lose;
-        _rewardRoot?.SetActive(rewarded);
+
+        // The daily done again the same day pays nothing: the panel says so where the reward would be.
+        bool paidAlready = daily && rewarded && result?.DailyPaid != true;
+        if (_winTitleLabel != null)
+        {
+            _winTitleLabel.Text = daily ? DailyTitle : WinTitle;
+        }
+
+        _dailyNoteLabel?.GameObject.SetActive(paidAlready);
+        _rewardRoot?.SetActive(rewarded && !paidAlready);
         _confettiRoot?.SetActive(rewarded);
         _collectButton?.GameObject.SetActive(true);
         _collectX5Button?.GameObject.SetActive(true);

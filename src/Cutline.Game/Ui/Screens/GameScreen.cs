@@ -18,6 +18,12 @@ public sealed class GameScreen : ScreenBase
     internal UiLabel? _levelNumLabel;
     internal UiLabel? _levelCaptionLabel;
     internal UiLabel? _stageNumLabel;
+
+    // Under the heading: which generated level this is ("generated #1234abcd"), empty for a designed one.
+    internal UiLabel? _levelTagLabel;
+
+    // Over the board's place while the next level is still being made.
+    internal UiLabel? _makingLevelLabel;
     internal float _smoothTime = 1f;
 
     private readonly CompositeDisposable _levelDisposable = new();
@@ -29,6 +35,7 @@ public sealed class GameScreen : ScreenBase
 
     public const string LevelCaption = "Level";
     public const string ReplayCaption = "Replay";
+    public const string DailyCaption = "Daily";
 
     public void OnSettingsButtonPressed() => _popupManager?.ShowPopup<SettingsPopup>();
 
@@ -47,23 +54,43 @@ public sealed class GameScreen : ScreenBase
             }));
         }
 
+        if (GameManager != null)
+        {
+            _compositeDisposable.Add(GameManager.Generated.Subscribe(this, static (tag, screen) =>
+            {
+                if (screen._levelTagLabel != null)
+                {
+                    screen._levelTagLabel.Text = tag?.Text ?? "";
+                }
+            }));
+            _compositeDisposable.Add(GameManager.IsMakingLevel.Subscribe(this, static (making, screen) => screen._makingLevelLabel?.GameObject.SetActive(making)));
+        }
+
         SetPercent(0f);
         var model = GameModel.Instance;
         if (model != null && GameManager != null)
         {
-            // The level being played: a replay's own number, not the player's place.
-            _compositeDisposable.Add(model.CurrentLevelNum.CombineLatest(GameManager.ReplayOf, static (n, replay) => (Num: replay ?? n, IsReplay: replay != null))
+            // The level being played: a replay's own number, the daily's date, not the player's place.
+            _compositeDisposable.Add(model.CurrentLevelNum.CombineLatest(GameManager.ReplayOf, GameManager.DailyOf, static (n, replay, daily) => (Num: replay ?? n, IsReplay: replay != null, Daily: daily))
                 .Subscribe(this, static (l, screen) =>
                 {
-                    SetNumber(screen._levelNumLabel, l.Num);
+                    if (l.Daily is { } date)
+                    {
+                        SetText(screen._levelNumLabel, DailyLevel.DateText(date));
+                    }
+                    else
+                    {
+                        SetNumber(screen._levelNumLabel, l.Num);
+                    }
+
                     if (screen._levelCaptionLabel != null)
                     {
-                        screen._levelCaptionLabel.Text = l.IsReplay ? ReplayCaption : LevelCaption;
+                        screen._levelCaptionLabel.Text = l.Daily != null ? DailyCaption : l.IsReplay ? ReplayCaption : LevelCaption;
                     }
                 }));
             _compositeDisposable.Add(model.CurrentStageNum.Subscribe(this, static (n, screen) =>
             {
-                if (screen.GameManager?.IsReplay != true)
+                if (screen.GameManager?.KeepsPlayersPlace != true)
                 {
                     SetNumber(screen._stageNumLabel, n);
                 }
@@ -90,10 +117,10 @@ public sealed class GameScreen : ScreenBase
         ResetProgress();
         if (level != null)
         {
-            // A replay keeps the player's stored stage: its own stages are the level's.
+            // A replay or the daily keeps the player's stored stage: its own stages are the level's.
             _levelDisposable.Add(level.StageNum.Subscribe(this, static (n, screen) =>
             {
-                if (screen.GameManager?.IsReplay == true)
+                if (screen.GameManager?.KeepsPlayersPlace == true)
                 {
                     SetNumber(screen._stageNumLabel, n);
                 }
@@ -146,11 +173,13 @@ public sealed class GameScreen : ScreenBase
         SetPercent(0f);
     }
 
-    private static void SetNumber(UiLabel? label, int number)
+    private static void SetNumber(UiLabel? label, int number) => SetText(label, (number + 1).ToString("0", CultureInfo.InvariantCulture));
+
+    private static void SetText(UiLabel? label, string text)
     {
         if (label != null)
         {
-            label.Text = (number + 1).ToString("0", CultureInfo.InvariantCulture);
+            label.Text = text;
         }
     }
 }
