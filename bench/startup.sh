@@ -1,9 +1,11 @@
 #!/usr/bin/env bash
 # Start-up side by side: the player's build of the game against a bare Raylib-cs window, both
-# published the same way (Native AOT, linux-x64), launched in turn. Usage: bench/startup.sh [runs]
+# published the same way (Native AOT, linux-x64), launched in turn. Usage: bench/startup.sh [runs] [baseline folder]
+# (a baseline: the publish folder of another build of the game, launched in the same turns).
 set -euo pipefail
-cd "$(dirname "$0")/.."
 runs="${1:-20}"
+baseline="${2:+$(realpath "$2")/Cutline.Desktop}"
+cd "$(dirname "$0")/.."
 out="$(mktemp -d)"
 # Each build's output is kept and shown when it fails, so a failed publish says why.
 step() {
@@ -24,5 +26,5 @@ if [ -z "${DISPLAY:-}" ]; then
   sleep 1
 fi
 
-dotnet bench/Cutline.Startup/bin/Release/net10.0/Cutline.Startup.dll "$out/game/Cutline.Desktop" "$out/bare/BareWindow" "$runs"
+dotnet bench/Cutline.Startup/bin/Release/net10.0/Cutline.Startup.dll "$out/game/Cutline.Desktop" "$out/bare/BareWindow" "$runs" $baseline
 rm -rf "$out"

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
+using Perfolizer.Horology;
 
 // --stall times store changes while the background writer saves a big store.
 if (args.Contains("--stall"))
@@ -30,7 +31,8 @@ if (args.Contains("--endless"))
     return Cutline.Bench.Endless.EndlessProbe.Run(args.Contains("--smoke") ? Math.Min(levels, 8) : levels);
 }
 
-// --smoke runs every benchmark (unless filtered) as a short job: enough to read the ratios, quick enough for CI;
+// --smoke runs every benchmark (unless filtered) as a short job: enough to read the ratios, quick enough for CI
+// (iterations of 100 ms instead of 500 ms: most of a short run was spent filling them);
 // the hint and endless probes' short forms come first (their figures are read, not asserted).
 bool smoke = args.Contains("--smoke");
 if (smoke && !args.Contains("--filter"))
@@ -43,7 +45,7 @@ var rest = args.Where(a => a != "--smoke").ToList();
 IConfig? config = null;
 if (smoke)
 {
-    config = DefaultConfig.Instance.AddJob(Job.ShortRun);
+    config = DefaultConfig.Instance.AddJob(Job.ShortRun.WithIterationTime(TimeInterval.FromMilliseconds(100)));
     if (!rest.Contains("--filter"))
     {
         rest.AddRange(["--filter", "*"]);

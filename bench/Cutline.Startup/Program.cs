@@ -3,28 +3,48 @@ using System.Globalization;
 
 // Start-up, side by side: launches the published game (with --delay 0, and with the loader's
 // default delay as a player gets it) and the bare Raylib-cs program in turn, and for each run takes the time from launch to the line that says the first
-// frame is on screen, and the peak resident memory (VmHWM) at that moment.
-// Usage: Cutline.Startup <game executable> <bare executable> [runs] [display]
+// frame is on screen, and the peak resident memory (VmHWM) at that moment. A baseline build of the
+// game, when given, is launched in the same turns, so a change is read against it in one run.
+// Usage: Cutline.Startup <game executable> <bare executable> [runs] [baseline game executable]
 if (args.Length < 2)
 {
-    Console.Error.WriteLine("Usage: Cutline.Startup <game executable> <bare executable> [runs]");
+    Console.Error.WriteLine("Usage: Cutline.Startup <game executable> <bare executable> [runs] [baseline game executable]");
     return 2;
 }
 
 string game = args[0], bare = args[1];
 int runs = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 20;
+string? baseline = args.Length > 3 ? args[3] : null;
 string scratch = Path.Combine(Path.GetTempPath(), "cutline-startup-" + Environment.ProcessId);
 Directory.CreateDirectory(scratch);
-var results = new Dictionary<string, List<(double Ms, long PeakKb)>> { ["game"] = new(), ["game, default delay"] = new(), ["bare"] = new() };
+var results = new Dictionary<string, List<(double Ms, long PeakKb)>> { ["game"] = new(), ["game, default delay"] = new() };
+if (baseline != null)
+{
+    results["baseline"] = new();
+    results["baseline, default delay"] = new();
+}
+
+results["bare"] = new();
 
 // --verbose: a quiet terminal keeps the first-frame line to the log file.
-// One warm-up each, so the file cache is equally warm for both.
+// One warm-up each, so the file cache is equally warm for all.
 Launch(game, ["--delay", "0", "--verbose"]);
+if (baseline != null)
+{
+    Launch(baseline, ["--delay", "0", "--verbose"]);
+}
+
 Launch(bare, null);
 for (int i = 0; i < runs; i++)
 {
     results["game"].Add(Launch(game, ["--delay", "0", "--verbose"]));
     results["game, default delay"].Add(Launch(game, ["--verbose"]));
+    if (baseline != null)
+    {
+        results["baseline"].Add(Launch(baseline, ["--delay", "0", "--verbose"]));
+        results["baseline, default delay"].Add(Launch(baseline, ["--verbose"]));
+    }
+
     results["bare"].Add(Launch(bare, null));
 }
 
@@ -38,7 +58,7 @@ foreach (var (name, list) in results)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} | {Median(ms):F0} | {ms[0]:F0} | {ms[^1]:F0} | {ms[(int)Math.Ceiling(0.9 * ms.Count) - 1]:F0} | {Median(mb):F1}"));
 }
 
-foreach (string name in new[] { "game", "game, default delay" })
+foreach (string name in results.Keys.Where(k => k != "bare"))
 {
     double ratioTime = Median(results[name].Select(r => r.Ms).Order().ToList()) / Median(results["bare"].Select(r => r.Ms).Order().ToList());
     double ratioMem = Median(results[name].Select(r => (double)r.PeakKb).Order().ToList()) / Median(results["bare"].Select(r => (double)r.PeakKb).Order().ToList());

@@ -18,6 +18,8 @@ public static class GameLaunch
     /// <summary>Runs the game until the window closes; returns the process exit code.</summary>
     public static int Run(LaunchArguments arguments)
     {
+        var steps = new StartupSteps();
+
         // The font's glyphs are rasterised while the runtime, the checks and the window get going.
         var font = TextFont.PrepareInBackground();
 
@@ -60,12 +62,13 @@ public static class GameLaunch
         var log = fileLog == null ? new GameLog(console) : new GameLog(console, fileLog);
         // Current before the store opens, so a store moved aside is reported in the log file too.
         Debug.Current = log;
+        steps.Done("log open");
         using var crashes = CrashLog.Install(log);
         if (storePath == null)
         {
             log.Write(LogLevel.Error, NoFolderLine);
             using var memory = new MemoryOnlyStore();
-            int code = CrashLog.Guard(log, () => RunGame(arguments, contentRoot, memory, null, log, font));
+            int code = CrashLog.Guard(log, () => RunGame(arguments, contentRoot, memory, null, log, font, steps));
             if (memory.HasChanges)
             {
                 log.Write(LogLevel.Error, "Closing with progress that was kept in memory only; it is lost.");
@@ -78,18 +81,27 @@ public static class GameLaunch
         using var store = new JsonFileStore(storePath, JsonFileStore.DefaultWriteInterval);
         crashes.BeforeExit = store.Flush;
         // The store still saves on the way out (its values are plain numbers); the log keeps the stack.
-        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, Path.GetDirectoryName(Path.GetFullPath(storePath)), log, font));
+        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, Path.GetDirectoryName(Path.GetFullPath(storePath)), log, font, steps));
     }
 
     /// <summary>The line written when there is no folder for the player's files.</summary>
     public const string NoFolderLine = "There is no folder to keep progress in (no usable XDG_DATA_HOME, HOME or home folder of the account); playing on memory only this run.";
 
     /// <summary>Opens the window over the store and runs the game; <paramref name="dataFolder"/> (beside the store) holds the window's file and analytics, none without one.</summary>
-    private static int RunGame(LaunchArguments arguments, string contentRoot, IKeyValueStore store, string? dataFolder, GameLog log, Task<PreparedFont?> font)
+    private static int RunGame(LaunchArguments arguments, string contentRoot, IKeyValueStore store, string? dataFolder, GameLog log, Task<PreparedFont?> font, StartupSteps steps)
     {
+        steps.Done("store open");
         using var placement = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, WindowPlacement.FileName));
         // Its own file: a store set aside as unreadable takes none of the player's settings with it.
         using var settings = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, SettingsFileName), JsonFileStore.DefaultWriteInterval);
+
+        // The content is read on another thread while the window opens; its lines go to the same log.
+        var content = Task.Run(() =>
+        {
+            Debug.Current = log;
+            var read = GameContent.Read(contentRoot);
+            return (Content: read, DoneAt: steps.Now);
+        });
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
             Store = store,
@@ -106,9 +118,12 @@ public static class GameLaunch
             return 1;
         }
 
-        var game = GameApp.Boot(app.Host, new GameAppOptions
+        steps.Done("window open");
+        var (read, readAt) = content.GetAwaiter().GetResult();
+        StartupSteps.DoneAt("content read (while the window opened)", readAt);
+        var game = read == null ? null : GameApp.Boot(app.Host, new GameAppOptions
         {
-            ContentRoot = contentRoot,
+            Content = read,
             DelayBeforeInit = arguments.DelayBeforeInit ?? DesktopDelayBeforeInit,
             SdkInitDelay = 0f,
             Autoplay = arguments.Autoplay,
@@ -126,24 +141,35 @@ public static class GameLaunch
         // A logout or `kill` closes the window like its close button: the last changes are saved.
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; app.RequestClose(); });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; app.RequestClose(); });
-        RunReportingFirstFrame(app);
+        steps.Done("booted, the loader up");
+        RunReportingFirstFrame(app, steps);
         return app.Host.QuitRequested ?? 0;
     }
 
-    /// <summary>Runs until the window closes; logs once how long the program took to draw the game scene.</summary>
-    private static void RunReportingFirstFrame(DesktopApp app)
+    /// <summary>Runs until the window closes; logs the start-up's frames and once how long the program took to draw the game scene.</summary>
+    private static void RunReportingFirstFrame(DesktopApp app, StartupSteps steps)
     {
         bool reported = false;
+        int frame = 0;
         while (!app.ShouldClose)
         {
             // A scene switch lands at a frame's end: the game scene is drawn by the frame that starts with it.
             bool drawsGame = app.Host.ActiveScene?.Name == GameSceneBuilder.SceneName;
             app.RunFrame();
-            if (drawsGame && !reported)
+            if (reported)
+            {
+                continue;
+            }
+
+            frame++;
+            if (drawsGame)
             {
                 reported = true;
-                double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Debug.Log(FirstFrameLine + ms.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the program started.");
+                Debug.Log(FirstFrameLine + steps.Now.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms after the program started.");
+            }
+            else
+            {
+                steps.Done(app.Host.ActiveScene?.Name == GameSceneBuilder.SceneName ? $"frame {frame} drawn, the game scene built" : $"frame {frame} drawn");
             }
         }
     }

@@ -127,7 +127,7 @@ public sealed class GameHost : IDisposable
     /// <summary>The screen's size in pixels, for layouts that follow more than its shape.</summary>
     public ReadOnlyReactiveProperty<(int Width, int Height)> ScreenSize => _screenSize;
 
-    /// <summary>The frame rate the game asks for; the desktop host paces itself by it.</summary>
+    /// <summary>The frame rate the game asks for; the desktop host paces itself by it (0: not at all).</summary>
     public int TargetFrameRate { get; set; } = 60;
 
     public Scene.Scene? ActiveScene { get; private set; }

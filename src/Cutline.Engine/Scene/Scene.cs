@@ -11,6 +11,12 @@ public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
     private readonly List<Component> _behaviours = new();
+
+    // The live components by their exact type, in creation order: a lookup of a sealed type reads its
+    // own list, so a service that is missing or looked up often costs what it finds, not the scene's size.
+    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private readonly HashSet<Type> _typesWithDestroyed = new();
+    private static readonly List<Component> NoComponents = new();
     private readonly List<Component> _updating = new();
     private readonly List<Component> _lateUpdating = new();
     private readonly List<Component> _startQueue = new();
@@ -44,9 +50,20 @@ public sealed class Scene
     /// <summary>How many live components the frame visits for Update and for LateUpdate.</summary>
     internal (int Update, int LateUpdate) VisitedEachFrame => (_updating.Count, _lateUpdating.Count);
 
+    /// <summary>How many components the scene's find calls have looked at so far: what the lookups cost.</summary>
+    public long VisitedByFinds { get; private set; }
+
     internal void Register(Component c)
     {
         _behaviours.Add(c);
+        var type = c.GetType();
+        if (!_byType.TryGetValue(type, out var ofType))
+        {
+            ofType = new List<Component>();
+            _byType[type] = ofType;
+        }
+
+        ofType.Add(c);
         var (update, late) = FrameCallbacks.Of(c.GetType());
         if (update)
         {
@@ -210,6 +227,7 @@ public sealed class Scene
             _destroyedComponents.Clear();
             foreach (var c in batch)
             {
+                _typesWithDestroyed.Add(c.GetType());
                 if (c.DestroyCalled)
                 {
                     continue;
@@ -226,6 +244,7 @@ public sealed class Scene
             _componentDestroyQueue.Clear();
             foreach (var c in compBatch)
             {
+                _typesWithDestroyed.Add(c.GetType());
                 if (c.Awoken)
                 {
                     c.OnDestroy();
@@ -242,6 +261,12 @@ public sealed class Scene
             _behaviours.RemoveAll(static c => c.DestroyCalled);
             _updating.RemoveAll(static c => c.DestroyCalled);
             _lateUpdating.RemoveAll(static c => c.DestroyCalled);
+            foreach (var type in _typesWithDestroyed)
+            {
+                _byType[type].RemoveAll(static c => c.DestroyCalled);
+            }
+
+            _typesWithDestroyed.Clear();
             _behavioursDirty = false;
         }
     }
@@ -285,11 +310,13 @@ public sealed class Scene
         FlushDestroyed();
     }
 
+    /// <summary>The first live component of the type in creation order (inactive objects only when asked), or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in _behaviours)
+        foreach (var c in Candidates<T>())
         {
-            if (c is T t && !c.DestroyCalled && !c.GameObject.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
+            VisitedByFinds++;
+            if (c is T t && IsFound(c, includeInactive))
             {
                 return t;
             }
@@ -301,9 +328,10 @@ public sealed class Scene
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in _behaviours)
+        foreach (var c in Candidates<T>())
         {
-            if (c is T t && !c.DestroyCalled && !c.GameObject.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy))
+            VisitedByFinds++;
+            if (c is T t && IsFound(c, includeInactive))
             {
                 list.Add(t);
             }
@@ -311,4 +339,12 @@ public sealed class Scene
 
         return list;
     }
+
+    // A sealed type has no subtypes: its own list holds every match. Any other type (a base class, an
+    // interface) may match components of many types, so the whole scene is looked at.
+    private List<Component> Candidates<T>() =>
+        !typeof(T).IsSealed ? _behaviours : _byType.TryGetValue(typeof(T), out var ofType) ? ofType : NoComponents;
+
+    private static bool IsFound(Component c, bool includeInactive) =>
+        !c.DestroyCalled && !c.GameObject.IsDestroyed && (includeInactive || c.GameObject.ActiveInHierarchy);
 }

@@ -20,20 +20,20 @@ public static class GameApp
     public static GameAppContext? Boot(GameHost host, GameAppOptions options)
     {
         host.MakeCurrent();
-        var contentRoot = options.ContentRoot ?? ContentFolder.Find();
+        var contentRoot = options.Content?.Root ?? options.ContentRoot ?? ContentFolder.Find();
         if (contentRoot == null)
         {
             Debug.LogError($"Can't find the game's content folder (a \"content\" folder holding {ContentFolder.ConfigFileName}) beside the program or above it.");
             return null;
         }
 
-        var templates = new GameTemplates();
-        var config = GameConfigLoader.LoadFolder(contentRoot, templates.Find);
-        if (config == null)
+        var content = options.Content ?? GameContent.Read(contentRoot);
+        if (content == null)
         {
             return null;
         }
 
+        var config = content.Config;
         var sdk = VantorApp.init(host, new VantorSdkSettings
         {
             InitDelay = options.SdkInitDelay,
@@ -56,6 +56,6 @@ public static class GameApp
             }
         });
         host.LoadScene(options.SkipLoader ? GameSceneBuilder.SceneName : LoaderSceneBuilder.SceneName);
-        return new GameAppContext(contentRoot, config, templates, sdk);
+        return new GameAppContext(contentRoot, config, content.Templates, sdk);
     }
 }

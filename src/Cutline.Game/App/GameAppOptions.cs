@@ -6,6 +6,9 @@ public sealed class GameAppOptions
     /// <summary>The content folder; null finds it beside the program or above it.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>The content read already (a host may read it while its window opens); null reads it at boot.</summary>
+    public GameContent? Content { get; init; }
+
     /// <summary>The loader's wait before it polls the SDK (the designer delay).</summary>
     public float DelayBeforeInit { get; init; } = 0.6f;
 

@@ -9,7 +9,8 @@ namespace Cutline.Content;
 /// <summary>
 /// The shapes and boards of the game, parsed once from the designers' images: one grid per
 /// distinct shape (by shape hash), every board's grid, and for every shape the boards that can
-/// yield it. Answers the level's questions while it plays.
+/// yield it, paired the first time that shape is asked about (a start pays only for the shapes it
+/// plays). Answers the level's questions while it plays.
 /// </summary>
 public sealed class PixelsDatabase : Component, ISceneService
 {
@@ -21,8 +22,8 @@ public sealed class PixelsDatabase : Component, ISceneService
     private readonly List<ExtendedLevelConfig> _extendedLevelConfigs = new();
     private readonly Dictionary<LevelConfig, ExtendedLevelConfig> _entriesByConfig = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, ExtendedGridData> _shapeGrids = new();
-    private readonly List<int> _shapeHashOrder = new();
     private readonly Dictionary<int, List<BoardConfig>> _boardsForShapeHash = new();
+    private readonly HashSet<int> _pairedShapeHashes = new();
     private readonly List<ExtendedGridData?> _boardGrids = new();
 
     // Each board and shape as the rules see them at the start of a stage, made once for the pairing's fit tests.
@@ -132,12 +133,7 @@ public sealed class PixelsDatabase : Component, ISceneService
             entry.ShapeHashes.Add(hash);
             if (_shapeGrids.TryAdd(hash, grid))
             {
-                _shapeHashOrder.Add(hash);
                 Log(Format("shape N {0}.  hash: {1}, {2}", j, hash, grid.ToString()));
-                if (_boardsParsed)
-                {
-                    PairShapeWithBoards(hash, grid);
-                }
             }
         }
 
@@ -149,21 +145,12 @@ public sealed class PixelsDatabase : Component, ISceneService
         Log("Parse Boards started....");
         _boardGrids.Clear();
         _freshBoards.Clear();
+        _boardsForShapeHash.Clear();
+        _pairedShapeHashes.Clear();
         var boards = _config?.BoardsConfigs ?? new List<BoardConfig>();
         for (int i = 0; i < boards.Count; i++)
         {
-            var board = boards[i];
-            var grid = ParseBoardGrid(board, i);
-            _boardGrids.Add(grid);
-            if (grid == null)
-            {
-                continue;
-            }
-
-            foreach (int hash in _shapeHashOrder)
-            {
-                Pair(board, grid, hash, _shapeGrids[hash]);
-            }
+            _boardGrids.Add(ParseBoardGrid(boards[i], i));
         }
 
         _boardsParsed = true;
@@ -187,6 +174,17 @@ public sealed class PixelsDatabase : Component, ISceneService
         }
 
         return new ExtendedGridData(cells);
+    }
+
+    /// <summary>The boards that yield a shape, in board-list order; the shape is paired with every board the first time it is asked about.</summary>
+    private List<BoardConfig>? BoardsFor(int hash)
+    {
+        if (_boardsParsed && _shapeGrids.TryGetValue(hash, out var shape) && _pairedShapeHashes.Add(hash))
+        {
+            PairShapeWithBoards(hash, shape);
+        }
+
+        return _boardsForShapeHash.TryGetValue(hash, out var boards) ? boards : null;
     }
 
     private void PairShapeWithBoards(int hash, ExtendedGridData shape)
@@ -284,7 +282,7 @@ public sealed class PixelsDatabase : Component, ISceneService
     public List<BoardConfig> GetBoardsForShapeHash(int shapeHash, int difficulty)
     {
         var result = new List<BoardConfig>();
-        if (!_boardsForShapeHash.TryGetValue(shapeHash, out var boards) || boards.Count == 0)
+        if (BoardsFor(shapeHash) is not { Count: > 0 } boards)
         {
             Debug.LogError(Format("Can't find boards for shape: {0} and difficulty: {1}", shapeHash, difficulty));
             return result;
@@ -321,8 +319,7 @@ public sealed class PixelsDatabase : Component, ISceneService
     }
 
     /// <summary>Every board that yields the shape, whatever its difficulty; empty, without a log line, when none does.</summary>
-    public IReadOnlyList<BoardConfig> GetAllBoardsForShapeHash(int shapeHash) =>
-        _boardsForShapeHash.TryGetValue(shapeHash, out var boards) ? boards : [];
+    public IReadOnlyList<BoardConfig> GetAllBoardsForShapeHash(int shapeHash) => BoardsFor(shapeHash) ?? [];
 
     /// <summary>The boards a stage of the level may be dealt: a generated level's own for the stage, whatever the difficulty.</summary>
     public List<BoardConfig> GetBoardsForLevel(LevelConfig levelConfig, int difficulty, int stageNum)
@@ -494,7 +491,7 @@ public sealed class PixelsDatabase : Component, ISceneService
 
         foreach (int hash in entry.ShapeHashes)
         {
-            if (!_boardsForShapeHash.TryGetValue(hash, out var boards) || boards.Count == 0)
+            if (BoardsFor(hash) is not { Count: > 0 })
             {
                 return false;
             }

@@ -10,6 +10,9 @@ namespace Cutline.Flow;
 /// <summary>The game's state machine and the play time of the current stage.</summary>
 public abstract class GameManagerBase : Component
 {
+    /// <summary>The frame rate the game asks the platform for once it plays.</summary>
+    public const int FrameRate = 60;
+
     private protected static readonly Sdk.VantorGameConfig RemoteDefaults = new();
 
     internal GameManagerConfig _gameManagerConfig = new();
@@ -57,7 +60,7 @@ public abstract class GameManagerBase : Component
 
     protected override void Awake()
     {
-        Host.TargetFrameRate = 60;
+        Host.TargetFrameRate = FrameRate;
         Waits = GameObject.AddComponent(new SkippableWaits());
     }
 

@@ -15,8 +15,17 @@ public sealed class InitialLoader : Component
     public const string GameSceneName = "GameScene";
     private const float PollInterval = 0.2f;
 
+    /// <summary>A frame rate of 0: the host draws each frame as soon as the last is done.</summary>
+    public const int UnpacedFrameRate = 0;
+
     internal float _delayBefoleInit = 4f;
     private RoutineHandle? _routine;
+
+    /// <summary>
+    /// The frames the loader only counts are drawn as fast as the window can (nothing on them needs
+    /// pacing, and the game comes sooner); a timed wait is paced at the game's rate, so it never spins.
+    /// </summary>
+    protected override void Awake() => Host.TargetFrameRate = UnpacedFrameRate;
 
     protected override void Start() => _routine = StartRoutine(Load());
 
@@ -36,7 +45,13 @@ public sealed class InitialLoader : Component
             yield return WaitForEndOfFrame.Instance;
         }
 
-        yield return new WaitForSeconds(_delayBefoleInit);
+        // No delay is no wait: a ready SDK's game scene comes at the end of the fifth frame.
+        if (_delayBefoleInit > 0f)
+        {
+            Host.TargetFrameRate = GameManagerBase.FrameRate;
+            yield return new WaitForSeconds(_delayBefoleInit);
+        }
+
         yield return Poll();
     }
 
@@ -44,6 +59,7 @@ public sealed class InitialLoader : Component
     {
         while (VantorSdk.Instance is not { IsInitialized: true })
         {
+            Host.TargetFrameRate = GameManagerBase.FrameRate;
             yield return new WaitForSeconds(PollInterval);
         }
 

@@ -19,6 +19,22 @@ public class LookupTests
     {
     }
 
+    private interface IMarked
+    {
+    }
+
+    private abstract class Base : Component
+    {
+    }
+
+    private sealed class First : Base, IMarked
+    {
+    }
+
+    private sealed class Second : Base, IMarked
+    {
+    }
+
     [Fact]
     public void Scene_lookups_skip_inactive_objects_unless_asked_and_never_find_destroyed_ones()
     {
@@ -100,5 +116,46 @@ public class LookupTests
 
         Assert.Equal("B", Service.Instance!.Label);
         Assert.Equal("B", host.ActiveScene!.Name);
+    }
+
+    [Fact]
+    public void A_lookup_of_a_sealed_type_looks_only_at_components_of_that_type_however_full_the_scene()
+    {
+        using var h = new TestHost();
+        for (int i = 0; i < 500; i++)
+        {
+            h.Create("other " + i).AddComponent(new Other());
+        }
+
+        long before = h.Scene.VisitedByFinds;
+        Assert.Null(h.Scene.FindObjectOfType<Service>(includeInactive: true));
+        Assert.Null(Service.Instance);
+        Assert.Empty(h.Scene.FindObjectsOfType<Service>(includeInactive: true));
+        Assert.Equal(before, h.Scene.VisitedByFinds);
+
+        var service = h.Create("service").AddComponent(new Service());
+        Assert.Same(service, h.Scene.FindObjectOfType<Service>());
+        Assert.Equal(before + 1, h.Scene.VisitedByFinds);
+    }
+
+    [Fact]
+    public void A_lookup_of_a_base_class_or_an_interface_finds_every_subtype_in_creation_order_also_after_destroys()
+    {
+        using var h = new TestHost();
+        var second = h.Create("second").AddComponent(new Second());
+        var first = h.Create("first").AddComponent(new First());
+        var secondAgain = h.Create("second again").AddComponent(new Second());
+
+        Assert.Same(second, h.Scene.FindObjectOfType<Base>());
+        Assert.Equal(new IMarked[] { second, first, secondAgain }, h.Scene.FindObjectsOfType<IMarked>());
+
+        GameObject.Destroy(second.GameObject);
+        h.Step();
+        var last = h.Create("last").AddComponent(new Second());
+
+        Assert.Same(first, h.Scene.FindObjectOfType<Base>());
+        Assert.Same(secondAgain, h.Scene.FindObjectOfType<Second>());
+        Assert.Equal(new[] { secondAgain, last }, h.Scene.FindObjectsOfType<Second>());
+        Assert.Equal(new Base[] { first, secondAgain, last }, h.Scene.FindObjectsOfType<Base>());
     }
 }

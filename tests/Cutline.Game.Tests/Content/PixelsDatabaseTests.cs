@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cutline.Content;
+using Cutline.Core;
 using Cutline.Engine.Hosting;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Scene;
@@ -81,9 +82,9 @@ public sealed class PixelsDatabaseTests : IDisposable
         var db = Build(Config(new[] { level }, exact, big));
         int hash = db.GetShapeHashForLevel(level, 0);
 
+        Assert.Equal(new[] { big }, db.GetBoardsForShapeHash(hash, 1));
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message == $"Board exact is shape!:  {hash}. Ignoring...");
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message == $"Board big can contain shape:  {hash}");
-        Assert.Equal(new[] { big }, db.GetBoardsForShapeHash(hash, 1));
     }
 
     [Fact]
@@ -93,9 +94,66 @@ public sealed class PixelsDatabaseTests : IDisposable
         var db = Build(Config(new[] { level }, Board("small", 1, Square3)));
         int hash = db.GetShapeHashForLevel(level, 0);
 
-        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message == $"Board small can't contain shape:  {hash}");
         Assert.False(db.IsLevelPlayable(level));
         Assert.Empty(db.GetBoardsForShapeHash(hash, 1));
+        Assert.Equal(1, _log.Count(LogLevel.Error, $"Board small can't contain shape:  {hash}"));
+    }
+
+    // The rules' own answer, board by board in list order: fits at the stage's start and is not the shape itself.
+    private static List<BoardConfig> BoardsThatYield(PixelsDatabase db, GameManagerConfig config, int hash)
+    {
+        var shape = db.GetGridForShape(hash)!;
+        return config.BoardsConfigs.Where(b =>
+        {
+            var grid = db.GetGridForBoard(b);
+            return grid.Cells.Count > 0 && grid.Cells.Count != shape.Cells.Count
+                && StageRules.ShapeFits(new BoardState(BoardLayout.From(grid)), TargetShape.From(shape), out _);
+        }).Distinct().ToList();
+    }
+
+    [Fact]
+    public void Every_shipped_shape_gets_the_boards_the_rules_fit_it_to_whichever_level_asks_first()
+    {
+        var root = ContentFolder.Find(AppContext.BaseDirectory)!;
+        var config = GameConfigLoader.LoadFolder(root, new Templates.GameTemplates().Find)!;
+        var levels = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs).ToList();
+        var inOrder = Build(config, logs: false);
+        var backwards = Build(config, logs: false);
+
+        // One asks level by level whether it can be played, the other for the boards of each stage, last level first.
+        var playable = levels.Select(inOrder.IsLevelPlayable).ToList();
+        var stages = Enumerable.Reverse(levels).SelectMany(l => Enumerable.Range(0, backwards.GetShapesCountForLevel(l))
+            .Select(stage => (Level: l, Hash: backwards.GetShapeHashForLevel(l, stage)))).ToList();
+        var boardsBackwards = stages.Select(s => s.Hash).Distinct().ToDictionary(h => h, h => backwards.GetAllBoardsForShapeHash(h).ToList());
+
+        Assert.True(stages.Count > 300, $"only {stages.Count} stages");
+        foreach (var (hash, boards) in boardsBackwards)
+        {
+            var expected = BoardsThatYield(inOrder, config, hash);
+            Assert.Equal(expected, inOrder.GetAllBoardsForShapeHash(hash));
+            Assert.Equal(expected, boards);
+        }
+
+        Assert.Equal(levels.Select(l => backwards.GetShapesCountForLevel(l) > 0 && Enumerable.Range(0, backwards.GetShapesCountForLevel(l)).All(k => boardsBackwards[backwards.GetShapeHashForLevel(l, k)].Count > 0)), playable);
+    }
+
+    [Fact]
+    public void A_shape_is_paired_with_the_boards_the_first_time_it_is_asked_about_and_only_then()
+    {
+        var first = Level("first", "1");
+        var second = Level("second", "11");
+        var db = Build(Config(new[] { first, second }, Board("sq", 1, Square3), Board("row", 1, "###")));
+        int firstHash = db.GetShapeHashForLevel(first, 0);
+        int secondHash = db.GetShapeHashForLevel(second, 0);
+        Assert.DoesNotContain(_log.Entries, e => e.Message.StartsWith("Board ", StringComparison.Ordinal));
+
+        Assert.True(db.IsLevelPlayable(first));
+        Assert.Equal(2, db.GetAllBoardsForShapeHash(firstHash).Count);
+        Assert.Equal(2, db.GetBoardsForShapeHash(firstHash, 1).Count);
+
+        Assert.Equal(1, _log.Count(LogLevel.Warning, $"Board sq can contain shape:  {firstHash}"));
+        Assert.Equal(1, _log.Count(LogLevel.Warning, $"Board row can contain shape:  {firstHash}"));
+        Assert.DoesNotContain(_log.Entries, e => e.Message.EndsWith($"shape:  {secondHash}", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -212,6 +270,7 @@ public sealed class PixelsDatabaseTests : IDisposable
 
         Assert.Equal(2, db.ShapesCount);
         Assert.Single(db.ExtendedLevelConfigs);
+        Assert.True(db.IsLevelPlayable(bonus));
         Assert.Contains(_log.Entries, e => e.Level == LogLevel.Warning && e.Message == $"Board sq can contain shape:  {bonusHash}");
         Assert.Equal(1, _log.Count(LogLevel.Info, "Collect ing Shapes started...."));
     }

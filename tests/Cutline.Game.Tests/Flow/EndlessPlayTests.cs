@@ -3,6 +3,7 @@ using Cutline.Core;
 using Cutline.Engine.Logging;
 using Cutline.Flow;
 using Cutline.Game.Tests.Core;
+using Cutline.Levels;
 using Cutline.Model;
 using Cutline.Sdk;
 using Cutline.Ui;
@@ -76,6 +77,34 @@ public sealed class EndlessPlayTests
                 Assert.Equal(StageStatus.Won, state.Status);
             }
         }
+    }
+
+    [Fact]
+    public void A_generated_level_is_won_in_play_by_walking_each_dealt_boards_proven_walk()
+    {
+        using var game = PastTheList(22, 1);
+        var made = Made(game);
+        var level = game.Level;
+
+        while (game.GameManager.GameState.CurrentValue != GameStates.Result)
+        {
+            var player = game.StandingToken(quickSteps: true);
+            int stage = level.StageNum.CurrentValue;
+            var deal = made.DealsOf(stage).Single(d => d.Board.Texture!.Name == level.BoardName);
+            foreach (var step in deal.Walk)
+            {
+                game.Walk(player, step);
+            }
+
+            game.RunUntil(() => level.LevelState.CurrentValue != Level.LevelStates.Normal, 3f);
+            Assert.NotEqual(Level.LevelStates.StageFailed, level.LevelState.CurrentValue);
+            game.RunUntil(() => game.GameManager.GameState.CurrentValue == GameStates.Result || game.GameManager.CurrentPlayer.CurrentValue is { } next && next != player, 15f);
+        }
+
+        Assert.Equal(made.Source.Stages.Count, level.ShapesMatched);
+        Assert.Equal(LevelResultTypes.Win, game.GameManager.LevelResult.CurrentValue!.ResultType);
+        Assert.Equal(DesignedLevels + 2, game.Model.CurrentLevelNum.CurrentValue);
+        Assert.Empty(game.Log.Messages(LogLevel.Error));
     }
 
     [Fact]

@@ -41,6 +41,34 @@ public sealed class LevelStageTests : IDisposable
         board.FindAreas(last);
     }
 
+    // Boards that fell before are still in the scene for a few seconds (and a test scene lacks the game's
+    // services): a won stage must look up the same few things however many there are.
+    [Fact]
+    public void Winning_a_stage_looks_up_as_much_of_the_scene_with_fallen_boards_around_as_without()
+    {
+        var config = LevelSceneFixture.LevelConfig("one", "11");
+        var level = NewLevel(config);
+        level.SetConfig(config, 0);
+        var visited = new List<long>();
+        for (int board = 0; board < 6; board++)
+        {
+            if (board > 0)
+            {
+                level.SetStage(0);
+                _f.Host.Step(LevelSceneFixture.Frame);
+            }
+
+            long before = _f.Scene.VisitedByFinds;
+            WinDominoStage(level);
+            visited.Add(_f.Scene.VisitedByFinds - before);
+            Assert.Equal(LevelStates.Completed, level.LevelState.CurrentValue);
+        }
+
+        // Each win leaves the matched domino and the rest of its board, all still in the scene.
+        Assert.Equal(12, level.Transform.Children.Count(c => c.GameObject.Name == BoardGrid.DetachedAreaName));
+        Assert.All(visited, v => Assert.Equal(visited[0], v));
+    }
+
     [Fact]
     public void Three_won_stages_complete_the_level_and_the_picture_colours_the_last_figure()
     {

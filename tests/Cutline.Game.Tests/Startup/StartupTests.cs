@@ -46,6 +46,17 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_delay_a_ready_sdk_loads_the_game_scene_at_the_end_of_the_fifth_frame()
+    {
+        using var sdk = VantorApp.init(_host, new VantorSdkSettings { InitDelay = 0f });
+        _host.RegisterScene(LoaderSceneBuilder.SceneName, s => LoaderSceneBuilder.Build(s, delayBeforeInit: 0f));
+
+        StepUntilGameScene(600);
+
+        Assert.Equal(5, _gameSceneLoadedOnFrame);
+    }
+
+    [Fact]
     public void An_sdk_ready_later_is_seen_at_the_next_poll()
     {
         // Polling starts about 1.1 s in; the SDK is ready at 2.1 s; polls come every 0.2 s.
@@ -82,5 +93,23 @@ public sealed class StartupTests : IDisposable
         Assert.All(seen, p => Assert.InRange(p, 0f, 1f));
         Assert.Equal(seen.OrderBy(p => p), seen);
         Assert.Equal(1f, seen[^1], 3);
+    }
+
+    [Theory]
+    [InlineData(1f, new[] { 0, 0, 0, 0, 0, 60 })]
+    [InlineData(0f, new[] { 0, 0, 0, 0, 0, 0 })]
+    public void The_loaders_counted_frames_are_unpaced_and_a_timed_wait_is_paced_at_the_games_rate(float delay, int[] ratesOfFirstSixFrames)
+    {
+        using var sdk = VantorApp.init(_host, new VantorSdkSettings { InitDelay = 0f });
+        _host.RegisterScene("Timed", s => LoaderSceneBuilder.Build(s, delay));
+        _host.LoadScene("Timed");
+        var rates = new List<int> { _host.TargetFrameRate };
+        for (int i = 1; i < 6; i++)
+        {
+            _host.Step(Frame);
+            rates.Add(_host.TargetFrameRate);
+        }
+
+        Assert.Equal(ratesOfFirstSixFrames, rates);
     }
 }
