@@ -4,7 +4,7 @@ using Cutline.Desktop.TestHost;
 // prints its report as one JSON line after "REPORT ".
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win | result | kill] | win <store> [linger seconds] | window <store> <window file> | game-timings <store> <frames> <fps> [still] | layout <store> <folder> <width>x<height>... | shots <store> <folder> <width>x<height> <level> <seconds> <every> <mistake rate> [still | hint | small] | pages <store> <folder> <width>x<height>... | card <store> <folder> <width>x<height>... | menus <store> | explain <store> <folder> <width>x<height>");
+    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win | result | kill] | win <store> [linger seconds] | window <store> <window file> | game-timings <store> <frames> <fps> [still] | layout <store> <folder> <width>x<height>... | shots <store> <folder> <width>x<height> <level> <seconds> <every> <mistake rate> [still | hint | small | daily] | pages <store> <folder> <width>x<height>... | card <store> <folder> <width>x<height>... | menus <store> | explain <store> <folder> <width>x<height>");
     return 2;
 }
 
