@@ -3,9 +3,10 @@ using Raylib_cs;
 
 // Opens a 540 × 960 window capped at 60 frames a second like the game, draws one frame, says so with the time since the process started,
 // and stays open until it is told to end (SIGTERM), so its peak memory can be read. With --fullscreen it covers the
-// whole screen, borderless, as the game's fullscreen does.
+// whole screen, borderless, as the game's fullscreen does; with --msaa it multisamples 4×, as the game does where it
+// smooths edges (on a graphics card, or when the player turns it on), and not by default on software GL.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+Raylib.SetConfigFlags(args.Contains("--msaa") ? ConfigFlags.Msaa4xHint : 0);
 Raylib.InitWindow(540, 960, "Bare");
 if (args.Contains("--fullscreen"))
 {

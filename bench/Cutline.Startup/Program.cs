@@ -3,7 +3,8 @@ using System.Globalization;
 
 // Start-up, side by side: launches the published game (with --delay 0, and with the loader's
 // default delay as a player gets it) and the bare Raylib-cs program in turn, and for each run takes the time from launch to the line that says the first
-// frame is on screen, and the peak resident memory (VmHWM) at that moment. A baseline build of the
+// frame is on screen, and the peak resident memory (VmHWM) at that moment. The bare window is launched as
+// the game draws by default on software GL (no multisampling) and with 4× multisampling. A baseline build of the
 // game, when given, is launched in the same turns, so a change is read against it in one run.
 // Usage: Cutline.Startup <game executable> <bare executable> [runs] [baseline game executable]
 if (args.Length < 2)
@@ -25,6 +26,7 @@ if (baseline != null)
 }
 
 results["bare"] = new();
+results["bare, 4x MSAA"] = new();
 
 // --verbose: a quiet terminal keeps the first-frame line to the log file.
 // One warm-up each, so the file cache is equally warm for all.
@@ -46,6 +48,7 @@ for (int i = 0; i < runs; i++)
     }
 
     results["bare"].Add(Launch(bare, null));
+    results["bare, 4x MSAA"].Add(Launch(bare, null, ["--msaa"]));
 }
 
 Directory.Delete(scratch, recursive: true);
@@ -58,11 +61,14 @@ foreach (var (name, list) in results)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} | {Median(ms):F0} | {ms[0]:F0} | {ms[^1]:F0} | {ms[(int)Math.Ceiling(0.9 * ms.Count) - 1]:F0} | {Median(mb):F1}"));
 }
 
-foreach (string name in results.Keys.Where(k => k != "bare"))
+foreach (string yardstick in new[] { "bare", "bare, 4x MSAA" })
 {
-    double ratioTime = Median(results[name].Select(r => r.Ms).Order().ToList()) / Median(results["bare"].Select(r => r.Ms).Order().ToList());
-    double ratioMem = Median(results[name].Select(r => (double)r.PeakKb).Order().ToList()) / Median(results["bare"].Select(r => (double)r.PeakKb).Order().ToList());
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} / bare: time {ratioTime:F2}x, peak memory {ratioMem:F2}x"));
+    foreach (string name in results.Keys.Where(k => !k.StartsWith("bare", StringComparison.Ordinal)))
+    {
+        double ratioTime = Median(results[name].Select(r => r.Ms).Order().ToList()) / Median(results[yardstick].Select(r => r.Ms).Order().ToList());
+        double ratioMem = Median(results[name].Select(r => (double)r.PeakKb).Order().ToList()) / Median(results[yardstick].Select(r => (double)r.PeakKb).Order().ToList());
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} / {yardstick}: time {ratioTime:F2}x, peak memory {ratioMem:F2}x"));
+    }
 }
 
 foreach (var (name, list) in results)
@@ -72,9 +78,14 @@ foreach (var (name, list) in results)
 return 0;
 
 // The game gets its switches (null for the bare window, which takes none).
-(double Ms, long PeakKb) Launch(string program, string[]? gameSwitches)
+(double Ms, long PeakKb) Launch(string program, string[]? gameSwitches, string[]? bareSwitches = null)
 {
     var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+    foreach (var a in bareSwitches ?? [])
+    {
+        start.ArgumentList.Add(a);
+    }
+
     if (gameSwitches != null)
     {
         foreach (var a in gameSwitches.Concat(["--mute", "--store", Path.Combine(scratch, "store.json")]))
