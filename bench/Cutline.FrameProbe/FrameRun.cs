@@ -14,15 +14,15 @@ internal static partial class FrameRun
     private const double WarmUpSeconds = 4;
     private const int FrameCap = 60;
 
-    /// <summary>The game over a fresh store, playing itself from its first level.</summary>
-    public static FrameResult? Game(int width, int height, double seconds)
+    /// <summary>The game over a fresh store, playing itself from its first level, with or without 4× multisampling.</summary>
+    public static FrameResult? Game(int width, int height, double seconds, bool multisample)
     {
         string folder = Path.Combine(Path.GetTempPath(), "cutline-frameprobe-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         try
         {
             using var store = new JsonFileStore(Path.Combine(folder, "store.json"), JsonFileStore.DefaultWriteInterval);
-            using var app = DesktopApp.TryOpen(new DesktopOptions { Width = width, Height = height, Store = store, Audio = false }, out var problem);
+            using var app = DesktopApp.TryOpen(new DesktopOptions { Width = width, Height = height, Store = store, Audio = false, SmoothEdges = multisample }, out var problem);
             if (app == null)
             {
                 Console.Error.WriteLine(problem);
@@ -53,10 +53,10 @@ internal static partial class FrameRun
         }
     }
 
-    /// <summary>A window set up like the game's (4× MSAA, same cap) that only clears and swaps.</summary>
-    public static FrameResult? Bare(int width, int height, double seconds)
+    /// <summary>A window set up like the game's (same cap; 4× MSAA or raylib's default, none) that only clears and swaps.</summary>
+    public static FrameResult? Bare(int width, int height, double seconds, bool multisample)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Bare");
         Raylib.SetTargetFPS(FrameCap);

@@ -9,7 +9,7 @@ namespace Cutline.Desktop.TestHost;
 /// then "SEEN popup …" whenever the dialog on top changes and "SEEN ring …" whenever the focus ring
 /// moves, "STEP x y" when the token ends a step, until the game quits (or a minute passes). Its store
 /// and its settings file (settings.json beside the store) save as the player's program's do; READY
-/// carries the text size and the key Walk left is bound to as read at start.
+/// carries the text size, the key Walk left is bound to, the music volume and smooth edges as read at start.
 /// </summary>
 internal static class MenusScenario
 {
@@ -40,7 +40,7 @@ internal static class MenusScenario
             coins = model.SoftCount.CurrentValue;
 
             var settings = scene.FindObjectOfType<PlayerSettings>(includeInactive: true)!;
-            Console.WriteLine(FormattableString.Invariant($"READY {settings.TextSize.CurrentValue} {host.Input.Keyboard.KeyFor(Engine.Input.Key.Left)} {settings.MusicVolume.CurrentValue}"));
+            Console.WriteLine(FormattableString.Invariant($"READY {settings.TextSize.CurrentValue} {host.Input.Keyboard.KeyFor(Engine.Input.Key.Left)} {settings.MusicVolume.CurrentValue} {settings.SmoothEdges.CurrentValue}"));
             Console.Out.Flush();
             using var echo = GameScenarios.EchoInput(host);
             using var steps = GameScenarios.EchoSteps(scene.FindObjectOfType<Board.Player>()!);

@@ -4,7 +4,7 @@ using Cutline.Desktop.TestHost;
 // prints its report as one JSON line after "REPORT ".
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win | result | kill] | win <store> [linger seconds] | window <store> <window file> | game-timings <store> <frames> <fps> [still] | layout <store> <folder> <width>x<height>... | shots <store> <folder> <width>x<height> <level> <seconds> <every> <mistake rate> [still | hint | small] | pages <store> <folder> <width>x<height>... | card <store> <folder> <width>x<height>... | menus <store> | explain <store> <folder> <width>x<height>");
+    Console.Error.WriteLine("Usage: Cutline.Desktop.TestHost draw <folder> | input | audio | timings <frames> <fps> | game <store> <folder> | progress <store> [win | result | kill] | win <store> [linger seconds] | window <store> <window file> | game-timings <store> <frames> <fps> [still] | layout <store> <folder> <width>x<height>... | shots <store> <folder> <width>x<height> <level> <seconds> <every> <mistake rate> [still | hint | small | daily] | pages <store> <folder> <width>x<height>... | card <store> <folder> <width>x<height>... | menus <store> | explain <store> <folder> <width>x<height>");
     return 2;
 }
 
@@ -22,6 +22,7 @@ return args[0] switch
     "layout" when args.Length > 3 => LayoutScenario.Run(args[1], args[2], args.Skip(3).Select(a => a.Split('x')).Select(p => (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList()),
     "card" when args.Length > 3 => PagesScenario.Card(args[1], args[2], args.Skip(3).Select(a => a.Split('x')).Select(p => (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList()),
     "menus" when args.Length > 1 => MenusScenario.Run(args[1]),
+    "background" when args.Length > 2 => BackgroundScenario.Run(args[1], args[2] == "smooth"),
     "pages" when args.Length > 3 => PagesScenario.Run(args[1], args[2], args.Skip(3).Select(a => a.Split('x')).Select(p => (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture))).ToList()),
     "explain" when args.Length > 3 && args[3].Split('x') is [var w, var h] => ExplainScenario.Run(args[1], args[2], Int(w), Int(h)),
     "shots" when args.Length > 8 => ShotsScenario.Run(args[1], args[2], Int(args[3].Split('x')[0]), Int(args[3].Split('x')[1]), Int(args[4]), Float(args[5]), Float(args[6]), Float(args[7]), args[8]),

@@ -7,8 +7,8 @@ namespace Cutline.Desktop.TestHost;
 /// <summary>
 /// The real game at one window size, on a chosen level, played by the solver (with some mistakes
 /// if asked, so parts fall and stages fail), or left standing ("still"), with a hint bought
-/// ("hint"), or played on a board dealt until it is small ("small"): a capture every interval,
-/// for looking at by eye.
+/// ("hint"), or played on a board dealt until it is small ("small"), or today's daily level played by
+/// the solver instead ("daily"): a capture every interval, for looking at by eye.
 /// </summary>
 internal static class ShotsScenario
 {
@@ -34,6 +34,19 @@ internal static class ShotsScenario
         for (int tries = 0; mode == "small" && tries < 200 && BoardCells(manager) > 16; tries++)
         {
             manager.StartLevel();
+        }
+
+        if (mode == "daily")
+        {
+            // Once the level maker has made today's daily off the game thread.
+            var daily = scene.FindObjectOfType<DailyLevels>()!;
+            var until = app.Host.Clock.UnscaledTime + 30;
+            while (daily.Made == null && app.Host.Clock.UnscaledTime < until)
+            {
+                app.RunFrame();
+            }
+
+            daily.Play();
         }
 
         bool hint = mode == "hint";

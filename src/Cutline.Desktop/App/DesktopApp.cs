@@ -36,7 +36,8 @@ public sealed class DesktopApp : IDisposable
 
         // A kept placement is fitted to the monitors before the window shows: they can only be
         // asked once the window library runs, so the window opens hidden at the default size.
-        Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint | (saved == null ? 0 : ConfigFlags.HiddenWindow));
+        var msaa = options.SmoothEdges ? ConfigFlags.Msaa4xHint : 0;
+        Raylib.SetConfigFlags(flags | msaa | (saved == null ? 0 : ConfigFlags.HiddenWindow));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
@@ -45,6 +46,7 @@ public sealed class DesktopApp : IDisposable
         }
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        GlRenderer = GlInfo.Renderer();
         SetIcon();
         if (saved is { } placement)
         {
@@ -78,6 +80,9 @@ public sealed class DesktopApp : IDisposable
     public IAudioBackend Audio => _audio;
 
     public FrameTimings Timings { get; }
+
+    /// <summary>The name the window's GL gives its renderer; null when it gives none.</summary>
+    public string? GlRenderer { get; }
 
     /// <summary>
     /// The window is smaller than the game is laid out for (a window manager may ignore the

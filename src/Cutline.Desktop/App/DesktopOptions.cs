@@ -16,6 +16,9 @@ public sealed class DesktopOptions
 
     public bool Resizable { get; init; } = true;
 
+    /// <summary>4× multisampling: smooth edges, at a cost a software renderer feels (<see cref="SmoothEdgesChoice"/>).</summary>
+    public bool SmoothEdges { get; init; } = true;
+
     /// <summary>Open the sound device; off gives a silent game.</summary>
     public bool Audio { get; init; } = true;
 

@@ -4,6 +4,7 @@ using Cutline.Content;
 using Cutline.Desktop.Rendering;
 using Cutline.Engine.Logging;
 using Cutline.Engine.Storage;
+using Cutline.Model;
 using Cutline.Templates;
 
 namespace Cutline.Desktop.App;
@@ -94,6 +95,8 @@ public static class GameLaunch
         using var placement = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, WindowPlacement.FileName));
         // Its own file: a store set aside as unreadable takes none of the player's settings with it.
         using var settings = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, SettingsFileName), JsonFileStore.DefaultWriteInterval);
+        var choice = settings == null ? SmoothEdges.Auto : PlayerSettings.SmoothEdgesOf(settings);
+        var (smooth, why) = SmoothEdgesChoice.Decide(choice, SmoothEdgesChoice.ThisMachine(settings?.GetString(SmoothEdgesChoice.RendererKey, "")));
 
         // The content is read on another thread while the window opens; its lines go to the same log.
         var content = Task.Run(() =>
@@ -104,6 +107,7 @@ public static class GameLaunch
         });
         using var app = DesktopApp.TryOpen(new DesktopOptions
         {
+            SmoothEdges = smooth,
             Store = store,
             PlacementStore = placement,
             SettingsStore = settings,
@@ -119,6 +123,12 @@ public static class GameLaunch
         }
 
         steps.Done("window open");
+        Debug.Log($"Drawing with {app.GlRenderer ?? "an unnamed renderer"}; smooth edges {why}.");
+        if (app.GlRenderer != null)
+        {
+            settings?.SetString(SmoothEdgesChoice.RendererKey, app.GlRenderer);
+        }
+
         var (read, readAt) = content.GetAwaiter().GetResult();
         StartupSteps.DoneAt("content read (while the window opened)", readAt);
         var game = read == null ? null : GameApp.Boot(app.Host, new GameAppOptions

@@ -65,6 +65,9 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Draw calls the last <see cref="Render"/> sent (see <see cref="DrawCalls"/>).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Blends an opaque background as it once was, for the check that not blending it changes no pixel.</summary>
+    internal bool BlendOpaqueBackground { get; set; }
+
     /// <summary>Renderers drawn in the last frame through the camera.</summary>
     public int DrawnRenderers => _scene.DrawnRenderers;
 
@@ -80,7 +83,7 @@ public sealed class RaylibRenderer : IRenderBackend, IDisposable
         // 2D passes draw both faces: their quads needn't agree on winding.
         DrawCalls.Flush();
         Rlgl.DisableBackfaceCulling();
-        SceneDrawer.DrawBackgrounds(host, width, height);
+        SceneDrawer.DrawBackgrounds(host, width, height, BlendOpaqueBackground);
         if (camera != null && camera.IsActiveAndEnabled)
         {
             _scene.Draw(host, camera, width, height);

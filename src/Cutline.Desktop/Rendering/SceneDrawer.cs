@@ -44,7 +44,7 @@ internal sealed class SceneDrawer
     public int DrawnRenderers { get; private set; }
 
     /// <summary>Every gradient renderer, as a full-window quad from "_BottomColor" to "_TopColor".</summary>
-    public static void DrawBackgrounds(GameHost host, int width, int height)
+    public static void DrawBackgrounds(GameHost host, int width, int height, bool blendOpaque = false)
     {
         var renderers = host.Render.Renderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -58,6 +58,16 @@ internal sealed class SceneDrawer
 
             var top = ColorBytes.ToRaylib(m.GetColor("_TopColor"));
             var bottom = ColorBytes.ToRaylib(m.GetColor("_BottomColor"));
+
+            // Blending an opaque colour gives the colour itself, and a software rasteriser still
+            // reads every sample under the window to do it.
+            bool opaque = !blendOpaque && top.A == 255 && bottom.A == 255;
+            if (opaque)
+            {
+                DrawCalls.Flush();
+                Rlgl.DisableColorBlend();
+            }
+
             DrawCalls.Begin(Rlgl.GetTextureIdDefault(), DrawMode.Quads);
             Rlgl.Normal3f(0f, 0f, 1f);
             Rlgl.Color4ub(top.R, top.G, top.B, top.A);
@@ -72,6 +82,11 @@ internal sealed class SceneDrawer
             Rlgl.TexCoord2f(1f, 0f);
             Rlgl.Vertex2f(width, 0f);
             Rlgl.End();
+            if (opaque)
+            {
+                DrawCalls.Flush();
+                Rlgl.EnableColorBlend();
+            }
         }
     }
 

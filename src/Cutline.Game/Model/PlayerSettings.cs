@@ -8,8 +8,8 @@ namespace Cutline.Model;
 
 /// <summary>
 /// What the player sets for comfort, kept in its own file beside the store: music and effects
-/// volumes, the text size, reduced motion and the keys bound to the controls. Values from the file
-/// are repaired where they are read.
+/// volumes, the text size, reduced motion, smooth edges and the keys bound to the controls. Values
+/// from the file are repaired where they are read.
 /// </summary>
 public sealed class PlayerSettings : Component, ISceneService
 {
@@ -18,6 +18,7 @@ public sealed class PlayerSettings : Component, ISceneService
     public const string TextSizeKey = "TextSize";
     public const string ReduceMotionKey = "ReduceMotion";
     public const string KeyBindingsKey = "KeyBindings";
+    public const string SmoothEdgesKey = "SmoothEdges";
 
     /// <summary>The text sizes offered, in percent.</summary>
     public static readonly IReadOnlyList<int> TextSizes = [100, 125, 150];
@@ -28,6 +29,7 @@ public sealed class PlayerSettings : Component, ISceneService
     private readonly ReactiveProperty<int> _effectsVolume = new(100);
     private readonly ReactiveProperty<int> _textSize = new(100);
     private readonly ReactiveProperty<bool> _reduceMotion = new(false);
+    private readonly ReactiveProperty<SmoothEdges> _smoothEdges = new(Model.SmoothEdges.Auto);
     private readonly CompositeDisposable _compositeDisposable = new();
     private bool _isInitialized;
 
@@ -47,6 +49,12 @@ public sealed class PlayerSettings : Component, ISceneService
     /// <summary>No spinning, shaking or confetti; everything that means something still shows.</summary>
     public ReadOnlyReactiveProperty<bool> ReduceMotion => _reduceMotion;
 
+    /// <summary>How edges are smoothed; the window takes it when it opens, so a change shows from the next start.</summary>
+    public ReadOnlyReactiveProperty<SmoothEdges> SmoothEdges => _smoothEdges;
+
+    /// <summary>The value the file held when this run started: the one the window was opened with.</summary>
+    public SmoothEdges SmoothEdgesAtStart { get; private set; }
+
     protected override void Awake() => Init();
 
     protected override void OnDestroy() => _compositeDisposable.Clear();
@@ -64,10 +72,13 @@ public sealed class PlayerSettings : Component, ISceneService
         _effectsVolume.Value = Percent(store, EffectsVolumeKey, _effectsVolume.Value);
         _textSize.Value = TextSizeOf(store);
         _reduceMotion.Value = store.GetInt(ReduceMotionKey, 0) > 0;
+        _smoothEdges.Value = SmoothEdgesOf(store);
+        SmoothEdgesAtStart = _smoothEdges.Value;
         _compositeDisposable.Add(_musicVolume.Skip(1).Subscribe(store, static (v, s) => s.SetInt(MusicVolumeKey, v)));
         _compositeDisposable.Add(_effectsVolume.Skip(1).Subscribe(store, static (v, s) => s.SetInt(EffectsVolumeKey, v)));
         _compositeDisposable.Add(_textSize.Skip(1).Subscribe(store, static (v, s) => s.SetInt(TextSizeKey, v)));
         _compositeDisposable.Add(_reduceMotion.Skip(1).Subscribe(store, static (v, s) => s.SetInt(ReduceMotionKey, v ? 1 : 0)));
+        _compositeDisposable.Add(_smoothEdges.Skip(1).Subscribe(store, static (v, s) => s.SetInt(SmoothEdgesKey, (int)v)));
         var keyboard = Host.Input.Keyboard;
         LoadKeyBindings(store, keyboard);
         _compositeDisposable.Add(keyboard.Changed.Subscribe((store, keyboard), static (_, p) => p.store.SetString(KeyBindingsKey, KeyBindingsText(p.keyboard))));
@@ -156,6 +167,25 @@ public sealed class PlayerSettings : Component, ISceneService
     }
 
     public void SetReduceMotion(bool reduce) => _reduceMotion.Value = reduce;
+
+    /// <summary>Auto, then On, then Off, then Auto again.</summary>
+    public void NextSmoothEdges() => _smoothEdges.Value = (Model.SmoothEdges)(((int)_smoothEdges.Value + 1) % 3);
+
+    /// <summary>
+    /// The kept choice, read before the game's scene exists (the window needs it to open); a number
+    /// that names no choice is Auto, with a line.
+    /// </summary>
+    public static SmoothEdges SmoothEdgesOf(IKeyValueStore store)
+    {
+        int v = store.GetInt(SmoothEdgesKey, 0);
+        if (v is >= 0 and <= 2)
+        {
+            return (SmoothEdges)v;
+        }
+
+        Debug.LogWarning($"Setting \"{SmoothEdgesKey}\" is {v}, not 0 (auto), 1 (on) or 2 (off); using auto.");
+        return Model.SmoothEdges.Auto;
+    }
 
     private static int Percent(IKeyValueStore store, string key, int fallback)
     {

@@ -49,7 +49,7 @@ public static partial class GameUiBuilder
     /// <summary>In landscape, the notices and the hint's message sit under the board, above the controls line.</summary>
     internal const float LandscapeNoticeHeight = 112f;
 
-    private static readonly Vector2 SettingsSize = new(820f, 1030f);
+    private static readonly Vector2 SettingsSize = new(820f, 1160f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
     private static readonly Vector2 PauseSize = new(700f, 1120f);
 
@@ -655,10 +655,15 @@ public static partial class GameUiBuilder
         popup._reduceMotionButton = motion.Button;
         popup._reduceMotionButtonLabel = motion.Label;
         popup._reduceMotionSwitch = motion.Look;
+        SettingCaption(window, "Smooth edges", -840f);
+        var smooth = Button(window, "SmoothEdgesButton", Top, new Vector2(220f, 100f), new Vector2(200f, -840f), SettingsPopup.AutoText, Palette.Button, 40f);
+        popup._smoothEdgesButton = smooth.Button;
+        popup._smoothEdgesLabel = smooth.Label;
+        popup._smoothEdgesNote = Label(window, "SmoothEdgesNote", Top, new Vector2(700f, 40f), new Vector2(0f, -930f), 32f, Palette.TextDim, SettingsPopup.NextStartText);
         FocusFirst(root, sound.Button);
-        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(360f, 100f), new Vector2(-195f, -860f), HowToPlayPopup.Title, Palette.Button, 40f);
+        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(360f, 100f), new Vector2(-195f, -1010f), HowToPlayPopup.Title, Palette.Button, 40f);
         howToPlay.Button.GameObject.AddComponent<HowToPlayButton>();
-        var controls = Button(window, "ControlsButton", Top, new Vector2(360f, 100f), new Vector2(195f, -860f), ControlsPopup.Title, Palette.Button, 40f);
+        var controls = Button(window, "ControlsButton", Top, new Vector2(360f, 100f), new Vector2(195f, -1010f), ControlsPopup.Title, Palette.Button, 40f);
         controls.Button.GameObject.AddComponent<ControlsButton>();
         Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 45f), 30f, Palette.TextDim, "Left, Right: volume  ·  Esc closes  ·  F1 help");
         ReadableInCompact(window, CompactPopupScale(SettingsSize));

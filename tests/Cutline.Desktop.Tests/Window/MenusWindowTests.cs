@@ -24,7 +24,7 @@ public sealed class MenusWindowTests
         MenusReport report;
         using (var child = Start(x, display, storePath, out string ready))
         {
-            Assert.Equal("READY 100 Left 80", ready);
+            Assert.Equal("READY 100 Left 80 Auto", ready);
 
             void Key(string key, string seen)
             {
@@ -47,6 +47,8 @@ public sealed class MenusWindowTests
             Key("Down", "ring TextSizeButton");
             x.Run("key", "Return");
             Key("Down", "ring ReduceMotionButton");
+            Key("Down", "ring SmoothEdgesButton");
+            x.Run("key", "Return");
             Key("Down", "ring ControlsButton");
             Key("Return", "popup ControlsPopup");
             child.WaitForLine("SEEN ring KeyUp", WindowKit.StartTimeout);
@@ -103,7 +105,7 @@ public sealed class MenusWindowTests
         // The program started again reads the settings back from settings.json.
         using (var again = Start(x, display, storePath, out string readyAgain))
         {
-            Assert.Equal("READY 125 J 70", readyAgain);
+            Assert.Equal("READY 125 J 70 On", readyAgain);
         }
 
         Directory.Delete(folder, recursive: true);

@@ -43,8 +43,9 @@ public sealed class StoreFromOutsideTests
 
         Assert.Contains("leaving it untouched", child.Errors, StringComparison.Ordinal);
         Assert.Equal("mine", File.ReadAllText(Path.Combine(game.StorePath, "keep")));
-        // Beside it only the lock and the window's own file (its size and place), nothing of the store's.
-        Assert.Equal(new[] { "store.json", "store.json.lock", "window.json" }, Directory.GetFileSystemEntries(Path.GetDirectoryName(game.StorePath)!).Select(Path.GetFileName).Order());
+        // Beside it only the lock, the window's own file (its size and place) and the settings file (the
+        // renderer it drew with), nothing of the store's.
+        Assert.Equal(new[] { "settings.json", "store.json", "store.json.lock", "window.json" }, Directory.GetFileSystemEntries(Path.GetDirectoryName(game.StorePath)!).Select(Path.GetFileName).Order());
     }
 
     [DisplayFact]
@@ -121,5 +122,34 @@ public sealed class StoreFromOutsideTests
 
         Assert.Equal(firstLog, File.ReadAllText(game.PreviousLogPath));
         Assert.Contains(RealGame.ReadyLine, File.ReadAllText(game.LogPath), StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void The_renderer_a_run_drew_with_is_kept_beside_the_settings_and_decides_the_next_runs_smooth_edges()
+    {
+        using var game = new RealGame(_display.Require());
+        using (var first = game.StartAndWait())
+        {
+            Assert.Equal(0, RealGame.Stop(first));
+        }
+
+        string settingsPath = Path.Combine(Path.GetDirectoryName(game.StorePath)!, Cutline.Desktop.App.GameLaunch.SettingsFileName);
+        string renderer;
+        using (var settings = new Engine.Storage.JsonFileStore(settingsPath))
+        {
+            renderer = settings.GetString(Cutline.Desktop.Rendering.SmoothEdgesChoice.RendererKey, "");
+        }
+
+        Assert.NotEqual("", renderer);
+        Assert.Contains($"Drawing with {renderer}; smooth edges auto: ", File.ReadAllText(game.LogPath), StringComparison.Ordinal);
+        using (var second = game.StartAndWait())
+        {
+            Assert.Equal(0, RealGame.Stop(second));
+        }
+
+        string expected = Cutline.Desktop.Rendering.SmoothEdgesChoice.IsSoftware(renderer)
+            ? $"smooth edges auto: off, the last run drew in software ({renderer})."
+            : $"smooth edges auto: on, the last run drew on {renderer}.";
+        Assert.Contains($"Drawing with {renderer}; {expected}", File.ReadAllText(game.LogPath), StringComparison.Ordinal);
     }
 }

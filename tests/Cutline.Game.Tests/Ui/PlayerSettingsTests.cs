@@ -26,6 +26,9 @@ public sealed class PlayerSettingsTests
     [InlineData(PlayerSettings.EffectsVolumeKey, 101, 100)]
     [InlineData(PlayerSettings.TextSizeKey, 110, 100)]
     [InlineData(PlayerSettings.TextSizeKey, 150, 150)]
+    [InlineData(PlayerSettings.SmoothEdgesKey, 3, 0)]
+    [InlineData(PlayerSettings.SmoothEdgesKey, -1, 0)]
+    [InlineData(PlayerSettings.SmoothEdgesKey, 2, 2)]
     public void A_setting_from_the_file_outside_its_range_is_repaired_with_a_line(string key, int stored, int used)
     {
         var settings = new MemoryStore();
@@ -36,6 +39,7 @@ public sealed class PlayerSettingsTests
         {
             PlayerSettings.MusicVolumeKey => s.MusicVolume.CurrentValue,
             PlayerSettings.EffectsVolumeKey => s.EffectsVolume.CurrentValue,
+            PlayerSettings.SmoothEdgesKey => (int)s.SmoothEdges.CurrentValue,
             _ => s.TextSize.CurrentValue,
         };
         Assert.Equal(used, read);
@@ -65,6 +69,34 @@ public sealed class PlayerSettingsTests
         Assert.Equal(125, s.TextSize.CurrentValue);
         Assert.True(s.ReduceMotion.CurrentValue);
         Assert.Equal(1.25f, next.Find<CanvasTextSize>().GetComponent<Canvas>()!.TextScale);
+    }
+
+    [Fact]
+    public void Smooth_edges_go_round_auto_on_off_say_they_change_from_the_next_start_and_are_kept()
+    {
+        var settings = new MemoryStore();
+        using (var game = UiGame.Create(settings: settings))
+        {
+            var popup = OpenSettings(game);
+            var seen = new List<(string, bool)> { (popup._smoothEdgesLabel!.Text, popup._smoothEdgesNote!.GameObject.ActiveSelf) };
+            for (int i = 0; i < 3; i++)
+            {
+                game.Click(popup._smoothEdgesButton!);
+                seen.Add((popup._smoothEdgesLabel.Text, popup._smoothEdgesNote.GameObject.ActiveSelf));
+            }
+
+            Assert.Equal(new[] { ("AUTO", false), ("ON", true), ("OFF", true), ("AUTO", false) }, seen);
+            game.Click(popup._smoothEdgesButton!);
+            game.Click(popup._smoothEdgesButton!);
+        }
+
+        // Read before the game's scene exists, as the window opens with it.
+        Assert.Equal(SmoothEdges.Off, PlayerSettings.SmoothEdgesOf(settings));
+        using var next = UiGame.Create(settings: settings);
+        Assert.Equal(SmoothEdges.Off, PlayerSettings.Instance!.SmoothEdges.CurrentValue);
+        var again = OpenSettings(next);
+        Assert.Equal("OFF", again._smoothEdgesLabel!.Text);
+        Assert.False(again._smoothEdgesNote!.GameObject.ActiveSelf);
     }
 
     [Fact]

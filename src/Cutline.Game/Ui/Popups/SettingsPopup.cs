@@ -5,7 +5,8 @@ using R3;
 namespace Cutline.Ui;
 
 /// <summary>
-/// The sound switch and the music and effects volumes, vibration, the text size and reduced motion.
+/// The sound switch and the music and effects volumes, vibration, the text size, reduced motion and
+/// smooth edges (which the window takes when it opens, so a change says it shows from the next start).
 /// A machine without a sound device or a vibration motor says so in place of the switch.
 /// </summary>
 public sealed class SettingsPopup : PopupBase
@@ -14,6 +15,8 @@ public sealed class SettingsPopup : PopupBase
     public const string OffText = "OFF";
     public const string NoSoundDeviceText = "No sound device";
     public const string NoVibrationMotorText = "No vibration motor";
+    public const string AutoText = "AUTO";
+    public const string NextStartText = "Smooth edges change from the next start.";
 
     internal UiButton? _resetButton;
     internal UiButton? _disableVibrationButton;
@@ -33,6 +36,9 @@ public sealed class SettingsPopup : PopupBase
     internal UiButton? _reduceMotionButton;
     internal UiLabel? _reduceMotionButtonLabel;
     internal UiSwitchLook? _reduceMotionSwitch;
+    internal UiButton? _smoothEdgesButton;
+    internal UiLabel? _smoothEdgesLabel;
+    internal UiLabel? _smoothEdgesNote;
 
     protected override void OnInit()
     {
@@ -52,6 +58,7 @@ public sealed class SettingsPopup : PopupBase
             var s = PlayerSettings.Instance;
             s?.SetReduceMotion(!s.ReduceMotion.CurrentValue);
         });
+        _smoothEdgesButton?.AddListener(static () => PlayerSettings.Instance?.NextSmoothEdges());
         BindSettings();
         var model = GameModel.Instance;
         if (model == null)
@@ -70,6 +77,7 @@ public sealed class SettingsPopup : PopupBase
         _disableSoundButton?.RemoveAllListeners();
         _textSizeButton?.RemoveAllListeners();
         _reduceMotionButton?.RemoveAllListeners();
+        _smoothEdgesButton?.RemoveAllListeners();
     }
 
     private void BindSettings()
@@ -98,7 +106,23 @@ public sealed class SettingsPopup : PopupBase
 
             p._reduceMotionSwitch?.Set(on);
         }));
+        _compositeDisposable.Add(settings.SmoothEdges.Subscribe((popup: this, settings), static (choice, p) =>
+        {
+            if (p.popup._smoothEdgesLabel != null)
+            {
+                p.popup._smoothEdgesLabel.Text = SmoothEdgesText(choice);
+            }
+
+            p.popup._smoothEdgesNote?.GameObject.SetActive(choice != p.settings.SmoothEdgesAtStart);
+        }));
     }
+
+    public static string SmoothEdgesText(SmoothEdges choice) => choice switch
+    {
+        SmoothEdges.On => OnText,
+        SmoothEdges.Off => OffText,
+        _ => AutoText,
+    };
 
     /// <summary>
     /// The slider and its "80 %" follow the setting; moving the slider sets it. Without a device it

@@ -48,8 +48,8 @@ public sealed class ResultScreen : ScreenBase
     private bool _mapAfterPlay;
 
     public const string WinTitle = "Level complete!";
-    public const string DailyTitle = "Daily level complete!";
-    public const string DailyPaidAlready = "Today's daily reward was paid already. A new daily comes tomorrow.";
+    public const string DailyTitle = "Daily complete!";
+    public const string DailyPaidAlready = "Today's reward was paid already.\nA new daily comes tomorrow.";
 
     public bool IsProcessing => _isProcessing;
 
