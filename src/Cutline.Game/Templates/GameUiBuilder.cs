@@ -49,7 +49,7 @@ public static partial class GameUiBuilder
     /// <summary>In landscape, the notices and the hint's message sit under the board, above the controls line.</summary>
     internal const float LandscapeNoticeHeight = 112f;
 
-    private static readonly Vector2 SettingsSize = new(820f, 1160f);
+    private static readonly Vector2 SettingsSize = new(820f, 1070f);
     private static readonly Vector2 ShopSize = new(960f, 1300f);
     private static readonly Vector2 PauseSize = new(700f, 1120f);
 
@@ -630,42 +630,42 @@ public static partial class GameUiBuilder
     {
         var popup = root.AddComponent<SettingsPopup>();
         var window = PopupFrame(root, popup, "Settings", SettingsSize);
-        SettingCaption(window, "Sound", -190f);
-        var sound = Switch(window, "SoundButton", new Vector2(200f, -190f));
-        popup._noSoundDeviceLabel = Label(window, "NoSoundDevice", Top, new Vector2(340f, 100f), new Vector2(200f, -190f), 40f, Palette.TextDim, SettingsPopup.NoSoundDeviceText);
-        SettingCaption(window, "Music", -300f);
-        (popup._musicSlider, popup._musicValueLabel) = VolumeSlider(window, "MusicSlider", -300f);
-        SettingCaption(window, "Effects", -400f);
-        (popup._effectsSlider, popup._effectsValueLabel) = VolumeSlider(window, "EffectsSlider", -400f);
-        SettingCaption(window, "Vibration", -510f);
-        var vibration = Switch(window, "VibrationButton", new Vector2(200f, -510f));
-        popup._noVibrationMotorLabel = Label(window, "NoVibrationMotor", Top, new Vector2(340f, 100f), new Vector2(200f, -510f), 40f, Palette.TextDim, SettingsPopup.NoVibrationMotorText);
+        SettingCaption(window, "Sound", -175f);
+        var sound = Switch(window, "SoundButton", new Vector2(200f, -175f));
+        popup._noSoundDeviceLabel = Label(window, "NoSoundDevice", Top, new Vector2(340f, 100f), new Vector2(200f, -175f), 40f, Palette.TextDim, SettingsPopup.NoSoundDeviceText);
+        SettingCaption(window, "Music", -290f);
+        (popup._musicSlider, popup._musicValueLabel) = VolumeSlider(window, "MusicSlider", -290f);
+        SettingCaption(window, "Effects", -380f);
+        (popup._effectsSlider, popup._effectsValueLabel) = VolumeSlider(window, "EffectsSlider", -380f);
+        SettingCaption(window, "Vibration", -475f);
+        var vibration = Switch(window, "VibrationButton", new Vector2(200f, -475f));
+        popup._noVibrationMotorLabel = Label(window, "NoVibrationMotor", Top, new Vector2(340f, 100f), new Vector2(200f, -475f), 40f, Palette.TextDim, SettingsPopup.NoVibrationMotorText);
         popup._disableSoundButton = sound.Button;
         popup._disableSoundButtonLabel = sound.Label;
         popup._disableSoundSwitch = sound.Look;
         popup._disableVibrationButton = vibration.Button;
         popup._disableVibrationButtonLabel = vibration.Label;
         popup._disableVibrationSwitch = vibration.Look;
-        SettingCaption(window, "Text size", -620f);
-        var textSize = Button(window, "TextSizeButton", Top, new Vector2(220f, 100f), new Vector2(200f, -620f), "100 %", Palette.Button, 40f);
+        SettingCaption(window, "Text size", -575f);
+        var textSize = Button(window, "TextSizeButton", Top, new Vector2(220f, 100f), new Vector2(200f, -575f), "100 %", Palette.Button, 40f);
         popup._textSizeButton = textSize.Button;
         popup._textSizeLabel = textSize.Label;
-        SettingCaption(window, "Reduce motion", -730f);
-        var motion = Switch(window, "ReduceMotionButton", new Vector2(200f, -730f));
+        SettingCaption(window, "Reduce motion", -675f);
+        var motion = Switch(window, "ReduceMotionButton", new Vector2(200f, -675f));
         popup._reduceMotionButton = motion.Button;
         popup._reduceMotionButtonLabel = motion.Label;
         popup._reduceMotionSwitch = motion.Look;
-        SettingCaption(window, "Smooth edges", -840f);
-        var smooth = Button(window, "SmoothEdgesButton", Top, new Vector2(220f, 100f), new Vector2(200f, -840f), SettingsPopup.AutoText, Palette.Button, 40f);
+        SettingCaption(window, "Smooth edges", -775f);
+        var smooth = Button(window, "SmoothEdgesButton", Top, new Vector2(220f, 100f), new Vector2(200f, -775f), SettingsPopup.AutoText, Palette.Button, 40f);
         popup._smoothEdgesButton = smooth.Button;
         popup._smoothEdgesLabel = smooth.Label;
-        popup._smoothEdgesNote = Label(window, "SmoothEdgesNote", Top, new Vector2(700f, 40f), new Vector2(0f, -930f), 32f, Palette.TextDim, SettingsPopup.NextStartText);
+        popup._smoothEdgesNote = Label(window, "SmoothEdgesNote", Top, new Vector2(700f, 40f), new Vector2(0f, -857f), 32f, Palette.TextDim, SettingsPopup.NextStartText);
         FocusFirst(root, sound.Button);
-        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(360f, 100f), new Vector2(-195f, -1010f), HowToPlayPopup.Title, Palette.Button, 40f);
+        var howToPlay = Button(window, "HowToPlayButton", Top, new Vector2(360f, 100f), new Vector2(-195f, -945f), HowToPlayPopup.Title, Palette.Button, 40f);
         howToPlay.Button.GameObject.AddComponent<HowToPlayButton>();
-        var controls = Button(window, "ControlsButton", Top, new Vector2(360f, 100f), new Vector2(195f, -1010f), ControlsPopup.Title, Palette.Button, 40f);
+        var controls = Button(window, "ControlsButton", Top, new Vector2(360f, 100f), new Vector2(195f, -945f), ControlsPopup.Title, Palette.Button, 40f);
         controls.Button.GameObject.AddComponent<ControlsButton>();
-        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 45f), 30f, Palette.TextDim, "Left, Right: volume  ·  Esc closes  ·  F1 help");
+        Label(window, "Keys", Bottom, new Vector2(700f, 40f), new Vector2(0f, 35f), 30f, Palette.TextDim, "Left, Right: volume  ·  Esc closes  ·  F1 help");
         ReadableInCompact(window, CompactPopupScale(SettingsSize));
     }
 
