@@ -127,7 +127,32 @@ internal static class ContentDocs
         md.AppendLine("|---|---|---|---|---|");
         md.AppendLine(Inv, $"| designed | {designed.Count} | {designed.Take(10).Average():0.0} | {designed.TakeLast(10).Average():0.0} | {designed.TakeLast(10).Average() / designed.Take(10).Average():0.0}× |");
         md.AppendLine(Inv, $"| generated | {made.Count} | {made.Take(10).Average():0.0} | {made.TakeLast(10).Average():0.0} | {made.TakeLast(10).Average() / made.Take(10).Average():0.0}× |");
+        md.AppendLine();
+        md.AppendLine("Their build, by third of each list: stages a level and cells a figure (fewest–most, mean).");
+        md.AppendLine();
+        md.AppendLine("| | first third: stages | figure cells | middle third: stages | figure cells | last third: stages | figure cells |");
+        md.AppendLine("|---|---|---|---|---|---|---|");
+        foreach (var (name, validator) in new[] { ("designed", c), ("generated", generated) })
+        {
+            var levels = validator.Levels.Where(l => l.Set == "normal:0").ToList();
+            var thirds = Enumerable.Range(0, 3).Select(t => levels.Skip(t * levels.Count / 3).Take(((t + 1) * levels.Count / 3) - (t * levels.Count / 3)).ToList());
+            md.AppendLine(Inv, $"| {name} | {string.Join(" | ", thirds.Select(Build))} |");
+        }
+
         return md.ToString();
+    }
+
+    /// <summary>The stage counts and figure sizes of some levels, as "2–4, 3.1 | 3–7, 4.8".</summary>
+    private static string Build(List<LevelFacts> levels)
+    {
+        if (levels.Count == 0)
+        {
+            return "– | –";
+        }
+
+        var stages = levels.Select(l => l.Sizes.Count).ToList();
+        var cells = levels.SelectMany(l => l.Sizes).DefaultIfEmpty(0).ToList();
+        return string.Create(Inv, $"{stages.Min()}–{stages.Max()}, {stages.Average():0.0} | {cells.Min()}–{cells.Max()}, {cells.Average():0.0}");
     }
 
     private const string GeneratedHeading = "## Generated levels beside the designed ones";

@@ -34,6 +34,7 @@ internal static class EndlessProbe
         var times = new List<double>(levels);
         var stages = new List<int>(levels);
         var effort = new List<double>(levels);
+        int candidates = 0, failedCandidates = 0, proofs = 0, capped = 0;
         int failed = first == null ? 1 : 0;
         for (int place = 1; place <= levels; place++)
         {
@@ -48,6 +49,8 @@ internal static class EndlessProbe
             }
 
             stages.Add(made.Source.Stages.Count);
+            var tally = made.Source.Tally;
+            (candidates, failedCandidates, proofs, capped) = (candidates + tally.Candidates, failedCandidates + tally.FailedCandidates, proofs + tally.Proofs, capped + tally.CappedProofs);
             effort.Add(made.Source.Rating.ShortestWins);
         }
 
@@ -63,6 +66,8 @@ internal static class EndlessProbe
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Effort (summed shortest wins, the generator's rating): first ten {effort.Take(10).Average():F1}, last ten {effort.TakeLast(10).Average():F1}, all {effort.Average():F1}."));
         }
 
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Candidates made {candidates}, of which {failedCandidates} could not be cut or proven; proofs {proofs}, of which {capped} reached the cap of {Cutline.Core.Generation.LevelGenerator.ProofStateCap:N0} states."));
         FrameCost(Math.Max(4, levels / 10));
         return failed == 0 ? 0 : 2;
     }

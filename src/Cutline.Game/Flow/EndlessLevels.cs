@@ -12,10 +12,11 @@ public static class EndlessLevels
 {
     /// <summary>
     /// Where the curve starts past the list, on the generator's scale: where it makes levels as much work as the
-    /// designed list's last ten (their shortest wins sum to about 80 steps a level, which the generator gives at
-    /// about 0.8; docs/content.md), so play goes on from where the list ended.
+    /// designed list's last ten (their shortest wins sum to about 80 steps a level; docs/content.md), and of their
+    /// build (4 or 5 stages of 8 to 14 cells). The generator gives 81 steps at 0.9 (the mean of 80 levels), 73 at
+    /// 0.8, so play goes on from where the list ended.
     /// </summary>
-    public const double StartDifficulty = 0.8;
+    public const double StartDifficulty = 0.9;
 
     /// <summary>How slowly the curve rises: after this many places it has come two thirds of the way to the hardest.</summary>
     public const double RisePlaces = 60;

@@ -9,8 +9,9 @@ using Xunit.Abstractions;
 namespace Cutline.Game.Tests.Content;
 
 /// <summary>
-/// Levels generated from the shipped pictures and boards over the whole difficulty range: every pairing won by its
-/// walk, no stage in the form of the one before, and ratings that rise with the difficulty and stay near the target.
+/// Levels generated from the shipped pictures and boards over the whole difficulty range: stages and figures as
+/// many and as large as the designed list's at that difficulty, every pairing won by its walk, no stage in the form
+/// of the one before, and ratings that rise with the difficulty and stay near the target.
 /// CI runs a short form; CUTLINE_GENERATED_LEVELS=200 runs the long one.
 /// </summary>
 public sealed class GeneratedCurveTests(ITestOutputHelper output)
@@ -30,10 +31,15 @@ public sealed class GeneratedCurveTests(ITestOutputHelper output)
 
         foreach (var level in levels)
         {
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level.Difficulty:0.000}\t{level.Rating.Score:0.0}\t{level.TargetScore:0.0}\t{level.Stages.Count}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{level.Difficulty:0.000}\t{level.Rating.Score:0.0}\t{level.TargetScore:0.0}\t{level.Stages.Count}\t{string.Join(",", level.Stages.Select(st => st.Figure.Count))}\t{level.Tally}"));
+            // Shaped like a designed level at its place: as many stages, figures as large.
+            var (fewest, most) = LevelGenerator.StageCounts(level.Difficulty);
+            var (min, max) = LevelGenerator.FigureSizes(level.Difficulty);
+            Assert.InRange(level.Stages.Count, fewest, most);
             for (int k = 0; k < level.Stages.Count; k++)
             {
                 var stage = level.Stages[k];
+                Assert.InRange(stage.Figure.Count, min, max);
                 Assert.False(k > 0 && FigureForms.SameOrTurned(stage.Figure, level.Stages[k - 1].Figure), $"Seed {level.Seed}: stage {k} has the form of the one before.");
                 var shape = LevelGenerator.Grid(FigureForms.Normalized(stage.Figure).Select(c => new BoardCell(c.X, c.Y, 100)));
                 foreach (var pairing in stage.Pairings)

@@ -40,11 +40,12 @@ public sealed class LevelGeneratorTests
     {
         var level = LevelGenerator.Generate(Request(seed, difficulty))!;
 
-        var (min, _) = LevelGenerator.FigureSizes(difficulty);
+        var (min, max) = LevelGenerator.FigureSizes(difficulty);
         Assert.Equal(Heart.Cells.OrderBy(c => c.X).ThenBy(c => c.Y), level.Stages.SelectMany(s => s.Figure).OrderBy(c => c.X).ThenBy(c => c.Y));
+        Assert.InRange(level.Stages.Count, LevelGenerator.MinStages, LevelGenerator.MaxStages);
         foreach (var stage in level.Stages)
         {
-            Assert.True(stage.Figure.Count >= min || stage.Figure.Count == Heart.Cells.Count, $"A figure of {stage.Figure.Count} cells at difficulty {difficulty}.");
+            Assert.InRange(stage.Figure.Count, min, max);
             Assert.True(Connected(stage.Figure), "A figure falls apart.");
             Assert.NotEmpty(stage.Pairings);
             var shape = LevelGenerator.Grid(FigureForms.Normalized(stage.Figure).Select(c => new BoardCell(c.X, c.Y, 100)));
@@ -68,6 +69,57 @@ public sealed class LevelGeneratorTests
         for (int i = 1; i < level.Stages.Count; i++)
         {
             Assert.False(FigureForms.SameOrTurned(level.Stages[i].Figure, level.Stages[i - 1].Figure), $"Stages {i - 1} and {i} have one form.");
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 10, 22)]
+    [InlineData(4, 6, 9)]
+    [InlineData(5, 5, 7)]
+    public void A_picture_is_cut_whole_into_as_many_figures_as_asked_each_one_piece_and_of_a_size_asked(int count, int min, int max)
+    {
+        for (ulong seed = 0; seed < 20; seed++)
+        {
+            var figures = PictureCutter.Cut(Heart, count, min, max, new LevelRandom(seed));
+
+            Assert.NotNull(figures);
+            Assert.Equal(count, figures.Count);
+            Assert.All(figures, f => Assert.InRange(f.Count, min, max));
+            Assert.All(figures, f => Assert.True(Connected(f), $"Seed {seed}: a figure falls apart."));
+            Assert.Equal(Heart.Cells.OrderBy(c => c.X).ThenBy(c => c.Y), figures.SelectMany(f => f).OrderBy(c => c.X).ThenBy(c => c.Y));
+        }
+    }
+
+    [Theory]
+    [InlineData(2, 3, 7)]
+    [InlineData(7, 5, 9)]
+    [InlineData(0, 5, 9)]
+    public void A_cut_whose_figures_cannot_share_the_picture_is_refused(int count, int min, int max)
+    {
+        Assert.Null(PictureCutter.Cut(Heart, count, min, max, new LevelRandom(1)));
+    }
+
+    [Theory]
+    // cells, difficulty: the stage counts it may give, and the figure sizes.
+    [InlineData(12, 0.0, 2, 4, 3, 7)]
+    [InlineData(30, 0.5, 3, 4, 6, 11)]
+    [InlineData(60, 1.0, 5, 5, 8, 14)]
+    // Too many cells for the difficulty's stages: the nearest count that takes them.
+    [InlineData(32, 0.0, 5, 5, 3, 7)]
+    // Too few: two stages, the fewest any level has.
+    [InlineData(20, 1.0, 2, 2, 8, 14)]
+    // Too few or too many for any count: the sizes widen to take the cells.
+    [InlineData(5, 1.0, 2, 2, 2, 14)]
+    [InlineData(90, 1.0, 5, 5, 8, 18)]
+    public void A_picture_is_cut_into_the_stages_and_sizes_a_designed_level_of_the_difficulty_has(int cells, double difficulty, int fewest, int most, int min, int max)
+    {
+        for (ulong seed = 0; seed < 20; seed++)
+        {
+            var (stages, smallest, largest) = LevelGenerator.CutFor(cells, difficulty, new LevelRandom(seed));
+
+            Assert.InRange(stages, fewest, most);
+            Assert.Equal((min, max), (smallest, largest));
+            Assert.InRange(cells, stages * smallest, stages * largest);
         }
     }
 

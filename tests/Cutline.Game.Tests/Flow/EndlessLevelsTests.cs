@@ -24,7 +24,8 @@ public sealed class EndlessLevelsTests
 
         Assert.Equal(EndlessLevels.StartDifficulty, EndlessLevels.Difficulty(0), 9);
         Assert.True(rising.Zip(rising.Skip(1)).All(pair => pair.Second >= pair.First));
-        Assert.InRange(EndlessLevels.Difficulty(9) - EndlessLevels.Difficulty(0), 0.02, 0.1);
+        // The first ten places come a small part of the way that is left to the hardest.
+        Assert.InRange((EndlessLevels.Difficulty(9) - EndlessLevels.Difficulty(0)) / (1 - EndlessLevels.StartDifficulty), 0.05, 0.3);
         Assert.InRange(EndlessLevels.Difficulty(120), 0.9, 1.0);
         Assert.All(Enumerable.Range(0, 2000).Select(p => EndlessLevels.Difficulty(p)), d => Assert.InRange(d, 0.0, 1.0));
     }

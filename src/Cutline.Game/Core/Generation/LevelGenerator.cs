@@ -4,7 +4,8 @@ using Cutline.Grid;
 namespace Cutline.Core.Generation;
 
 /// <summary>
-/// Makes a level from a seed and a difficulty: a picture cut into figures sized for the difficulty, boards for
+/// Makes a level from a seed and a difficulty: a picture cut into as many figures, of such sizes, as a designed
+/// level at the difficulty's place in the list has (<see cref="StageCounts"/>, <see cref="FigureSizes"/>), boards for
 /// each figure (designed ones it fits, and boards made for it), every pairing won by the solver before it is kept,
 /// and a rating from those wins. Candidates are made until one rates near the wanted score; the nearest is kept.
 /// The same request gives the same level: all chance comes from <see cref="LevelRandom"/> seeded by the request.
@@ -17,6 +18,10 @@ public static class LevelGenerator
     /// <summary>A made board's sides lie within these many cells, as the designed boards' do.</summary>
     public const int MinBoardSide = 4;
     public const int MaxBoardSide = 10;
+
+    /// <summary>A level has this many stages at the fewest and the most, as every designed one does.</summary>
+    public const int MinStages = 2;
+    public const int MaxStages = 5;
 
     private const int PlainId = 100;
     private const int SolidId = 1;
@@ -41,9 +46,11 @@ public static class LevelGenerator
         double difficulty = Math.Clamp(request.Difficulty, 0, 1);
         GeneratedLevel? best = null;
         double bestGap = double.MaxValue;
+        var tally = new GenerationTally(0, 0, 0, 0);
         for (int attempt = 0; attempt < Math.Max(1, request.MaxCandidates); attempt++)
         {
-            var candidate = Candidate(request, difficulty, attempt);
+            var candidate = Candidate(request, difficulty, attempt, ref tally);
+            tally = tally with { Candidates = tally.Candidates + 1, FailedCandidates = tally.FailedCandidates + (candidate == null ? 1 : 0) };
             if (candidate == null)
             {
                 continue;
@@ -62,33 +69,86 @@ public static class LevelGenerator
             }
         }
 
-        return best;
-    }
-
-    /// <summary>The figure's size range at the difficulty: small figures first, larger ones later.</summary>
-    public static (int Min, int Max) FigureSizes(double difficulty)
-    {
-        int min = 2 + (int)Math.Round(3 * difficulty);
-        return (min, min + 2);
+        return best == null ? null : best with { Tally = tally };
     }
 
     /// <summary>
-    /// A picture whose size suits the difficulty: the pictures ranked by cell count, the difficulty's place among
-    /// them, give or take one, so harder levels have more to cut.
+    /// The figures' sizes at the difficulty, fitted to the designed list (its level i at difficulty i/65): there the
+    /// smallest figures of a stretch of levels grow from 3 cells to 8 and the largest from 7 to 14.
+    /// </summary>
+    public static (int Min, int Max) FigureSizes(double difficulty)
+    {
+        double d = Math.Clamp(difficulty, 0, 1);
+        return (3 + Rounded(5 * d), 7 + Rounded(7 * d));
+    }
+
+    /// <summary>
+    /// The stage counts at the difficulty, as the designed list has them: 2 to 4 in its first levels, 3 or 4 through
+    /// the middle and 4 or 5 from its 43rd level on.
+    /// </summary>
+    public static (int Min, int Max) StageCounts(double difficulty)
+    {
+        double d = Math.Clamp(difficulty, 0, 1);
+        return (d < 0.15 ? 2 : d < 0.65 ? 3 : 4, d < 0.65 ? 4 : 5);
+    }
+
+    /// <summary>
+    /// How a picture of so many cells is cut at the difficulty: a stage count of <see cref="StageCounts"/> whose
+    /// figures of <see cref="FigureSizes"/> can share the cells; else the count of 2 to 5 nearest that range that
+    /// can; else (a picture too small or too large for any) the count nearest the range, its sizes widened to take the cells.
+    /// </summary>
+    public static (int Stages, int Min, int Max) CutFor(int cells, double difficulty, LevelRandom random)
+    {
+        var (min, max) = FigureSizes(difficulty);
+        var (fewest, most) = StageCounts(difficulty);
+        var inRange = Enumerable.Range(fewest, most - fewest + 1).Where(n => n * min <= cells && cells <= n * max).ToList();
+        if (inRange.Count > 0)
+        {
+            return (inRange[random.Next(inRange.Count)], min, max);
+        }
+
+        var any = Enumerable.Range(MinStages, MaxStages - MinStages + 1).Where(n => n * min <= cells && cells <= n * max).ToList();
+        if (any.Count > 0)
+        {
+            int n = any.MinBy(n => n < fewest ? fewest - n : n - most);
+            return (n, min, max);
+        }
+
+        if (cells < MinStages * min)
+        {
+            int n = Math.Clamp(cells, 1, MinStages);
+            return (n, cells / n, Math.Max(max, (cells + n - 1) / n));
+        }
+
+        return (MaxStages, min, (cells + MaxStages - 1) / MaxStages);
+    }
+
+    /// <summary>
+    /// A picture whose size suits the difficulty: one of the three whose cells are nearest what a designed level of
+    /// the difficulty covers (a stage count and a mean figure of its ranges), among those that can be cut so if any can.
     /// </summary>
     public static int PictureFor(IReadOnlyList<LevelPicture> pictures, double difficulty, LevelRandom random)
     {
-        var bySize = Enumerable.Range(0, pictures.Count).OrderBy(i => pictures[i].Cells.Count).ThenBy(i => i).ToList();
-        int place = (int)Math.Round(difficulty * (bySize.Count - 1)) + random.Between(-1, 1);
-        return bySize[Math.Clamp(place, 0, bySize.Count - 1)];
+        var (min, max) = FigureSizes(difficulty);
+        var (fewest, most) = StageCounts(difficulty);
+        int stages = random.Between(fewest, most);
+        double wanted = stages * (min + max) / 2.0;
+        var all = Enumerable.Range(0, pictures.Count).ToList();
+        var fitting = all.Where(i => stages * min <= pictures[i].Cells.Count && pictures[i].Cells.Count <= stages * max).ToList();
+        var nearest = (fitting.Count > 0 ? fitting : all).OrderBy(i => Math.Abs(pictures[i].Cells.Count - wanted)).ThenBy(i => i).Take(3).ToList();
+        return nearest[random.Next(nearest.Count)];
     }
 
-    private static GeneratedLevel? Candidate(LevelRequest request, double difficulty, int attempt)
+    private static int Rounded(double value) => (int)Math.Round(value, MidpointRounding.AwayFromZero);
+
+    private static GeneratedLevel? Candidate(LevelRequest request, double difficulty, int attempt, ref GenerationTally tally)
     {
         var random = LevelRandom.For(request.Seed, attempt);
         int pictureIndex = PictureFor(request.Pictures, difficulty, random);
-        var (min, max) = FigureSizes(difficulty);
-        var figures = PictureCutter.Order(PictureCutter.Cut(request.Pictures[pictureIndex], min, max, random), random);
+        var picture = request.Pictures[pictureIndex];
+        var (count, min, max) = CutFor(picture.Cells.Count, difficulty, random);
+        var cut = PictureCutter.Cut(picture, count, min, max, random);
+        var figures = cut == null ? null : PictureCutter.Order(cut, random);
         if (figures == null || figures.Count == 0)
         {
             return null;
@@ -111,6 +171,7 @@ public static class LevelGenerator
                 }
 
                 var proof = StageSolver.Solve(start, ProofStateCap);
+                tally = tally with { Proofs = tally.Proofs + 1, CappedProofs = tally.CappedProofs + (proof.Outcome == SolveOutcome.Unknown ? 1 : 0) };
                 if (!proof.IsWon || proof.Steps.Count == 0)
                 {
                     continue;

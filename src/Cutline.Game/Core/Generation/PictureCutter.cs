@@ -2,40 +2,74 @@ using Cutline.Engine.Mathematics;
 
 namespace Cutline.Core.Generation;
 
-/// <summary>Cuts a picture into connected figures whose sizes lie in a range, and orders them so no figure follows its own form.</summary>
+/// <summary>Cuts a picture into a number of connected figures whose sizes lie in a range, and orders them so no figure follows its own form.</summary>
 public static class PictureCutter
 {
     private static readonly Vector2Int[] Neighbours = [new(0, 1), new(1, 0), new(0, -1), new(-1, 0)];
 
+    // A cut that strands cells is thrown away and drawn again, this many times, before the picture is given up.
+    private const int CutAttempts = 24;
+
     /// <summary>
-    /// Figures grown from the lowest free cell towards a size drawn from [min, max]; a piece left smaller than min
-    /// joins its smallest neighbour, so every cell of the picture belongs to exactly one figure.
+    /// The picture cut whole into exactly <paramref name="count"/> connected figures of <paramref name="min"/> to
+    /// <paramref name="max"/> cells each, or null when no such cut was found. Each figure but the last grows from the
+    /// lowest free cell towards a size drawn for it, taking cells that leave the rest of the picture in as many
+    /// pieces as before; the last takes what is left.
     /// </summary>
-    public static List<List<Vector2Int>> Cut(LevelPicture picture, int min, int max, LevelRandom random)
+    public static List<List<Vector2Int>>? Cut(LevelPicture picture, int count, int min, int max, LevelRandom random)
     {
-        var owner = new Dictionary<Vector2Int, int>();
-        foreach (var cell in picture.Cells)
+        int cells = picture.Cells.Count;
+        if (count < 1 || min < 1 || count * min > cells || count * max < cells)
         {
-            owner[cell] = -1;
+            return null;
         }
 
-        var order = picture.Cells.OrderBy(c => c.X).ThenBy(c => c.Y).ToList();
-        var figures = new List<List<Vector2Int>>();
-        foreach (var start in order)
+        for (int attempt = 0; attempt < CutAttempts; attempt++)
         {
-            if (owner[start] >= 0)
+            var figures = Grow(picture, Sizes(cells, count, min, max, random), random);
+            if (figures.Count == count && figures.All(f => f.Count >= min && f.Count <= max && IsOnePiece(f)))
             {
-                continue;
+                return [.. figures.Select(f => f.OrderBy(c => c.X).ThenBy(c => c.Y).ToList())];
             }
+        }
 
-            int id = figures.Count;
+        return null;
+    }
+
+    /// <summary>Sizes within [min, max] drawn at random, then moved a cell at a time until they sum to the picture's cells.</summary>
+    private static int[] Sizes(int cells, int count, int min, int max, LevelRandom random)
+    {
+        var sizes = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            sizes[i] = random.Between(min, max);
+        }
+
+        int sum = sizes.Sum();
+        while (sum != cells)
+        {
+            int step = sum < cells ? 1 : -1;
+            var open = Enumerable.Range(0, count).Where(i => step > 0 ? sizes[i] < max : sizes[i] > min).ToList();
+            sizes[open[random.Next(open.Count)]] += step;
+            sum += step;
+        }
+
+        return sizes;
+    }
+
+    private static List<List<Vector2Int>> Grow(LevelPicture picture, int[] sizes, LevelRandom random)
+    {
+        var free = picture.Cells.ToHashSet();
+        var figures = new List<List<Vector2Int>>(sizes.Length);
+        for (int i = 0; i < sizes.Length - 1 && free.Count > 0; i++)
+        {
+            var start = free.OrderBy(c => c.X).ThenBy(c => c.Y).First();
             var figure = new List<Vector2Int> { start };
-            owner[start] = id;
-            int size = random.Between(min, max);
-            while (figure.Count < size)
+            free.Remove(start);
+            while (figure.Count < sizes[i])
             {
                 var frontier = figure.SelectMany(c => Neighbours.Select(n => c + n))
-                    .Where(c => owner.TryGetValue(c, out int o) && o < 0)
+                    .Where(free.Contains)
                     .Distinct()
                     .OrderBy(c => c.X).ThenBy(c => c.Y)
                     .ToList();
@@ -44,17 +78,63 @@ public static class PictureCutter
                     break;
                 }
 
-                var next = frontier[random.Next(frontier.Count)];
-                owner[next] = id;
+                // Taking a cell that splits the rest would leave a sliver no later figure can fill.
+                int pieces = Pieces(free, null);
+                var keeping = frontier.Where(c => Pieces(free, c) <= pieces).ToList();
+                var from = keeping.Count > 0 ? keeping : frontier;
+                var next = from[random.Next(from.Count)];
+                free.Remove(next);
                 figure.Add(next);
             }
 
             figures.Add(figure);
         }
 
-        MergeSmall(figures, owner, min);
-        return [.. figures.Where(f => f.Count > 0).Select(f => f.OrderBy(c => c.X).ThenBy(c => c.Y).ToList())];
+        if (free.Count > 0)
+        {
+            figures.Add([.. free]);
+        }
+
+        return figures;
     }
+
+    /// <summary>How many connected pieces the free cells make, leaving out <paramref name="without"/>.</summary>
+    private static int Pieces(HashSet<Vector2Int> free, Vector2Int? without)
+    {
+        var seen = new HashSet<Vector2Int>();
+        if (without is { } w)
+        {
+            seen.Add(w);
+        }
+
+        int pieces = 0;
+        var open = new Stack<Vector2Int>();
+        foreach (var cell in free)
+        {
+            if (!seen.Add(cell))
+            {
+                continue;
+            }
+
+            pieces++;
+            open.Push(cell);
+            while (open.TryPop(out var c))
+            {
+                foreach (var n in Neighbours)
+                {
+                    var next = c + n;
+                    if (free.Contains(next) && seen.Add(next))
+                    {
+                        open.Push(next);
+                    }
+                }
+            }
+        }
+
+        return pieces;
+    }
+
+    private static bool IsOnePiece(List<Vector2Int> cells) => Pieces([.. cells], null) == 1;
 
     /// <summary>
     /// The figures in an order where none has the form of the one before (turned or mirrored too), or null when
@@ -96,37 +176,5 @@ public static class PictureCutter
         }
 
         return ordered;
-    }
-
-    private static void MergeSmall(List<List<Vector2Int>> figures, Dictionary<Vector2Int, int> owner, int min)
-    {
-        for (int id = 0; id < figures.Count; id++)
-        {
-            var small = figures[id];
-            if (small.Count == 0 || small.Count >= min)
-            {
-                continue;
-            }
-
-            int into = small.SelectMany(c => Neighbours.Select(n => c + n))
-                .Where(c => owner.TryGetValue(c, out int o) && o != id)
-                .Select(c => owner[c])
-                .Distinct()
-                .OrderBy(o => figures[o].Count).ThenBy(o => o)
-                .DefaultIfEmpty(-1)
-                .First();
-            if (into < 0)
-            {
-                continue;
-            }
-
-            foreach (var cell in small)
-            {
-                owner[cell] = into;
-            }
-
-            figures[into].AddRange(small);
-            small.Clear();
-        }
     }
 }
