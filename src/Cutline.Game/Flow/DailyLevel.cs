@@ -9,8 +9,8 @@ namespace Cutline.Flow;
 public static class DailyLevel
 {
     /// <summary>
-    /// The middle of the designed list's curve on the generator's scale: levels made at 0.6 take about 52 steps of
-    /// shortest wins (the mean of 60 dailies), as the designed list's middle ten do (53). Every player gets the same
+    /// The middle of the designed list's curve on the generator's scale: levels made at 0.6 take about 49 steps of
+    /// shortest wins (the mean of 80 levels), near what the designed list's middle ten take (53). Every player gets the same
     /// daily, a newcomer as well as one past the list, so it asks what the middle of the list asks: never a wall for
     /// the one, never a walk-over for the other.
     /// </summary>
