@@ -263,7 +263,10 @@ public sealed class Scene
             _lateUpdating.RemoveAll(static c => c.DestroyCalled);
             foreach (var type in _typesWithDestroyed)
             {
-                _byType[type].RemoveAll(static c => c.DestroyCalled);
+                if (_byType.TryGetValue(type, out var ofType))
+                {
+                    ofType.RemoveAll(static c => c.DestroyCalled);
+                }
             }
 
             _typesWithDestroyed.Clear();
