@@ -89,12 +89,15 @@ internal sealed class ShippedGame : IDisposable
         RunUntil(() => !player.IsMovementInProgress.CurrentValue.InProgress || GameManager.CurrentPlayer.CurrentValue != player, 3f);
     }
 
-    /// <summary>From the result panel on to the next level, with the key a player presses.</summary>
+    /// <summary>
+    /// From the result panel on to the next level, with the key a player presses. A generated level still being
+    /// made leaves the game with no level for a while: that is not the next level yet.
+    /// </summary>
     public void CollectAndGoOn(Level finished)
     {
         RunUntil(() => Result.IsActive, 8f);
         Press(Key.Enter);
-        RunUntil(() => GameManager.GameState.CurrentValue == GameStates.Game && GameManager.CurrentLevel.CurrentValue != finished, 15f);
+        RunUntil(() => GameManager.GameState.CurrentValue == GameStates.Game && GameManager.CurrentLevel.CurrentValue is { } next && next != finished, 15f);
     }
 
     public void Press(Key key)
