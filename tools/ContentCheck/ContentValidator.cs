@@ -20,10 +20,6 @@ internal sealed partial class ContentValidator
     public const int MinBoardSide = 4;
     public const int MaxBoardSide = 10;
 
-    /// <summary>The stage-repeat rule: no shape more than this many times in any window of stages.</summary>
-    public const int RepeatWindow = 10;
-    public const int RepeatsPerWindow = 2;
-
     private readonly string _root;
     private readonly List<string> _problems = new();
     private readonly MemoryLogSink _log = new();
@@ -286,24 +282,19 @@ internal sealed partial class ContentValidator
         foreach (var set in Levels.GroupBy(l => l.Set))
         {
             var stages = set.SelectMany(l => l.Hashes.Select((h, k) => (Level: l, Stage: k, Hash: h))).ToList();
+            var hashes = stages.Select(s => s.Hash).ToList();
             for (int i = 0; i < stages.Count; i++)
             {
-                var (level, stage, hash) = stages[i];
-                if (i > 0 && stages[i - 1].Hash == hash)
+                var (level, stage, _) = stages[i];
+                if (StageOrder.RepeatsTheOneBefore(hashes, i))
                 {
                     Problem(level.ShapesPath, $"stage {stage} has the shape of the stage before it (set {set.Key})");
                 }
 
-                int from = Math.Max(0, i - RepeatWindow + 1);
-                int count = 0;
-                for (int j = from; j <= i; j++)
+                int count = StageOrder.TimesInWindow(hashes, i);
+                if (count > StageOrder.RepeatsPerWindow)
                 {
-                    count += stages[j].Hash == hash ? 1 : 0;
-                }
-
-                if (count > RepeatsPerWindow)
-                {
-                    Problem(level.ShapesPath, $"stage {stage}'s shape comes {count} times in {RepeatWindow} stages in a row (set {set.Key}); at most {RepeatsPerWindow}");
+                    Problem(level.ShapesPath, $"stage {stage}'s shape comes {count} times in {StageOrder.RepeatWindow} stages in a row (set {set.Key}); at most {StageOrder.RepeatsPerWindow}");
                 }
             }
         }

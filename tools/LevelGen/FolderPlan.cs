@@ -29,10 +29,6 @@ internal sealed class FolderPlan
 
     private const int MaxRounds = 16;
 
-    // As the content check counts them: no stage with the shape of the one before, at most two of a shape in ten.
-    private const int RepeatWindow = 10;
-    private const int RepeatsPerWindow = 2;
-
     private readonly List<PlannedLevel> _levels = [];
     private readonly List<PlannedBoard> _boards = [];
     private readonly Dictionary<(int Hash, PlannedBoard Board), string?> _walks = [];
@@ -308,20 +304,6 @@ internal sealed class FolderPlan
     public static bool KeepsSequence(IReadOnlyList<int> before, IReadOnlyList<int> next)
     {
         var all = before.Concat(next).ToList();
-        for (int i = before.Count; i < all.Count; i++)
-        {
-            if (i > 0 && all[i] == all[i - 1])
-            {
-                return false;
-            }
-
-            int from = Math.Max(0, i - RepeatWindow + 1);
-            if (all.Skip(from).Take(i - from + 1).Count(h => h == all[i]) > RepeatsPerWindow)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return Enumerable.Range(before.Count, next.Count).All(i => StageOrder.Keeps(all, i));
     }
 }
