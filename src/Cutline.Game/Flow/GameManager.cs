@@ -69,7 +69,11 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         }
     }
 
-    protected override void Start() => StartLevel();
+    protected override void Start()
+    {
+        StartLevel();
+        StartPacing();
+    }
 
     protected override void OnDestroy()
     {

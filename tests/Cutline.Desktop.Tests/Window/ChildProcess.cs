@@ -128,14 +128,28 @@ public sealed class ChildProcess : IDisposable
     /// <summary>The first line starting with any of the prefixes, waiting for it; fails the test on time-out or exit.</summary>
     public string WaitForLine(TimeSpan timeout, params string[] prefixes)
     {
+        var line = TryWaitForLine(timeout, out var failure, prefixes);
+        if (line == null)
+        {
+            Assert.Fail(failure);
+        }
+
+        return line;
+    }
+
+    /// <summary>The first line starting with any of the prefixes, or null with why (the time ran out, or the process ended).</summary>
+    public string? TryWaitForLine(TimeSpan timeout, out string failure, params string[] prefixes)
+    {
         string prefix = string.Join("\" or \"", prefixes);
         var deadline = DateTime.UtcNow + timeout;
+        failure = "";
         while (true)
         {
             var left = deadline - DateTime.UtcNow;
             if (left <= TimeSpan.Zero)
             {
-                Assert.Fail($"No line starting with \"{prefix}\" within {timeout.TotalSeconds:F0} s.\nOutput:\n{Output}\nErrors:\n{Errors}");
+                failure = $"No line starting with \"{prefix}\" within {timeout.TotalSeconds:F0} s.\nOutput:\n{Output}\nErrors:\n{Errors}\n{Diagnosis()}";
+                return null;
             }
 
             try
@@ -148,14 +162,61 @@ public sealed class ChildProcess : IDisposable
             catch (InvalidOperationException)
             {
                 // The output ended: the process is gone.
-                Assert.Fail($"The process ended (exit {ExitCodeOrNone()}) before a line starting with \"{prefix}\".\nOutput:\n{Output}\nErrors:\n{Errors}");
             }
 
             if (_lines.IsCompleted)
             {
-                Assert.Fail($"The process ended (exit {ExitCodeOrNone()}) before a line starting with \"{prefix}\".\nOutput:\n{Output}\nErrors:\n{Errors}");
+                failure = $"The process ended (exit {ExitCodeOrNone()}) before a line starting with \"{prefix}\".\nOutput:\n{Output}\nErrors:\n{Errors}";
+                return null;
             }
         }
+    }
+
+    /// <summary>Whether the program has written nothing at all to its terminal yet.</summary>
+    public bool SaidNothing => Output.Length == 0 && Errors.Length == 0;
+
+    /// <summary>
+    /// Where a program that keeps silent is: its threads' states and the kernel calls they wait in,
+    /// and how busy this process's thread pool is (it delivers the program's output to us).
+    /// </summary>
+    public string Diagnosis()
+    {
+        var text = new StringBuilder();
+        ThreadPool.GetMinThreads(out int minWorkers, out _);
+        text.Append(System.Globalization.CultureInfo.InvariantCulture, $"Test process: {ThreadPool.ThreadCount} pool threads (minimum {minWorkers}), {ThreadPool.PendingWorkItemCount} work items waiting.\n");
+        if (_process.HasExited)
+        {
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"Program {Id}: ended, exit {_process.ExitCode}.\n");
+            return text.ToString();
+        }
+
+        string tasks = $"/proc/{Id}/task";
+        try
+        {
+            foreach (var task in Directory.GetDirectories(tasks).Order(StringComparer.Ordinal))
+            {
+                string Read(string name)
+                {
+                    try
+                    {
+                        return File.ReadAllText(Path.Combine(task, name)).Trim();
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        return "?";
+                    }
+                }
+
+                string state = Read("status").Split('\n').FirstOrDefault(l => l.StartsWith("State:", StringComparison.Ordinal)) ?? "State: ?";
+                text.Append(System.Globalization.CultureInfo.InvariantCulture, $"Program {Id} thread {Path.GetFileName(task)} \"{Read("comm")}\": {state.Replace("\t", " ", StringComparison.Ordinal)}, waiting in {Read("wchan")}, syscall {Read("syscall")}\n");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"Program {Id}: its threads can't be read ({e.Message}).\n");
+        }
+
+        return text.ToString();
     }
 
     public int WaitForExit(TimeSpan timeout)

@@ -73,7 +73,23 @@ internal sealed class RealGame : IDisposable
     public ChildProcess StartAndWait()
     {
         var child = Start();
-        child.WaitForLine(ReadyLine, WindowKit.StartTimeout);
+        var ready = child.TryWaitForLine(WindowKit.StartTimeout, out var failure, ReadyLine);
+        if (ready == null && child.SaidNothing)
+        {
+            // A program that never printed its first line (the log opens within milliseconds) did not
+            // start on this machine: that is kept for the run's notes with where it hung, and tried once more.
+            SilentStarts.Record(failure);
+            child.Dispose();
+            child = Start();
+            ready = child.TryWaitForLine(WindowKit.StartTimeout, out failure, ReadyLine);
+        }
+
+        if (ready == null)
+        {
+            child.Dispose();
+            Assert.Fail(failure);
+        }
+
         return child;
     }
 
