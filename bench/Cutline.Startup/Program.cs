@@ -98,7 +98,14 @@ return 0;
 
     var clock = Stopwatch.StartNew();
     using var p = Process.Start(start)!;
-    p.ErrorDataReceived += (_, _) => { };
+    var heard = new System.Text.StringBuilder();
+    p.ErrorDataReceived += (_, e) =>
+    {
+        lock (heard)
+        {
+            heard.AppendLine(e.Data);
+        }
+    };
     p.BeginErrorReadLine();
     // A program that never says so is stopped and reported, not waited for.
     var said = Task.Run(() =>
@@ -106,6 +113,10 @@ return 0;
         string? l;
         while ((l = p.StandardOutput.ReadLine()) != null && !l.Contains("First frame", StringComparison.Ordinal))
         {
+            lock (heard)
+            {
+                heard.AppendLine(l);
+            }
         }
 
         return l;
@@ -113,6 +124,19 @@ return 0;
     string? line = said.Wait(TimeSpan.FromSeconds(30)) ? said.Result : null;
     double ms = clock.Elapsed.TotalMilliseconds;
     long peak = PeakKb(p.Id);
+    if (line == null)
+    {
+        lock (heard)
+        {
+            Console.Error.WriteLine($"{program} {string.Join(' ', start.ArgumentList)} (pid {p.Id}) said, in 30 s:\n{heard}{Threads(p.Id)}");
+        }
+
+        if (Environment.GetEnvironmentVariable("STARTUP_KEEP_SILENT") == "1")
+        {
+            Console.Error.WriteLine("Left running for a look (STARTUP_KEEP_SILENT=1).");
+            Environment.Exit(1);
+        }
+    }
     using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))
     {
         kill.WaitForExit();
@@ -129,6 +153,38 @@ return 0;
     }
 
     return (ms, peak);
+}
+
+// Each thread of a silent program: its state and the kernel call it waits in.
+static string Threads(int pid)
+{
+    var text = new System.Text.StringBuilder();
+    try
+    {
+        foreach (var task in Directory.GetDirectories($"/proc/{pid}/task").Order(StringComparer.Ordinal))
+        {
+            string Read(string name)
+            {
+                try
+                {
+                    return File.ReadAllText(Path.Combine(task, name)).Trim();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return "?";
+                }
+            }
+
+            string state = Read("status").Split('\n').FirstOrDefault(l => l.StartsWith("State:", StringComparison.Ordinal)) ?? "State: ?";
+            text.AppendLine(CultureInfo.InvariantCulture, $"thread {Path.GetFileName(task)} \"{Read("comm")}\": {state.Replace('\t', ' ')}, waiting in {Read("wchan")}");
+        }
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        text.AppendLine(CultureInfo.InvariantCulture, $"its threads can't be read: {e.Message}");
+    }
+
+    return text.ToString();
 }
 
 static long PeakKb(int pid)

@@ -34,12 +34,12 @@ internal static class FolderSync
         }
     }
 
-    [DllImport("libc", EntryPoint = "open", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    [DllImport(Posix.Libc, EntryPoint = "open", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
 
-    [DllImport("libc", EntryPoint = "fsync")]
+    [DllImport(Posix.Libc, EntryPoint = "fsync")]
     private static extern int FSync(int fd);
 
-    [DllImport("libc", EntryPoint = "close")]
+    [DllImport(Posix.Libc, EntryPoint = "close")]
     private static extern int Close(int fd);
 }

@@ -9,6 +9,12 @@ namespace Cutline.Engine.Storage;
 /// </summary>
 internal static partial class Posix
 {
+    /// <summary>
+    /// The C library by its file name: the bare "libc" sends the loader through a dozen folders and
+    /// name forms (10 ms of a start) before it settles on the library already loaded.
+    /// </summary>
+    public const string Libc = "libc.so.6";
+
     public const int ENOENT = 2;
     public const int EWOULDBLOCK = 11;
     public const int ELOOP = 40;
@@ -122,21 +128,21 @@ internal static partial class Posix
         return (kind, size);
     }
 
-    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(Libc, EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 
-    [LibraryImport("libc", EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(Libc, EntryPoint = "statx", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Statx(int dirfd, string path, int flags, uint mask, byte* buffer);
 
-    [LibraryImport("libc", EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(Libc, EntryPoint = "rename", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Rename(string from, string to);
 
-    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    [LibraryImport(Libc, EntryPoint = "flock", SetLastError = true)]
     private static partial int Flock(int fd, int operation);
 
-    [LibraryImport("libc", EntryPoint = "geteuid")]
+    [LibraryImport(Libc, EntryPoint = "geteuid")]
     private static partial uint GetEUid();
 
-    [LibraryImport("libc", EntryPoint = "getpwuid")]
+    [LibraryImport(Libc, EntryPoint = "getpwuid")]
     private static partial nint GetPwUid(uint uid);
 }
