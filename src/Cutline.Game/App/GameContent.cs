@@ -5,7 +5,7 @@ namespace Cutline.App;
 
 /// <summary>
 /// What the game reads from its content folder before it can play: the templates and the designer
-/// configuration with its images. Plain data touching no scene, so a host may read it on another
+/// configuration with its images and their grids. Plain data touching no scene, so a host may read it on another
 /// thread while its window opens and hand it to <see cref="GameApp.Boot"/>.
 /// </summary>
 public sealed record GameContent(string Root, GameTemplates Templates, GameManagerConfig Config)
@@ -15,6 +15,13 @@ public sealed record GameContent(string Root, GameTemplates Templates, GameManag
     {
         var templates = new GameTemplates();
         var config = GameConfigLoader.LoadFolder(contentRoot, templates.Find);
-        return config == null ? null : new GameContent(contentRoot, templates, config);
+        if (config == null)
+        {
+            return null;
+        }
+
+        // On this thread too, so the scene that plays them finds them read.
+        config.Grids.ReadAhead(config);
+        return new GameContent(contentRoot, templates, config);
     }
 }

@@ -61,6 +61,9 @@ public sealed class GameManagerConfig
 
     public List<BoardConfig> BoardsConfigs => _boardsConfigs;
 
+    /// <summary>The grids of this configuration's images, when they were read ahead of the scene that plays them.</summary>
+    public ImageGrids Grids { get; } = new();
+
     public List<LevelsDifficultyData> LevelsDifficulties => _levelsDifficulties;
 
     public List<GameScreenSettings> GameScreenSettingsList => _gameScreenSettings;

@@ -45,6 +45,11 @@ public sealed class PixelsDatabase : Component, ISceneService
 
     public bool IsInitialized => _isInitialized;
 
+    // Without a configuration every image is parsed when asked (nothing was read ahead).
+    private ImageGrids Grids => _config?.Grids ?? NothingReadAhead;
+
+    private static readonly ImageGrids NothingReadAhead = new();
+
     /// <summary>A database of the given configuration on an object of its own in the scene, parsed at once.</summary>
     public static PixelsDatabase Create(Scene scene, GameManagerConfig config) =>
         new Template(nameof(PixelsDatabase), go => go.AddComponent<PixelsDatabase>()._config = config).Instantiate<PixelsDatabase>(scene);
@@ -86,17 +91,17 @@ public sealed class PixelsDatabase : Component, ISceneService
         Log("Collect ing Shapes started....");
         for (int i = 0; i < levelConfigs.Count; i++)
         {
-            Log(Format("Level config {0}...", i));
+            Log("Level config {0}...", i);
             var entry = Collect(levelConfigs[i]);
             if (entry != null)
             {
                 _extendedLevelConfigs.Add(entry);
             }
 
-            Log(Format("End parsing config {0}", i));
+            Log("End parsing config {0}", i);
         }
 
-        Log(Format("Collecting shapes completed. Found {0} uniq shapes", _shapeGrids.Count));
+        Log("Collecting shapes completed. Found {0} uniq shapes", _shapeGrids.Count);
     }
 
     private ExtendedLevelConfig? Collect(LevelConfig? config)
@@ -120,7 +125,7 @@ public sealed class PixelsDatabase : Component, ISceneService
             return entry;
         }
 
-        var shapes = ImageGridParser.GetShapesFromTexture(config.ShapesTexture);
+        var shapes = Grids.TakeShapes(config.ShapesTexture);
         if (shapes.Count == 0)
         {
             Debug.LogError($"Level {config}: shapes image {config.ShapesTexture.Name} holds no figure; it is left out of play.");
@@ -133,7 +138,7 @@ public sealed class PixelsDatabase : Component, ISceneService
             entry.ShapeHashes.Add(hash);
             if (_shapeGrids.TryAdd(hash, grid))
             {
-                Log(Format("shape N {0}.  hash: {1}, {2}", j, hash, grid.ToString()));
+                Log("shape N {0}.  hash: {1}, {2}", j, hash, grid);
             }
         }
 
@@ -150,16 +155,16 @@ public sealed class PixelsDatabase : Component, ISceneService
         var boards = _config?.BoardsConfigs ?? new List<BoardConfig>();
         for (int i = 0; i < boards.Count; i++)
         {
-            _boardGrids.Add(ParseBoardGrid(boards[i], i));
+            _boardGrids.Add(ParseBoardGrid(Grids, boards[i], i));
         }
 
         _boardsParsed = true;
         Log("Parse Boards completed....");
     }
 
-    private static ExtendedGridData? ParseBoardGrid(BoardConfig board, int index)
+    private static ExtendedGridData? ParseBoardGrid(ImageGrids grids, BoardConfig board, int index)
     {
-        var cells = ImageGridParser.ParseBoard(board.Texture);
+        var cells = grids.TakeBoard(board.Texture);
         if (board.Texture == null || cells == null)
         {
             // Without an image there is no name: its place in the board list is what identifies it.
@@ -218,7 +223,7 @@ public sealed class PixelsDatabase : Component, ISceneService
         {
             if (shape.Cells.Count == boardGrid.Cells.Count)
             {
-                LogWarning(Format("Board {0} is shape!:  {1}. Ignoring...", name, hash));
+                LogWarning("Board {0} is shape!:  {1}. Ignoring...", name, hash);
                 return;
             }
 
@@ -233,11 +238,11 @@ public sealed class PixelsDatabase : Component, ISceneService
                 list.Add(board);
             }
 
-            LogWarning(Format("Board {0} can contain shape:  {1}", name, hash));
+            LogWarning("Board {0} can contain shape:  {1}", name, hash);
         }
         else
         {
-            LogError(Format("Board {0} can't contain shape:  {1}", name, hash));
+            LogError("Board {0} can't contain shape:  {1}", name, hash);
         }
     }
 
@@ -510,27 +515,29 @@ public sealed class PixelsDatabase : Component, ISceneService
     // Hashes are often negative, and some cultures write the minus as U+2212: log numbers invariantly.
     private static string Format(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
-    public void Log(string message)
+    // The parsing lines are formatted only when they are asked for: a grid's picture is costly to draw
+    // as text, and a start parses every shape.
+    public void Log(string format, params object[] args)
     {
         if (_printParsingLogs)
         {
-            Debug.Log(message);
+            Debug.Log(Format(format, args));
         }
     }
 
-    public void LogWarning(string message)
+    public void LogWarning(string format, params object[] args)
     {
         if (_printParsingLogs)
         {
-            Debug.LogWarning(message);
+            Debug.LogWarning(Format(format, args));
         }
     }
 
-    public void LogError(string message)
+    public void LogError(string format, params object[] args)
     {
         if (_printParsingLogs)
         {
-            Debug.LogError(message);
+            Debug.LogError(Format(format, args));
         }
     }
 

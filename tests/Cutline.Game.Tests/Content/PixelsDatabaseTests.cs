@@ -111,11 +111,20 @@ public sealed class PixelsDatabaseTests : IDisposable
         }).Distinct().ToList();
     }
 
-    [Fact]
-    public void Every_shipped_shape_gets_the_boards_the_rules_fit_it_to_whichever_level_asks_first()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_shipped_shape_gets_the_boards_the_rules_fit_it_to_whichever_level_asks_first(bool gridsReadAhead)
     {
         var root = ContentFolder.Find(AppContext.BaseDirectory)!;
         var config = GameConfigLoader.LoadFolder(root, new Templates.GameTemplates().Find)!;
+        if (gridsReadAhead)
+        {
+            // As the game reads its content: the first database takes the grids, the second parses its own.
+            config.Grids.ReadAhead(config);
+            Assert.True(config.Grids.Waiting > 100);
+        }
+
         var levels = config._levelConfigsSet.Concat(config._bonusLevelConfigsSet).SelectMany(s => s.levelConfigs).ToList();
         var inOrder = Build(config, logs: false);
         var backwards = Build(config, logs: false);
@@ -135,6 +144,7 @@ public sealed class PixelsDatabaseTests : IDisposable
         }
 
         Assert.Equal(levels.Select(l => backwards.GetShapesCountForLevel(l) > 0 && Enumerable.Range(0, backwards.GetShapesCountForLevel(l)).All(k => boardsBackwards[backwards.GetShapeHashForLevel(l, k)].Count > 0)), playable);
+        Assert.Equal(0, config.Grids.Waiting);
     }
 
     [Fact]
