@@ -53,17 +53,22 @@ internal static partial class FrameRun
         }
     }
 
-    /// <summary>A window set up like the game's (same cap; 4× MSAA or raylib's default, none) that only clears and swaps.</summary>
-    public static FrameResult? Bare(int width, int height, double seconds, bool multisample)
+    /// <summary>
+    /// A window set up like the game's (same cap; 4× MSAA or raylib's default, none) that only clears and
+    /// swaps, or with <paramref name="draws"/> also draws the least a game draws.
+    /// </summary>
+    public static FrameResult? Bare(int width, int height, double seconds, bool multisample, bool draws = false)
     {
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Bare");
         Raylib.SetTargetFPS(FrameCap);
-        static void Frame()
+        using var drawing = draws ? new Cutline.Yardstick.LeastDrawing() : null;
+        void Frame()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.DarkBlue);
+            drawing?.Draw();
             Raylib.EndDrawing();
         }
 

@@ -9,13 +9,14 @@ using Cutline.Model;
 // the game as a player gets it on this machine (its smooth edges on Auto) beside raylib's default
 // window (no multisampling), and both with 4× multisampling, the same setting on both sides.
 // Usage: Cutline.FrameProbe [seconds per run] [rounds] [WxH ...]   (default 20 s, 3 rounds, 540x960 1920x1080)
-//        Cutline.FrameProbe --one game|bare <width> <height> <seconds> 4x|none
+//        Cutline.FrameProbe --one game|bare|bare-drawing <width> <height> <seconds> 4x|none
+// "bare drawing" is the bare window drawing the least a game draws (a gradient, a picture, a line of text).
 if (args.Length == 6 && args[0] == "--one")
 {
     int w = int.Parse(args[2], CultureInfo.InvariantCulture), h = int.Parse(args[3], CultureInfo.InvariantCulture);
     double seconds = double.Parse(args[4], CultureInfo.InvariantCulture);
     bool multisample = args[5] == "4x";
-    var result = args[1] == "game" ? FrameRun.Game(w, h, seconds, multisample) : FrameRun.Bare(w, h, seconds, multisample);
+    var result = args[1] == "game" ? FrameRun.Game(w, h, seconds, multisample) : FrameRun.Bare(w, h, seconds, multisample, draws: args[1] == "bare-drawing");
     if (result == null)
     {
         return 1;
@@ -37,8 +38,10 @@ var (playerDefault, why) = SmoothEdgesChoice.Decide(SmoothEdges.Auto, SmoothEdge
 [
     ("game default", "game", playerDefault),
     ("bare default", "bare", false),
+    ("bare drawing default", "bare-drawing", false),
     ("game 4x", "game", true),
     ("bare 4x", "bare", true),
+    ("bare drawing 4x", "bare-drawing", true),
 ];
 
 Console.WriteLine($"machine: {Environment.ProcessorCount} CPUs; {runSeconds} s measured per run after the warm-up, {rounds} rounds, in turn");
@@ -82,9 +85,12 @@ foreach (string size in sizes)
     double Med(string k, Func<FrameResult, double> f) => all[k].Select(f).Order().ElementAt(all[k].Count / 2);
     foreach (string setting in new[] { "default", "4x" })
     {
-        string game = "game " + setting, bare = "bare " + setting;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{size} {setting}: game / bare, median of rounds: CPU per frame p50 {Med(game, x => x.CpuP50) / Med(bare, x => x.CpuP50):F2}x, p99 {Med(game, x => x.CpuP99) / Med(bare, x => x.CpuP99):F2}x; peak RSS {Med(game, x => x.PeakMb) / Med(bare, x => x.PeakMb):F2}x"));
+        string game = "game " + setting;
+        foreach (string bare in new[] { "bare " + setting, "bare drawing " + setting })
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{size} {setting}: game / {bare.Replace(" " + setting, "", StringComparison.Ordinal)}, median of rounds: CPU per frame p50 {Med(game, x => x.CpuP50) / Med(bare, x => x.CpuP50):F2}x, p99 {Med(game, x => x.CpuP99) / Med(bare, x => x.CpuP99):F2}x; peak RSS {Med(game, x => x.PeakMb) / Med(bare, x => x.PeakMb):F2}x"));
+        }
     }
 }
 

@@ -4,7 +4,8 @@ using System.Globalization;
 // Start-up, side by side: launches the published game (with --delay 0, and with the loader's
 // default delay as a player gets it) and the bare Raylib-cs program in turn, and for each run takes the time from launch to the line that says the first
 // frame is on screen, and the peak resident memory (VmHWM) at that moment. The bare window is launched as
-// the game draws by default on software GL (no multisampling) and with 4× multisampling. A baseline build of the
+// the game draws by default on software GL (no multisampling), with 4× multisampling, and drawing the least a game
+// draws (a gradient, a picture, a line of text; its first frame makes the rasteriser compile). A baseline build of the
 // game, when given, is launched in the same turns, so a change is read against it in one run.
 // Usage: Cutline.Startup <game executable> <bare executable> [runs] [baseline game executable]
 if (args.Length < 2)
@@ -27,6 +28,7 @@ if (baseline != null)
 
 results["bare"] = new();
 results["bare, 4x MSAA"] = new();
+results["bare drawing"] = new();
 
 // --verbose: a quiet terminal keeps the first-frame line to the log file.
 // One warm-up each, so the file cache is equally warm for all.
@@ -49,6 +51,7 @@ for (int i = 0; i < runs; i++)
 
     results["bare"].Add(Launch(bare, null));
     results["bare, 4x MSAA"].Add(Launch(bare, null, ["--msaa"]));
+    results["bare drawing"].Add(Launch(bare, null, ["--draw"]));
 }
 
 Directory.Delete(scratch, recursive: true);
@@ -61,7 +64,7 @@ foreach (var (name, list) in results)
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} | {Median(ms):F0} | {ms[0]:F0} | {ms[^1]:F0} | {ms[(int)Math.Ceiling(0.9 * ms.Count) - 1]:F0} | {Median(mb):F1}"));
 }
 
-foreach (string yardstick in new[] { "bare", "bare, 4x MSAA" })
+foreach (string yardstick in new[] { "bare", "bare, 4x MSAA", "bare drawing" })
 {
     foreach (string name in results.Keys.Where(k => !k.StartsWith("bare", StringComparison.Ordinal)))
     {
