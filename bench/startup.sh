@@ -19,11 +19,13 @@ step runner dotnet build bench/Cutline.Startup -c Release
 
 # Without a display, a virtual screen of our own for the run.
 if [ -z "${DISPLAY:-}" ]; then
-  export DISPLAY=:93
-  Xvfb "$DISPLAY" -screen 0 1280x1024x24 >/dev/null 2>&1 &
+  # Xvfb takes the first free display and writes its number once it is ready.
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$out/display" >/dev/null 2>&1 &
   xvfb=$!
-  trap 'kill $xvfb' EXIT
-  sleep 1
+  trap 'kill $xvfb 2>/dev/null || true' EXIT
+  for _ in $(seq 1 150); do [ -s "$out/display" ] && break; sleep 0.1; done
+  [ -s "$out/display" ] || { echo "startup.sh: Xvfb didn't start" >&2; exit 1; }
+  export DISPLAY=":$(head -n 1 "$out/display")"
 fi
 
 dotnet bench/Cutline.Startup/bin/Release/net10.0/Cutline.Startup.dll "$out/game/Cutline.Desktop" "$out/bare/BareWindow" "$runs" $baseline
