@@ -16,7 +16,8 @@ if (args.Contains("--fullscreen"))
 }
 
 Raylib.SetTargetFPS(60);
-using var drawing = args.Contains("--draw") ? new Cutline.Yardstick.LeastDrawing() : null;
+// Freed before the window closes: its texture lives in the window's GL context.
+var drawing = args.Contains("--draw") ? new Cutline.Yardstick.LeastDrawing() : null;
 void Frame()
 {
     Raylib.BeginDrawing();
@@ -40,4 +41,5 @@ while (!stop && !Raylib.WindowShouldClose())
     Frame();
 }
 
+drawing?.Dispose();
 Raylib.CloseWindow();

@@ -63,7 +63,8 @@ internal static partial class FrameRun
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Bare");
         Raylib.SetTargetFPS(FrameCap);
-        using var drawing = draws ? new Cutline.Yardstick.LeastDrawing() : null;
+        // Freed before the window closes: its texture lives in the window's GL context.
+        var drawing = draws ? new Cutline.Yardstick.LeastDrawing() : null;
         void Frame()
         {
             Raylib.BeginDrawing();
@@ -79,6 +80,7 @@ internal static partial class FrameRun
         }
 
         var (cpu, wall) = Measure(seconds, Frame);
+        drawing?.Dispose();
         Raylib.CloseWindow();
         // raylib's batch sends the cleared frame without a draw of its own.
         return FrameResult.Of(cpu, wall, 0, 0, 0, 0, 0);
