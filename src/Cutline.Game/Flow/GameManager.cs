@@ -69,11 +69,7 @@ public sealed partial class GameManager : GameManagerBase, IPlaySession
         }
     }
 
-    protected override void Start()
-    {
-        StartLevel();
-        StartPacing();
-    }
+    protected override void Start() => StartLevel();
 
     protected override void OnDestroy()
     {

@@ -60,6 +60,9 @@ public abstract class GameManagerBase : Component
 
     protected override void Awake()
     {
+        // Paced from the game's first frame: leaving that one unpaced would put it on screen no sooner
+        // (the swap comes before the frame's wait), it would only move the start-up line earlier.
+        Host.TargetFrameRate = FrameRate;
         Waits = GameObject.AddComponent(new SkippableWaits());
     }
 
@@ -73,13 +76,6 @@ public abstract class GameManagerBase : Component
 
     /// <summary>Builds and starts the level for the player's current progress.</summary>
     public abstract void StartLevel();
-
-    /// <summary>
-    /// Called on the game's first frame, once its level is built. The host applies a rate from the
-    /// next frame on, so this first frame follows the loader's unpaced ones at once instead of
-    /// waiting out a sixtieth of a second after them; every frame after it is paced.
-    /// </summary>
-    private protected void StartPacing() => Host.TargetFrameRate = FrameRate;
 
     private protected void SetLevelResult(LevelFinishResult result) => _levelResult.Value = result;
 

@@ -47,27 +47,6 @@ public sealed class BootTests : IDisposable
     }
 
     [Fact]
-    public void Without_waits_the_games_first_frame_follows_the_loaders_unpaced_frames_and_every_later_one_is_paced()
-    {
-        GameApp.Boot(_host, new GameAppOptions { DelayBeforeInit = 0f, SdkInitDelay = 0f });
-        // The rate a frame is drawn at is the one set when the frame before it ended.
-        var rateOfFrame = new List<(string Scene, bool LevelBuilt, int Rate)>();
-        int rate = _host.TargetFrameRate;
-        for (int i = 0; i < 12; i++)
-        {
-            _host.Step(1f / 60f);
-            var gm = _host.ActiveScene!.FindObjectOfType<GameManager>();
-            rateOfFrame.Add((_host.ActiveScene.Name, gm?.CurrentLevel.CurrentValue != null, rate));
-            rate = _host.TargetFrameRate;
-        }
-
-        int first = rateOfFrame.FindIndex(f => f.LevelBuilt);
-        Assert.True(first > 0, "The level was never built.");
-        Assert.All(rateOfFrame.Take(first + 1), f => Assert.Equal(InitialLoader.UnpacedFrameRate, f.Rate));
-        Assert.All(rateOfFrame.Skip(first + 1), f => Assert.Equal(GameManagerBase.FrameRate, f.Rate));
-    }
-
-    [Fact]
     public void The_shipped_remote_configuration_has_no_interstitials_so_a_restart_starts_again_at_once()
     {
         var context = GameApp.Boot(_host, new GameAppOptions { RewardedVideoSeconds = 2f });
