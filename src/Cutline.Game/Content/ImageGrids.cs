@@ -12,7 +12,7 @@ namespace Cutline.Content;
 public sealed class ImageGrids
 {
     private readonly object _gate = new();
-    private readonly Dictionary<GameImage, List<CellData>?> _boards = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<GameImage, BoardImageGrid> _boards = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<GameImage, List<ExtendedGridData>> _shapes = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>How many grids are read ahead and not taken yet.</summary>
@@ -30,12 +30,12 @@ public sealed class ImageGrids
     /// <summary>Reads every board image and the shapes image of every level, normal and bonus, of every set.</summary>
     public void ReadAhead(GameManagerConfig config)
     {
-        var boards = new Dictionary<GameImage, List<CellData>?>(ReferenceEqualityComparer.Instance);
+        var boards = new Dictionary<GameImage, BoardImageGrid>(ReferenceEqualityComparer.Instance);
         foreach (var board in config._boardsConfigs)
         {
             if (board.Texture is { } image && !boards.ContainsKey(image))
             {
-                boards[image] = ImageGridParser.ParseBoard(image);
+                boards[image] = BoardImageGrid.Of(image);
             }
         }
 
@@ -65,21 +65,21 @@ public sealed class ImageGrids
         }
     }
 
-    /// <summary>The cells of a board image, as <see cref="ImageGridParser.ParseBoard"/> reads them.</summary>
-    public List<CellData>? TakeBoard(GameImage? image)
+    /// <summary>The cells of a board image, as <see cref="ImageGridParser.ParseBoard"/> reads them, with their grid.</summary>
+    public BoardImageGrid TakeBoard(GameImage? image)
     {
         if (image != null)
         {
             lock (_gate)
             {
-                if (_boards.Remove(image, out var cells))
+                if (_boards.Remove(image, out var board))
                 {
-                    return cells;
+                    return board;
                 }
             }
         }
 
-        return ImageGridParser.ParseBoard(image);
+        return BoardImageGrid.Of(image);
     }
 
     /// <summary>The figures of a shapes image, as <see cref="ImageGridParser.GetShapesFromTexture"/> builds them.</summary>
@@ -97,5 +97,15 @@ public sealed class ImageGrids
         }
 
         return ImageGridParser.GetShapesFromTexture(image);
+    }
+}
+
+/// <summary>A board image's cells (null without an image) and, when it holds any, the grid built from them.</summary>
+public sealed record BoardImageGrid(List<CellData>? Cells, ExtendedGridData? Grid)
+{
+    public static BoardImageGrid Of(GameImage? image)
+    {
+        var cells = ImageGridParser.ParseBoard(image);
+        return new BoardImageGrid(cells, cells is { Count: > 0 } ? new ExtendedGridData(cells) : null);
     }
 }

@@ -164,7 +164,7 @@ public sealed class PixelsDatabase : Component, ISceneService
 
     private static ExtendedGridData? ParseBoardGrid(ImageGrids grids, BoardConfig board, int index)
     {
-        var cells = grids.TakeBoard(board.Texture);
+        var (cells, grid) = grids.TakeBoard(board.Texture);
         if (board.Texture == null || cells == null)
         {
             // Without an image there is no name: its place in the board list is what identifies it.
@@ -178,7 +178,7 @@ public sealed class PixelsDatabase : Component, ISceneService
             return null;
         }
 
-        return new ExtendedGridData(cells);
+        return grid;
     }
 
     /// <summary>The boards that yield a shape, in board-list order; the shape is paired with every board the first time it is asked about.</summary>

@@ -16,7 +16,7 @@ public sealed class ImageGridsTests
         config.Grids.ReadAhead(config);
         Assert.Equal(2, config.Grids.Waiting);
 
-        var first = config.Grids.TakeBoard(board.Texture)!;
+        var first = config.Grids.TakeBoard(board.Texture).Cells!;
         var firstShapes = config.Grids.TakeShapes(level.ShapesTexture);
         Assert.Equal(0, config.Grids.Waiting);
         Assert.Equal(ImageGridParser.ParseBoard(board.Texture)!.Select(c => (c.PosX, c.PosY, c.Id)), first.Select(c => (c.PosX, c.PosY, c.Id)));
@@ -25,8 +25,9 @@ public sealed class ImageGridsTests
         // What the first taker does with its lists is its own business.
         first.Clear();
         var second = config.Grids.TakeBoard(board.Texture);
-        Assert.Equal(5, second!.Count);
+        Assert.Equal(5, second.Cells!.Count);
+        Assert.Equal(5, second.Grid!.Cells.Count);
         Assert.NotSame(firstShapes, config.Grids.TakeShapes(level.ShapesTexture));
-        Assert.Null(config.Grids.TakeBoard(null));
+        Assert.Equal(new BoardImageGrid(null, null), config.Grids.TakeBoard(null));
     }
 }
