@@ -17,6 +17,9 @@ public sealed partial class GameManager
     /// <summary>The level number the analytics and the HUD speak of: the replayed one during a replay.</summary>
     private int PlayedLevelNum => _replayOf.Value ?? Model.CurrentLevelNum.CurrentValue;
 
+    /// <summary>The level number the analytics speak of for what is played now; null during the daily, which reports only its own event.</summary>
+    public int? AnalyticsLevelNum => IsDaily ? null : PlayedLevelNum;
+
     /// <summary>The stage under way; during a replay the store keeps the player's own.</summary>
     private int PlayedStageNum => KeepsPlayersPlace ? _currentLevel.Value?.StageNum.CurrentValue ?? 0 : Model.CurrentStageNum.CurrentValue;
 

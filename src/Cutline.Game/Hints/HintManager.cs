@@ -268,7 +268,13 @@ public sealed class HintManager : Component
     {
         GameModel.Instance?.AddHintUsed();
         _current.Value = hint;
-        AnalyticsManager.Instance?.TrackHintUsed(GameModel.Instance?.CurrentLevelNum.CurrentValue ?? 0, level.StageNum.CurrentValue, price, byVideo);
+        // A replay's hint is the replayed level's; the daily's are counted in its own event.
+        int? levelNum = _gameManager != null ? _gameManager.AnalyticsLevelNum : GameModel.Instance?.CurrentLevelNum.CurrentValue ?? 0;
+        if (levelNum is { } played)
+        {
+            AnalyticsManager.Instance?.TrackHintUsed(played, level.StageNum.CurrentValue, price, byVideo);
+        }
+
         Debug.Log($"Hint: {hint.Direction} from {hint.Point}, {hint.StepsToWin} steps to win ({(byVideo ? "video" : price + " coins")}).");
     }
 

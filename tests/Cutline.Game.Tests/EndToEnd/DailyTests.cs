@@ -88,6 +88,26 @@ public sealed class DailyTests
     }
 
     [Fact]
+    public void A_hint_in_the_daily_is_counted_in_its_own_event_and_not_sent_as_a_level_hint()
+    {
+        using var game = AtLevel(1);
+        game.Config._hintPrice = 0;
+        game.Run(0.5f);
+        Assert.True(game.GameManager.PlayDaily(Day, game.Config.GetCurrentLevelConfigs()[2]));
+        game.Run(1f);
+
+        game.Tap(Key.H);
+        game.Run(0.1f);
+        TwoStageLevel.WinFirstStage(game);
+        TwoStageLevel.WinSecondStage(game);
+        game.RunUntil(() => Result(game).IsActive, maxSeconds: 10f);
+
+        var events = game.AnalyticsEvents();
+        Assert.DoesNotContain(events, e => e.StartsWith("hint_used", StringComparison.Ordinal));
+        Assert.Equal("daily_completed 2027-01-03 6 1", Assert.Single(events, e => e.StartsWith("daily_", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Played_again_the_same_day_the_daily_pays_nothing_and_says_so_and_the_next_days_pays_again()
     {
         using var game = AtLevel(1);

@@ -48,6 +48,21 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_hint_in_a_replay_is_reported_for_the_replayed_level()
+    {
+        using var game = AtLevel(1);
+        game.Config._hintPrice = 0;
+        game.Run(0.5f);
+        Assert.True(game.GameManager.ReplayLevel(0, bonus: false));
+        game.Run(1f);
+
+        game.Tap(Key.H);
+        game.Run(0.1f);
+
+        Assert.StartsWith("hint_used 0 ", Assert.Single(game.AnalyticsEvents(), e => e.StartsWith("hint_used", StringComparison.Ordinal)), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_won_replay_pays_a_quarter_of_the_reward_moves_no_stored_place_and_collect_goes_back_to_the_players_level()
     {
         using var game = AtLevel(1);
