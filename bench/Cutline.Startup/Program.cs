@@ -131,7 +131,7 @@ return 0;
     {
         lock (heard)
         {
-            Console.Error.WriteLine($"{program} {string.Join(' ', start.ArgumentList)} (pid {p.Id}) said, in 30 s:\n{heard}{Threads(p.Id)}");
+            Console.Error.WriteLine($"{program} {string.Join(' ', start.ArgumentList)} (pid {p.Id}) said, in 30 s:\n{heard}{Cutline.Diagnostics.ProcessThreads.Describe(p.Id)}");
         }
 
         if (Environment.GetEnvironmentVariable("STARTUP_KEEP_SILENT") == "1")
@@ -156,38 +156,6 @@ return 0;
     }
 
     return (ms, peak);
-}
-
-// Each thread of a silent program: its state and the kernel call it waits in.
-static string Threads(int pid)
-{
-    var text = new System.Text.StringBuilder();
-    try
-    {
-        foreach (var task in Directory.GetDirectories($"/proc/{pid}/task").Order(StringComparer.Ordinal))
-        {
-            string Read(string name)
-            {
-                try
-                {
-                    return File.ReadAllText(Path.Combine(task, name)).Trim();
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    return "?";
-                }
-            }
-
-            string state = Read("status").Split('\n').FirstOrDefault(l => l.StartsWith("State:", StringComparison.Ordinal)) ?? "State: ?";
-            text.AppendLine(CultureInfo.InvariantCulture, $"thread {Path.GetFileName(task)} \"{Read("comm")}\": {state.Replace('\t', ' ')}, waiting in {Read("wchan")}");
-        }
-    }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-    {
-        text.AppendLine(CultureInfo.InvariantCulture, $"its threads can't be read: {e.Message}");
-    }
-
-    return text.ToString();
 }
 
 static long PeakKb(int pid)

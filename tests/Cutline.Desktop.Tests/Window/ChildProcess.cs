@@ -190,32 +190,7 @@ public sealed class ChildProcess : IDisposable
             return text.ToString();
         }
 
-        string tasks = $"/proc/{Id}/task";
-        try
-        {
-            foreach (var task in Directory.GetDirectories(tasks).Order(StringComparer.Ordinal))
-            {
-                string Read(string name)
-                {
-                    try
-                    {
-                        return File.ReadAllText(Path.Combine(task, name)).Trim();
-                    }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                    {
-                        return "?";
-                    }
-                }
-
-                string state = Read("status").Split('\n').FirstOrDefault(l => l.StartsWith("State:", StringComparison.Ordinal)) ?? "State: ?";
-                text.Append(System.Globalization.CultureInfo.InvariantCulture, $"Program {Id} thread {Path.GetFileName(task)} \"{Read("comm")}\": {state.Replace("\t", " ", StringComparison.Ordinal)}, waiting in {Read("wchan")}, syscall {Read("syscall")}\n");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"Program {Id}: its threads can't be read ({e.Message}).\n");
-        }
-
+        text.Append(Cutline.Diagnostics.ProcessThreads.Describe(Id));
         return text.ToString();
     }
 
