@@ -133,13 +133,8 @@ return 0;
         {
             Console.Error.WriteLine($"{program} {string.Join(' ', start.ArgumentList)} (pid {p.Id}) said, in 30 s:\n{heard}{Cutline.Diagnostics.ProcessThreads.Describe(p.Id)}");
         }
-
-        if (Environment.GetEnvironmentVariable("STARTUP_KEEP_SILENT") == "1")
-        {
-            Console.Error.WriteLine("Left running for a look (STARTUP_KEEP_SILENT=1).");
-            Environment.Exit(1);
-        }
     }
+
     using (var kill = Process.Start("kill", ["-TERM", p.Id.ToString(CultureInfo.InvariantCulture)]))
     {
         kill.WaitForExit();

@@ -64,7 +64,7 @@ public sealed class Scene
         }
 
         ofType.Add(c);
-        var (update, late) = FrameCallbacks.Of(c.GetType());
+        var (update, late) = FrameCallbacks.Of(type);
         if (update)
         {
             _updating.Add(c);

@@ -56,11 +56,12 @@ public sealed class DailyLevels : Component
         if (_made == null && _maker != null)
         {
             var order = OrderFor(_day);
-            if (_maker.StateOf(order, out var made) == LevelMaker.OrderState.Ready)
+            var state = _maker.StateOf(order, out var made);
+            if (state == LevelMaker.OrderState.Ready)
             {
                 _made = made;
             }
-            else if (_maker.StateOf(order, out _) != LevelMaker.OrderState.Failed)
+            else if (state != LevelMaker.OrderState.Failed)
             {
                 _maker.Ask(order);
             }
