@@ -49,6 +49,27 @@ public class ExtendedCellDataTests
         Assert.Single(cell.Neighbors);
     }
 
+    [Fact]
+    public void The_neighbour_map_is_a_live_view_of_the_set_sides_only()
+    {
+        var cell = new ExtendedCellData(1, 1, 100, CellEdges.None);
+        var neighbours = cell.Neighbors;
+        var above = new ExtendedCellData(1, 2, 100, CellEdges.None);
+        var left = new ExtendedCellData(0, 1, 100, CellEdges.None);
+
+        cell.SetNeighbor(Directions.Left, left);
+        cell.SetNeighbor(Directions.Top, above);
+
+        Assert.Equal(2, neighbours.Count);
+        Assert.Equal([Directions.Top, Directions.Left], neighbours.Keys);
+        Assert.Equal([above, left], neighbours.Values);
+        Assert.Same(left, neighbours[Directions.Left]);
+        Assert.False(neighbours.ContainsKey(Directions.Right));
+        Assert.False(neighbours.TryGetValue(Directions.Bottom, out _));
+        Assert.Throws<KeyNotFoundException>(() => neighbours[Directions.Bottom]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => cell.SetNeighbor((Directions)4, above));
+    }
+
     [Theory]
     [InlineData(0, 5, 1, 0, -1)]
     [InlineData(1, 0, 0, 5, 1)]
