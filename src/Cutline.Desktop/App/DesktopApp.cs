@@ -47,7 +47,7 @@ public sealed class DesktopApp : IDisposable
 
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         GlRenderer = GlInfo.Renderer();
-        SetIcon();
+        SetIcon(options.Icon);
         if (saved is { } placement)
         {
             Restore(placement);
@@ -198,10 +198,10 @@ public sealed class DesktopApp : IDisposable
         }
     }
 
-    private static unsafe void SetIcon()
+    private static unsafe void SetIcon(Task<byte[]>? drawn)
     {
-        const int Size = 64;
-        var pixels = WindowIcon.Rgba(Size);
+        const int Size = WindowIcon.WindowSize;
+        var pixels = drawn?.GetAwaiter().GetResult() ?? WindowIcon.Rgba(Size);
         fixed (byte* data = pixels)
         {
             // The window library copies the pixels at once.

@@ -37,6 +37,9 @@ public sealed class DesktopOptions
     /// <summary>The UI font, being made ready on another thread while the window opens; null loads it in the renderer.</summary>
     internal Task<PreparedFont?>? Font { get; init; }
 
+    /// <summary>The window icon's pixels (<see cref="WindowIcon.WindowSize"/> square), drawn on another thread; null draws them as the window opens.</summary>
+    internal Task<byte[]>? Icon { get; init; }
+
     /// <summary>Frame times kept for <see cref="DesktopApp.Timings"/>.</summary>
     public int TimingCapacity { get; init; } = 4096;
 

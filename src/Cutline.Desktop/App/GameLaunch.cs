@@ -21,8 +21,9 @@ public static class GameLaunch
     {
         var steps = new StartupSteps();
 
-        // The font's glyphs are rasterised while the runtime, the checks and the window get going.
+        // The font's glyphs are rasterised and the icon drawn while the runtime, the checks and the window get going.
         var font = TextFont.PrepareInBackground();
+        var icon = Task.Run(() => WindowIcon.Rgba(WindowIcon.WindowSize));
 
         // Before the log and the store are touched: a start without a display changes nothing.
         var noDisplay = DisplayCheck.Problem();
@@ -69,7 +70,7 @@ public static class GameLaunch
         {
             log.Write(LogLevel.Error, NoFolderLine);
             using var memory = new MemoryOnlyStore();
-            int code = CrashLog.Guard(log, () => RunGame(arguments, contentRoot, memory, null, log, font, steps));
+            int code = CrashLog.Guard(log, () => RunGame(arguments, contentRoot, memory, null, log, (font, icon), steps));
             if (memory.HasChanges)
             {
                 log.Write(LogLevel.Error, "Closing with progress that was kept in memory only; it is lost.");
@@ -82,14 +83,14 @@ public static class GameLaunch
         using var store = new JsonFileStore(storePath, JsonFileStore.DefaultWriteInterval);
         crashes.BeforeExit = store.Flush;
         // The store still saves on the way out (its values are plain numbers); the log keeps the stack.
-        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, Path.GetDirectoryName(Path.GetFullPath(storePath)), log, font, steps));
+        return CrashLog.Guard(log, () => RunGame(arguments, contentRoot, store, Path.GetDirectoryName(Path.GetFullPath(storePath)), log, (font, icon), steps));
     }
 
     /// <summary>The line written when there is no folder for the player's files.</summary>
     public const string NoFolderLine = "There is no folder to keep progress in (no usable XDG_DATA_HOME, HOME or home folder of the account); playing on memory only this run.";
 
     /// <summary>Opens the window over the store and runs the game; <paramref name="dataFolder"/> (beside the store) holds the window's file and analytics, none without one.</summary>
-    private static int RunGame(LaunchArguments arguments, string contentRoot, IKeyValueStore store, string? dataFolder, GameLog log, Task<PreparedFont?> font, StartupSteps steps)
+    private static int RunGame(LaunchArguments arguments, string contentRoot, IKeyValueStore store, string? dataFolder, GameLog log, (Task<PreparedFont?> Font, Task<byte[]> Icon) drawnAhead, StartupSteps steps)
     {
         steps.Done("store open");
         using var placement = dataFolder == null ? null : new JsonFileStore(Path.Combine(dataFolder, WindowPlacement.FileName));
@@ -114,7 +115,8 @@ public static class GameLaunch
             Log = log,
             Audio = !arguments.Mute,
             IsDevelopment = DevelopmentBuild && arguments.Development,
-            Font = font,
+            Font = drawnAhead.Font,
+            Icon = drawnAhead.Icon,
         }, out var problem);
         if (app == null)
         {

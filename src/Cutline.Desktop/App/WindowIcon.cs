@@ -9,6 +9,9 @@ namespace Cutline.Desktop.App;
 /// </summary>
 internal static class WindowIcon
 {
+    /// <summary>The size the window asks for.</summary>
+    public const int WindowSize = 64;
+
     /// <summary>RGBA pixels, rows top first, <paramref name="size"/> square; each pixel sampled 4 × 4 for smooth edges.</summary>
     public static byte[] Rgba(int size)
     {

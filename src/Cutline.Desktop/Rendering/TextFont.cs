@@ -87,8 +87,9 @@ internal sealed class TextFont : IDisposable
             return null;
         }
 
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, array.Length, AtlasSize, GlyphPadding, 0);
+        // Our packer gives half raylib's atlas for these glyphs; raylib's stays for glyphs it doesn't take.
+        var atlas = GlyphAtlas.Pack(glyphs, array.Length, GlyphPadding, out var recs)
+            ?? Raylib.GenImageFontAtlas(glyphs, &recs, array.Length, AtlasSize, GlyphPadding, 0);
         Raylib.ImageMipmaps(&atlas);
         return new PreparedFont(path, atlas, (nint)glyphs, (nint)recs, array.Length);
     }
