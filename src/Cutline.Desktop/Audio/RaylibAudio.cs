@@ -1,4 +1,5 @@
 using Cutline.Engine.Audio;
+using Cutline.Engine.Logging;
 using Raylib_cs;
 using Debug = Cutline.Engine.Logging.Debug;
 
@@ -7,7 +8,9 @@ namespace Cutline.Desktop.Audio;
 /// <summary>
 /// Sound through raylib's audio device. Clips load from their WAV files on first use; each
 /// clip has a few voices for overlapping one-shots, and each audio source its own stream,
-/// which loops when asked. Without a device every call is a silent no-op.
+/// which loops when asked. Without a device every call is a silent no-op. The device opens on
+/// another thread (a sound server can take ten milliseconds and more to answer), and the first
+/// sound asked for waits until the search is over.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -18,22 +21,20 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioSource, SourceVoice> _voices = new(ReferenceEqualityComparer.Instance);
     private bool _disposed;
 
-    /// <summary>Opens the default audio device; logs once and stays silent when there is none.</summary>
+    private readonly Task<bool> _opening;
+
+    /// <summary>Starts opening the default audio device; logs once and stays silent when there is none.</summary>
     public RaylibAudio()
     {
-        // The device search is the sound libraries' to report only when it fails outright: our line below says it.
-        AlsaQuiet.Apply();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        IsReady = Raylib.IsAudioDeviceReady();
-        if (!IsReady)
-        {
-            Debug.Tell("No audio device could be opened; the game runs without sound.");
-        }
+        var log = Debug.Current;
+        _opening = Task.Run(() => Open(log));
     }
 
-    public bool IsReady { get; }
+    /// <summary>Whether a device is open; waits for the search when it is still going on.</summary>
+    public bool IsReady => _opening.GetAwaiter().GetResult();
+
+    /// <summary>Ready now, without waiting: music streams are fed only once the device is open.</summary>
+    private bool IsReadyNow => _opening.IsCompletedSuccessfully && _opening.Result;
 
     /// <summary>Clips whose files are loaded.</summary>
     public int LoadedClipCount => _clips.Values.Count(c => c != null);
@@ -131,7 +132,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Tick()
     {
-        if (!IsReady || _disposed)
+        if (!IsReadyNow || _disposed)
         {
             return;
         }
@@ -176,6 +177,24 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             Raylib.CloseAudioDevice();
         }
+    }
+
+    private static bool Open(GameLog log)
+    {
+        // The device search is the sound libraries' to report only when it fails outright: our line
+        // below says it. The level is raylib's one for all threads, so the window's frames log only
+        // errors for the moment this takes.
+        AlsaQuiet.Apply();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (!ready)
+        {
+            log.Write(LogLevel.Info, "No audio device could be opened; the game runs without sound.", forPerson: true);
+        }
+
+        return ready;
     }
 
     private ClipVoices? Clip(AudioClip clip)
