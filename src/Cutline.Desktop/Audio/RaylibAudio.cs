@@ -1,7 +1,6 @@
 using Cutline.Engine.Audio;
 using Cutline.Engine.Logging;
 using Raylib_cs;
-using Debug = Cutline.Engine.Logging.Debug;
 
 namespace Cutline.Desktop.Audio;
 
@@ -19,9 +18,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private readonly Dictionary<string, ClipVoices?> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<AudioSource, SourceVoice> _voices = new(ReferenceEqualityComparer.Instance);
-    private bool _disposed;
-
     private readonly Task<bool> _opening;
+    private bool _disposed;
 
     /// <summary>Starts opening the default audio device; logs once and stays silent when there is none.</summary>
     public RaylibAudio()

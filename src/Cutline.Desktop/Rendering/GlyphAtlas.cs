@@ -23,14 +23,10 @@ internal static class GlyphAtlas
     public static Layout Plan(ReadOnlySpan<(int Width, int Height)> sizes, int padding)
     {
         var order = new int[sizes.Length];
+        var heights = new int[sizes.Length];
         for (int i = 0; i < order.Length; i++)
         {
             order[i] = i;
-        }
-
-        var heights = new int[sizes.Length];
-        for (int i = 0; i < heights.Length; i++)
-        {
             heights[i] = sizes[i].Height;
         }
 
